@@ -1,0 +1,32 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Switchyard.Engine;
+
+/// <summary>Reads an asset-typed field of a settings file as the asset's resource path.</summary>
+internal sealed class AssetReferenceConverterFactory(ResourceStore store) : JsonConverterFactory
+{
+    public override bool CanConvert(Type typeToConvert)
+        // Settings assets are read as objects; the assets they point at are written as paths.
+        => typeof(Asset).IsAssignableFrom(typeToConvert) && typeToConvert != typeof(Asset)
+           && !typeof(SettingsAsset).IsAssignableFrom(typeToConvert);
+
+    public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options)
+        => (JsonConverter)Activator.CreateInstance(typeof(PathConverter<>).MakeGenericType(typeToConvert), store)!;
+
+    private sealed class PathConverter<T>(ResourceStore store) : JsonConverter<T> where T : Asset
+    {
+        public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType == JsonTokenType.Null) return null;
+            var path = reader.GetString();
+            if (string.IsNullOrEmpty(path)) return null;
+            var asset = store.Load<T>(path);
+            if (asset == null) Log.Current.Error($"Missing resource '{path}' ({typeof(T).Name})");
+            return asset;
+        }
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+            => writer.WriteStringValue(value.ResourcePath);
+    }
+}

@@ -1,0 +1,269 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Switchyard.Engine;
+
+/// <summary>
+/// Loads content by resource path ("Settings/GameSettings" → content/Settings/GameSettings.json).
+/// A missing or broken resource gives null and an error line, never an exception. Loads are cached
+/// by path for the scene's lifetime; <see cref="UnloadUnused"/> forgets templates and texts.
+/// </summary>
+public sealed class ResourceStore : IDisposable
+{
+    private readonly Scene _scene;
+    private readonly IGraphicsBackend _graphics;
+    private readonly IAudioDevice _audio;
+    private readonly Dictionary<(Type, string), object> _cache = new();
+    private readonly Dictionary<string, Texture> _textures = new();
+    private readonly Dictionary<string, Atlas> _atlases = new();
+    private readonly Dictionary<Type, Loader> _loaders = new();
+    private readonly Queue<ResourceRequest> _pending = new();
+    private GameObject? _templateHolder;
+
+    internal ResourceStore(Scene scene, string contentRoot, IGraphicsBackend graphics, IAudioDevice audio)
+    {
+        _scene = scene;
+        ContentRoot = contentRoot;
+        _graphics = graphics;
+        _audio = audio;
+        JsonOptions = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            Converters = { new AssetReferenceConverterFactory(this), new JsonStringEnumConverter() },
+        };
+    }
+
+    public string ContentRoot { get; }
+
+    /// <summary>Options that read settings: public fields, enum names, assets by path.</summary>
+    public JsonSerializerOptions JsonOptions { get; }
+
+    /// <summary>Pixels per world unit of a lone PNG without a sidecar.</summary>
+    public float DefaultPixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>How many background loads finish per frame.</summary>
+    public int BackgroundLoadsPerFrame { get; set; } = 2;
+
+    private sealed record Loader(string[] Extensions, Func<string, string, object?> Load, bool Cache);
+
+    /// <summary>Teaches the store a new kind of resource (the game's level templates, say).</summary>
+    public void RegisterLoader<T>(string[] extensions, Func<string, string, T?> load, bool cache = true) where T : class
+        => _loaders[typeof(T)] = new Loader(extensions, (full, path) => load(full, path), cache);
+
+    /// <summary>The full file path of a resource with one of the extensions, or null.</summary>
+    public string? Resolve(string path, params string[] extensions)
+    {
+        if (!IsSafePath(path)) return null;
+        foreach (var ext in extensions)
+        {
+            var full = Path.Combine(ContentRoot, path + ext);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    // Resource paths come from content files; keep them inside content/.
+    private static bool IsSafePath(string path)
+        => path.Length > 0 && !Path.IsPathRooted(path) && !path.Split('/', '\\').Contains("..");
+
+    /// <summary>Loads at once; null when missing.</summary>
+    public T? Load<T>(string path) where T : class => (T?)Load(typeof(T), path);
+
+    public object? Load(Type type, string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (_cache.TryGetValue((type, path), out var cached)) return cached;
+        object? result;
+        var cache = true;
+        try
+        {
+            (result, cache) = LoadUncached(type, path);
+        }
+        catch (Exception e)
+        {
+            _scene.Log.Error($"Resource '{path}' ({type.Name}) cannot be read: {e.Message}");
+            result = null;
+        }
+        if (result is Asset asset && asset.ResourcePath.Length == 0) asset.ResourcePath = path;
+        if (result != null && cache) _cache[(type, path)] = result;
+        return result;
+    }
+
+    /// <summary>Starts a background load; it finishes in a later frame.</summary>
+    public ResourceRequest<T> LoadAsync<T>(string path) where T : class
+    {
+        var request = new ResourceRequest<T>(path, () => Load<T>(path));
+        _pending.Enqueue(request);
+        return request;
+    }
+
+    public T? LoadSettings<T>(string path) where T : SettingsAsset => Load<T>(path);
+
+    internal T Remember<T>(string path, T value) where T : class
+    {
+        _cache[(typeof(T), path)] = value;
+        return value;
+    }
+
+    /// <summary>Forgets cached templates and texts that a level swap no longer needs; pictures stay.</summary>
+    public void UnloadUnused()
+    {
+        foreach (var key in _cache.Keys.Where(k => k.Item1 != typeof(Sprite) && !typeof(SettingsAsset).IsAssignableFrom(k.Item1)
+                                                   && k.Item1 != typeof(AudioClip) && k.Item1 != typeof(FontAsset)).ToList())
+            _cache.Remove(key);
+    }
+
+    internal void Pump()
+    {
+        for (var i = 0; i < BackgroundLoadsPerFrame && _pending.Count > 0; i++)
+            _pending.Dequeue().Complete();
+    }
+
+    /// <summary>An inactive object outside the game's objects that holds loaded templates.</summary>
+    public GameObject TemplateHolder
+    {
+        get
+        {
+            if (_templateHolder == null || _templateHolder.IsDestroyed)
+            {
+                _templateHolder = new GameObject("[templates]", _scene, null);
+                _templateHolder.SetActive(false);
+            }
+            return _templateHolder;
+        }
+    }
+
+    private (object? Result, bool Cache) LoadUncached(Type type, string path)
+    {
+        if (_loaders.TryGetValue(type, out var custom))
+        {
+            var full = Resolve(path, custom.Extensions);
+            return (full == null ? null : custom.Load(full, path), custom.Cache);
+        }
+        if (type == typeof(Sprite)) return (LoadSprite(path), true);
+        if (type == typeof(Texture))
+        {
+            var full = Resolve(path, ".png");
+            return (full == null ? null : LoadTextureFile(full), true);
+        }
+        if (type == typeof(TextAsset))
+        {
+            var full = Resolve(path, ".txt", ".json");
+            return (full == null ? null : new TextAsset(File.ReadAllText(full)), true);
+        }
+        if (type == typeof(AudioClip))
+        {
+            var full = Resolve(path, ".wav");
+            return (full == null ? null : _audio.LoadClip(full), true);
+        }
+        if (type == typeof(FontAsset))
+        {
+            var full = Resolve(path, ".ttf", ".otf");
+            return (full == null ? null : new FontAsset(full), true);
+        }
+        if (typeof(SettingsAsset).IsAssignableFrom(type))
+        {
+            var full = Resolve(path, ".json");
+            if (full == null) return (null, true);
+            var json = File.ReadAllText(full);
+            var asset = (SettingsAsset?)JsonSerializer.Deserialize(json, type, JsonOptions);
+            if (asset != null) asset.ResourcePath = path;
+            return (asset, true);
+        }
+        throw new NotSupportedException($"No loader for {type.Name}");
+    }
+
+    private Texture? LoadTextureFile(string full)
+    {
+        if (_textures.TryGetValue(full, out var t)) return t;
+        t = _graphics.LoadTexture(full);
+        if (t != null) _textures[full] = t;
+        return t;
+    }
+
+    // "Pack/atlas#name" is a sprite of an atlas (atlas.png + atlas.json); "Pack/picture" a lone PNG.
+    private Sprite? LoadSprite(string path)
+    {
+        var hash = path.IndexOf('#');
+        if (hash >= 0)
+        {
+            var atlas = LoadAtlas(path[..hash]);
+            return atlas?.Get(path[(hash + 1)..], path);
+        }
+        var full = Resolve(path, ".png");
+        if (full == null) return null;
+        var texture = LoadTextureFile(full);
+        if (texture == null) return null;
+        var ppu = DefaultPixelsPerUnit;
+        var pivot = new Vector2(0.5f, 0.5f);
+        var sidecar = Resolve(path, ".sprite.json");
+        if (sidecar != null)
+        {
+            var meta = JsonSerializer.Deserialize<SpriteMeta>(File.ReadAllText(sidecar), JsonOptions);
+            if (meta != null)
+            {
+                ppu = meta.pixelsPerUnit > 0 ? meta.pixelsPerUnit : ppu;
+                pivot = new Vector2(meta.pivotX, meta.pivotY);
+            }
+        }
+        return new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), pivot, ppu) { ResourcePath = path };
+    }
+
+    private Atlas? LoadAtlas(string path)
+    {
+        if (_atlases.TryGetValue(path, out var a)) return a;
+        var json = Resolve(path, ".json");
+        var png = Resolve(path, ".png");
+        if (json == null || png == null) return null;
+        var meta = JsonSerializer.Deserialize<AtlasMeta>(File.ReadAllText(json), JsonOptions);
+        var texture = LoadTextureFile(png);
+        if (meta == null || texture == null) return null;
+        a = new Atlas(texture, meta);
+        _atlases[path] = a;
+        return a;
+    }
+
+    private sealed class SpriteMeta
+    {
+        public float pixelsPerUnit;
+        public float pivotX = 0.5f;
+        public float pivotY = 0.5f;
+    }
+
+    private sealed class AtlasMeta
+    {
+        public float pixelsPerUnit = 100;
+        public Dictionary<string, AtlasEntry> sprites = new();
+    }
+
+    private sealed class AtlasEntry
+    {
+        public float x, y, w, h;
+        public float px = 0.5f, py = 0.5f;
+    }
+
+    private sealed class Atlas(Texture texture, AtlasMeta meta)
+    {
+        private readonly Dictionary<string, Sprite> _sprites = new();
+
+        public Sprite? Get(string name, string path)
+        {
+            if (_sprites.TryGetValue(name, out var s)) return s;
+            if (!meta.sprites.TryGetValue(name, out var e)) return null;
+            s = new Sprite(texture, new RectF(e.x, e.y, e.w, e.h), new Vector2(e.px, e.py), meta.pixelsPerUnit) { ResourcePath = path };
+            _sprites[name] = s;
+            return s;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) _graphics.UnloadTexture(t);
+        _textures.Clear();
+        _cache.Clear();
+        _pending.Clear();
+    }
+}

@@ -1,0 +1,182 @@
+using System.Collections;
+
+namespace Switchyard.Engine;
+
+/// <summary>
+/// Game logic attached to a <see cref="GameObject"/>. Lifecycle, in order:
+/// <see cref="Awake"/> (first activation), <see cref="OnEnable"/> (each time it becomes active),
+/// <see cref="Start"/> (at the next frame boundary, before its first update), <see cref="Update"/>
+/// and <see cref="LateUpdate"/> (each frame while active and enabled), <see cref="OnDisable"/>
+/// (each time it stops being active), <see cref="OnDestroy"/> (once).
+/// </summary>
+public abstract class Behaviour
+{
+    private GameObject? _gameObject;
+    private bool _enabled = true;
+    private bool _isActive;
+    private List<Routine>? _routines;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public Transform Transform => GameObject.Transform;
+    public Scene Scene => GameObject.Scene;
+
+    /// <summary>The scene's frame clock.</summary>
+    protected FrameClock Time => Scene.Clock;
+
+    public bool IsDestroyed { get; private set; }
+    internal bool Awoken { get; private set; }
+    internal bool Started { get; set; }
+
+    /// <summary>True when enabled and its object is active in hierarchy.</summary>
+    public bool IsActiveAndEnabled => _isActive;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_gameObject == null) return;
+            if (value && _gameObject.ActiveInHierarchy) Activate();
+            else if (!value && _isActive) { _isActive = false; SafeCall(OnDisable); }
+        }
+    }
+
+    /// <summary>Runs once, when the object first becomes active.</summary>
+    protected virtual void Awake() { }
+
+    /// <summary>Runs each time the behaviour becomes active and enabled.</summary>
+    protected virtual void OnEnable() { }
+
+    /// <summary>Runs at the first frame boundary after the behaviour became active, before its first update.</summary>
+    protected virtual void Start() { }
+
+    /// <summary>Runs once per frame while active and enabled.</summary>
+    protected internal virtual void Update() { }
+
+    /// <summary>Runs once per frame after every update and routine step.</summary>
+    protected internal virtual void LateUpdate() { }
+
+    /// <summary>Runs each time the behaviour stops being active or enabled.</summary>
+    protected virtual void OnDisable() { }
+
+    /// <summary>Runs once, when the behaviour or its object is destroyed.</summary>
+    protected virtual void OnDestroy() { }
+
+    /// <summary>Runs on every behaviour when the application quits.</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// Starts a routine hosted by this behaviour. It runs at once up to its first wait and is stopped
+    /// when this behaviour's object is deactivated or destroyed.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        var routine = new Routine(this, body);
+        if (!GameObject.ActiveInHierarchy || IsDestroyed)
+        {
+            Scene.Log.Error($"Routine {body.GetType().Name} not started: '{GameObject.Name}' is inactive");
+            routine.Stop();
+            return routine;
+        }
+        (_routines ??= new()).Add(routine);
+        Scene.TrackRoutineHost(this);
+        routine.Advance(Scene, RoutinePhase.Start);
+        return routine;
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (_routines == null) return;
+        foreach (var r in _routines) r.Stop();
+        _routines.Clear();
+    }
+
+    internal int RoutineCount => _routines?.Count(r => !r.IsDone) ?? 0;
+
+    internal void TickRoutines(RoutinePhase phase)
+    {
+        if (_routines == null || _routines.Count == 0) return;
+        // Copy: a routine may start another routine on the same host.
+        foreach (var r in _routines.ToArray())
+            if (!r.IsDone) r.Advance(Scene, phase);
+        _routines.RemoveAll(r => r.IsDone);
+    }
+
+    internal bool HasRoutines => _routines is { Count: > 0 };
+
+    internal void Attach(GameObject owner)
+    {
+        if (_gameObject != null) throw new InvalidOperationException($"{GetType().Name} is already attached");
+        _gameObject = owner;
+    }
+
+    internal void Activate()
+    {
+        if (IsDestroyed || _gameObject == null) return;
+        if (!Awoken)
+        {
+            Awoken = true;
+            SafeCall(Awake);
+            if (IsDestroyed || !_gameObject.ActiveInHierarchy) return;
+        }
+        if (!_enabled || _isActive) return;
+        _isActive = true;
+        SafeCall(OnEnable);
+    }
+
+    internal void Deactivate()
+    {
+        // Routines stop with their host's object, whether or not the behaviour was enabled.
+        StopAllRoutines();
+        if (!_isActive) return;
+        _isActive = false;
+        SafeCall(OnDisable);
+    }
+
+    internal void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        Deactivate();
+        IsDestroyed = true;
+        if (Awoken) SafeCall(OnDestroy);
+        _gameObject?.Scene.Unregister(this);
+    }
+
+    internal void RunStart()
+    {
+        Started = true;
+        SafeCall(Start);
+    }
+
+    internal void SafeCall(Action hook)
+    {
+        try { hook(); }
+        catch (Exception e) { (_gameObject?.Scene.Log ?? Log.Fallback).Error($"{GetType().Name} on '{_gameObject?.Name}': {e}"); }
+    }
+
+    /// <summary>Destroys only this behaviour (at once).</summary>
+    public void DestroySelf()
+    {
+        if (IsDestroyed) return;
+        DestroyNow();
+        _gameObject?.RemoveBehaviour(this);
+    }
+
+    internal Behaviour CloneShallow()
+    {
+        var copy = (Behaviour)MemberwiseClone();
+        copy._gameObject = null;
+        copy._isActive = false;
+        copy._routines = null;
+        copy.Awoken = false;
+        copy.Started = false;
+        copy.IsDestroyed = false;
+        return copy;
+    }
+
+    public override string ToString() => $"{GetType().Name}({_gameObject?.Name})";
+}

@@ -1,0 +1,229 @@
+namespace Switchyard.Engine;
+
+/// <summary>
+/// A node of the scene: a name, a layer, a transform, ordered children and behaviours.
+/// An object is active in hierarchy when it and all of its parents are active.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<GameObject> _children = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private GameObject? _parent;
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+
+    /// <summary>Creates an object in the current scene, at the root unless a parent is given.</summary>
+    public GameObject(string name = "GameObject", GameObject? parent = null)
+        : this(name, parent?.Scene ?? Scene.Current ?? throw new InvalidOperationException("No scene is running"), parent)
+    {
+    }
+
+    public GameObject(string name, Scene scene, GameObject? parent)
+    {
+        Name = name;
+        Scene = scene;
+        Transform = new Transform(this);
+        if (parent != null)
+        {
+            _parent = parent;
+            parent._children.Add(this);
+        }
+        else
+        {
+            scene.AddRoot(this);
+        }
+        _activeInHierarchy = _parent == null || _parent._activeInHierarchy;
+    }
+
+    public string Name { get; set; }
+    public Scene Scene { get; }
+    public Transform Transform { get; }
+    public int Layer { get; set; }
+    public GameObject? Parent => _parent;
+    public int ChildCount => _children.Count;
+    public IReadOnlyList<GameObject> Children => _children;
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
+
+    /// <summary>True once destroyed (or marked for destruction at the end of this frame).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True when the object is a template kept out of the running scene.</summary>
+    internal bool IsTemplateRoot { get; set; }
+
+    public GameObject GetChild(int index) => _children[index];
+
+    public int SiblingIndex
+    {
+        get => _parent != null ? _parent._children.IndexOf(this) : Scene.RootIndex(this);
+        set
+        {
+            var list = _parent != null ? _parent._children : Scene.RootList;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        RefreshActive(_parent == null || _parent.ActiveInHierarchy);
+    }
+
+    public void SetParent(GameObject? parent, bool worldPositionStays = false)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant");
+        var world = Transform.Position;
+        if (_parent != null) _parent._children.Remove(this);
+        else Scene.RemoveRoot(this);
+        _parent = parent;
+        if (parent != null) parent._children.Add(this);
+        else Scene.AddRoot(this);
+        if (worldPositionStays) Transform.Position = world;
+        RefreshActive(parent == null || parent.ActiveInHierarchy);
+    }
+
+    public T AddComponent<T>() where T : Behaviour, new() => (T)AddBehaviour(new T());
+
+    public Behaviour AddBehaviour(Behaviour b)
+    {
+        b.Attach(this);
+        _behaviours.Add(b);
+        Scene.Register(b);
+        if (ActiveInHierarchy) b.Activate();
+        return b;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        if (typeof(T) == typeof(Transform)) return Transform as T;
+        if (typeof(T) == typeof(GameObject)) return this as T;
+        foreach (var b in _behaviours)
+            if (b is T t && !b.IsDestroyed) return t;
+        return null;
+    }
+
+    public IEnumerable<T> GetComponents<T>() where T : class
+    {
+        foreach (var b in _behaviours)
+            if (b is T t && !b.IsDestroyed) yield return t;
+    }
+
+    /// <summary>First match on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own != null) return own;
+        }
+        foreach (var c in _children)
+        {
+            var found = c.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        list.AddRange(GetComponents<T>());
+        foreach (var c in _children) c.CollectInChildren(list, includeInactive);
+    }
+
+    /// <summary>First match on this object or its parents.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o._parent)
+        {
+            var t = o.GetComponent<T>();
+            if (t != null) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Sets the layer of this object and all of its descendants.</summary>
+    public void SetLayerRecursively(int layer)
+    {
+        Layer = layer;
+        foreach (var c in _children) c.SetLayerRecursively(layer);
+    }
+
+    /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
+    public GameObject? Find(string path)
+    {
+        var o = this;
+        foreach (var part in path.Split('/'))
+        {
+            o = o._children.FirstOrDefault(c => c.Name == part);
+            if (o == null) return null;
+        }
+        return o;
+    }
+
+    internal void RefreshActive(bool parentActive)
+    {
+        var now = parentActive && _activeSelf && !IsDestroyed;
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        if (now)
+        {
+            foreach (var b in _behaviours.ToArray()) b.Activate();
+            foreach (var c in _children.ToArray()) c.RefreshActive(true);
+        }
+        else
+        {
+            foreach (var c in _children.ToArray()) c.RefreshActive(false);
+            foreach (var b in _behaviours.ToArray()) b.Deactivate();
+        }
+    }
+
+    internal void RemoveBehaviour(Behaviour b) => _behaviours.Remove(b);
+
+    internal void DetachFromParent()
+    {
+        if (_parent != null) _parent._children.Remove(this);
+        else Scene.RemoveRoot(this);
+        _parent = null;
+    }
+
+    /// <summary>Marks the object for destruction at the end of the frame; it stops being active now.</summary>
+    public static void Destroy(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        obj.Scene.ScheduleDestroy(obj);
+    }
+
+    /// <summary>Destroys the object and its descendants at once.</summary>
+    public static void DestroyImmediate(GameObject? obj)
+    {
+        if (obj == null) return;
+        obj.Scene.DestroyNow(obj);
+    }
+
+    /// <summary>Clones a template under a parent; references inside the template point into the clone.</summary>
+    public static GameObject Instantiate(GameObject template, Transform? parent = null, bool worldPositionStays = false)
+        => Cloner.Clone(template, parent?.GameObject, worldPositionStays);
+
+    public static T Instantiate<T>(T template, Transform? parent = null) where T : Behaviour
+    {
+        Cloner.Clone(template.GameObject, parent?.GameObject, false, template, out var found);
+        return (T)found!;
+    }
+
+    public override string ToString() => $"GameObject({Name})";
+}

@@ -1,0 +1,222 @@
+namespace Switchyard.Engine;
+
+/// <summary>
+/// The running world: root objects, behaviours, routines, clocks, resources, input and services.
+/// A host owns one scene and steps it once per frame. Adds take effect at the next frame boundary;
+/// destroys at the end of the frame.
+/// </summary>
+public sealed partial class Scene : IDisposable
+{
+    [ThreadStatic] private static Scene? _current;
+
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _added = new();
+    private readonly HashSet<Behaviour> _routineHosts = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly Dictionary<Type, object> _singletons = new();
+    private readonly List<Action> _nextFrame = new();
+
+    public Scene(SceneServices services)
+    {
+        Services = services;
+        Log = services.Log;
+        Resources = new ResourceStore(this, services.ContentRoot, services.Graphics, services.Audio);
+        Input = new PointerInput(this);
+        _current = this;
+    }
+
+    /// <summary>The scene running on this thread, if any. Entry points of the game reach their scene through it.</summary>
+    public static Scene? Current => _current;
+
+    public SceneServices Services { get; }
+    public FrameClock Clock { get; } = new();
+    public Log Log { get; }
+    public ResourceStore Resources { get; }
+    public PointerInput Input { get; }
+
+    /// <summary>Calendar time; tests give a fake provider.</summary>
+    public TimeProvider Calendar => Services.Calendar;
+    public IDeviceServices Device => Services.Device;
+    public IAudioDevice Audio => Services.Audio;
+
+    /// <summary>The camera that draws the world, if the scene has one.</summary>
+    public Camera? MainCamera { get; internal set; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+    internal List<GameObject> RootList => _roots;
+    public bool IsDisposed { get; private set; }
+    public bool IsQuitting { get; private set; }
+
+    internal void AddRoot(GameObject o) => _roots.Add(o);
+    internal void RemoveRoot(GameObject o) => _roots.Remove(o);
+    internal int RootIndex(GameObject o) => _roots.IndexOf(o);
+
+    internal void Register(Behaviour b)
+    {
+        _added.Add(b);
+    }
+
+    internal void Unregister(Behaviour b)
+    {
+        _routineHosts.Remove(b);
+        foreach (var kv in _singletons.Where(kv => ReferenceEquals(kv.Value, b)).ToList())
+            _singletons.Remove(kv.Key);
+        if (b is IRenderable r) UnregisterRenderable(r);
+    }
+
+    internal void TrackRoutineHost(Behaviour b) => _routineHosts.Add(b);
+
+    /// <summary>
+    /// The scene's one instance of <typeparamref name="T"/>: the one registered with
+    /// <see cref="SetSingleton{T}"/>, otherwise the first found among the scene's objects.
+    /// Forgotten when that instance is destroyed.
+    /// </summary>
+    public T? Singleton<T>() where T : Behaviour
+    {
+        if (_singletons.TryGetValue(typeof(T), out var s) && s is T t && !t.IsDestroyed) return t;
+        foreach (var b in _behaviours.Concat(_added))
+            if (b is T found && !found.IsDestroyed)
+            {
+                _singletons[typeof(T)] = found;
+                return found;
+            }
+        return null;
+    }
+
+    public void SetSingleton<T>(T? value) where T : Behaviour
+    {
+        if (value == null) _singletons.Remove(typeof(T));
+        else _singletons[typeof(T)] = value;
+    }
+
+    /// <summary>Every live behaviour of a type, in creation order.</summary>
+    public IEnumerable<T> FindAll<T>() where T : class
+        => _behaviours.Concat(_added).OfType<T>().Where(b => !((Behaviour)(object)b).IsDestroyed);
+
+    /// <summary>Runs an action at the start of the next frame.</summary>
+    public void RunNextFrame(Action action) => _nextFrame.Add(action);
+
+    /// <summary>One whole frame: boundary, input, updates, routines, late updates, end of frame, destroys.</summary>
+    public void Step(float deltaTime, Action? draw = null)
+    {
+        if (IsDisposed) throw new ObjectDisposedException(nameof(Scene));
+        _current = this;
+        Clock.Advance(deltaTime);
+        FrameBoundary();
+        Resources.Pump();
+        Input.Dispatch();
+        foreach (var b in _behaviours)
+            if (b.IsActiveAndEnabled && b.Started) b.SafeCall(b.Update);
+        TickRoutines(RoutinePhase.Frame);
+        foreach (var b in _behaviours)
+            if (b.IsActiveAndEnabled && b.Started) b.SafeCall(b.LateUpdate);
+        TickParticles();
+        draw?.Invoke();
+        TickRoutines(RoutinePhase.EndOfFrame);
+        ProcessDestroys();
+        Input.EndFrame();
+    }
+
+    private void FrameBoundary()
+    {
+        if (_nextFrame.Count > 0)
+        {
+            var actions = _nextFrame.ToArray();
+            _nextFrame.Clear();
+            foreach (var a in actions)
+            {
+                try { a(); }
+                catch (Exception e) { Log.Error("Next-frame action: " + e); }
+            }
+        }
+        if (_added.Count > 0)
+        {
+            var added = _added.ToArray();
+            _added.Clear();
+            foreach (var b in added)
+                if (!b.IsDestroyed) _behaviours.Add(b);
+        }
+        _behaviours.RemoveAll(b => b.IsDestroyed);
+        // Start runs once, for behaviours that are active at a frame boundary, in creation order.
+        // A Start may add behaviours: those start at the next boundary.
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started && b.IsActiveAndEnabled) b.RunStart();
+        }
+    }
+
+    private void TickRoutines(RoutinePhase phase)
+    {
+        if (_routineHosts.Count == 0) return;
+        foreach (var host in _routineHosts.ToArray())
+        {
+            if (host.IsDestroyed) { _routineHosts.Remove(host); continue; }
+            host.TickRoutines(phase);
+            if (!host.HasRoutines) _routineHosts.Remove(host);
+        }
+    }
+
+    internal void ScheduleDestroy(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Stops being active at once; the hooks run and the object leaves its parent at the frame's end.
+        var wasActive = obj.ActiveInHierarchy;
+        obj.IsDestroyed = true;
+        if (wasActive) obj.RefreshActive(false);
+        _destroyQueue.Add(obj);
+    }
+
+    internal void DestroyNow(GameObject obj)
+    {
+        obj.IsDestroyed = true;
+        obj.RefreshActive(false);
+        DestroyTree(obj);
+        obj.DetachFromParent();
+    }
+
+    private static void DestroyTree(GameObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var c in obj.Children.ToArray()) DestroyTree(c);
+        foreach (var b in obj.Behaviours.ToArray()) b.DestroyNow();
+    }
+
+    private void ProcessDestroys()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in batch)
+            {
+                DestroyTree(o);
+                o.DetachFromParent();
+            }
+        }
+    }
+
+    /// <summary>Calls every behaviour's quit hook (the application is closing).</summary>
+    public void Quit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        foreach (var b in _behaviours.Concat(_added).ToArray())
+            if (!b.IsDestroyed) b.SafeCall(b.OnApplicationQuit);
+    }
+
+    /// <summary>Destroys every object and forgets the scene's entry points.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        _current = this;
+        foreach (var root in _roots.ToArray()) DestroyNow(root);
+        ProcessDestroys();
+        _singletons.Clear();
+        Resources.Dispose();
+        IsDisposed = true;
+        if (_current == this) _current = null;
+    }
+}

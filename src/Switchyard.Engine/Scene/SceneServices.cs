@@ -1,0 +1,30 @@
+namespace Switchyard.Engine;
+
+/// <summary>What a host hands its scene: the outside world behind small interfaces.</summary>
+public sealed class SceneServices
+{
+    public required string ContentRoot { get; init; }
+    public required IGraphicsBackend Graphics { get; init; }
+    public required IAudioDevice Audio { get; init; }
+    public required IDeviceServices Device { get; init; }
+    public required Log Log { get; init; }
+    public TimeProvider Calendar { get; init; } = TimeProvider.System;
+
+    /// <summary>Design size of the portrait screen that the UI is laid out in.</summary>
+    public float ReferenceWidth { get; init; } = 1080;
+    public float ReferenceHeight { get; init; } = 1920;
+
+    /// <summary>Finds content/ by walking up from the program's folder (and the working folder).</summary>
+    public static string FindContentRoot()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (Directory.Exists(candidate)) return candidate;
+            }
+        }
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+}
