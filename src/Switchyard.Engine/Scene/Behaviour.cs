@@ -53,10 +53,10 @@ public abstract class Behaviour
     protected virtual void Start() { }
 
     /// <summary>Runs once per frame while active and enabled.</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
     /// <summary>Runs once per frame after every update and routine step.</summary>
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
 
     /// <summary>Runs each time the behaviour stops being active or enabled.</summary>
     protected virtual void OnDisable() { }
@@ -65,7 +65,7 @@ public abstract class Behaviour
     protected virtual void OnDestroy() { }
 
     /// <summary>Runs on every behaviour when the application quits.</summary>
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationQuit() { }
 
     /// <summary>
     /// Starts a routine hosted by this behaviour. It runs at once up to its first wait and is stopped
@@ -145,6 +145,10 @@ public abstract class Behaviour
         if (Awoken) SafeCall(OnDestroy);
         _gameObject?.Scene.Unregister(this);
     }
+
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallQuit() => OnApplicationQuit();
 
     internal void RunStart()
     {

@@ -107,10 +107,10 @@ public sealed partial class Scene : IDisposable
         Resources.Pump();
         Input.Dispatch();
         foreach (var b in _behaviours)
-            if (b.IsActiveAndEnabled && b.Started) b.SafeCall(b.Update);
+            if (b.IsActiveAndEnabled && b.Started) b.SafeCall(b.CallUpdate);
         TickRoutines(RoutinePhase.Frame);
         foreach (var b in _behaviours)
-            if (b.IsActiveAndEnabled && b.Started) b.SafeCall(b.LateUpdate);
+            if (b.IsActiveAndEnabled && b.Started) b.SafeCall(b.CallLateUpdate);
         TickParticles();
         draw?.Invoke();
         TickRoutines(RoutinePhase.EndOfFrame);
@@ -204,7 +204,7 @@ public sealed partial class Scene : IDisposable
         if (IsQuitting) return;
         IsQuitting = true;
         foreach (var b in _behaviours.Concat(_added).ToArray())
-            if (!b.IsDestroyed) b.SafeCall(b.OnApplicationQuit);
+            if (!b.IsDestroyed) b.SafeCall(b.CallQuit);
     }
 
     /// <summary>Destroys every object and forgets the scene's entry points.</summary>

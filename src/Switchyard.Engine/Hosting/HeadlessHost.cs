@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Switchyard.Engine;
+
+/// <summary>
+/// Runs a scene with a fixed step and no window: deterministic, single-threaded. Tests, benchmarks
+/// and the level checker drive the game through it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(IDeviceServices device, string? contentRoot = null, TimeProvider? calendar = null, int width = 540, int height = 960)
+    {
+        LogLines = new MemoryLogSink();
+        Audio = new NullAudioDevice();
+        Renderer = new RecordingRenderer(width, height);
+        Scene = new Scene(new SceneServices
+        {
+            ContentRoot = contentRoot ?? SceneServices.FindContentRoot(),
+            Graphics = new HeadlessGraphics(),
+            Audio = Audio,
+            Device = device,
+            Log = new Log(LogLines, new StderrLogSink()),
+            Calendar = calendar ?? TimeProvider.System,
+        });
+        Resize(width, height);
+    }
+
+    public Scene Scene { get; }
+    public MemoryLogSink LogLines { get; }
+    public NullAudioDevice Audio { get; }
+    public RecordingRenderer Renderer { get; }
+
+    /// <summary>Seconds per frame; 1/60 by default.</summary>
+    public float StepSeconds { get; set; } = 1f / 60f;
+
+    /// <summary>Also run the draw pass each frame (slower; catches drawing faults).</summary>
+    public bool Draw { get; set; } = true;
+
+    public void Resize(int width, int height)
+    {
+        Renderer.ScreenWidth = width;
+        Renderer.ScreenHeight = height;
+        Scene.Input.ScreenWidth = width;
+        Scene.Input.ScreenHeight = height;
+        Scene.MainCamera?.Render(Renderer, Array.Empty<IRenderable>());
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Scene.Input.Feed(Scene.Input.Position, false, false, false);
+            Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
+        }
+    }
+
+    public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / StepSeconds - 1e-4f));
+
+    /// <summary>Steps until the condition holds; false when the time limit passed first.</summary>
+    public bool RunUntil(Func<bool> condition, float limitSeconds = 30f)
+    {
+        var frames = (int)(limitSeconds / StepSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>A press at a screen pixel, delivered at the start of the next frame (which this runs).</summary>
+    public void PressScreen(Vector2 screen)
+    {
+        Scene.Input.Feed(screen, true, true, false);
+        Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
+        Scene.Input.Feed(screen, false, false, true);
+    }
+
+    /// <summary>A press at a world position, through the main camera.</summary>
+    public void PressWorld(Vector3 world)
+    {
+        var camera = Scene.MainCamera ?? throw new InvalidOperationException("The scene has no camera");
+        camera.Render(Renderer, Array.Empty<IRenderable>());
+        PressScreen(camera.WorldToScreen(world));
+    }
+
+    /// <summary>A press in the middle of a UI rectangle as laid out now.</summary>
+    public void PressUI(UI.UIRect rect)
+    {
+        foreach (var c in Scene.FindAll<UI.Canvas>())
+        {
+            c.SetScreenSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
+            c.LayoutAll();
+        }
+        PressScreen(rect.ScreenRect.Center);
+    }
+
+    public void Dispose() => Scene.Dispose();
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Switchyard.Engine;
+
+/// <summary>A press of the pointer (a mouse button or a finger), in screen pixels.</summary>
+public sealed class PointerEvent
+{
+    public Vector2 ScreenPosition { get; init; }
+    public Vector3 WorldPosition { get; init; }
+
+    /// <summary>Set by a handler so the press goes no further.</summary>
+    public bool Used { get; set; }
+}
+
+/// <summary>Receives presses on a tap area of its object (or a child's).</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEvent e);
+}
+
+/// <summary>
+/// Pointer state of a scene. The host feeds it raw state each frame; at the start of the frame
+/// a new press goes to the UI first, then to the world's tap areas.
+/// </summary>
+public sealed class PointerInput
+{
+    private readonly Scene _scene;
+    private readonly Queue<Vector2> _presses = new();
+    private Vector2 _position;
+    private Vector2 _lastPosition;
+    private bool _held;
+    private bool _releasedThisFrame;
+    private readonly HashSet<Key> _keysPressed = new();
+
+    internal PointerInput(Scene scene) => _scene = scene;
+
+    /// <summary>Raised for every press, before it is delivered (finger-down).</summary>
+    public event Action<PointerEvent>? onFingerDown;
+
+    public Vector2 Position => _position;
+    public bool IsHeld => _held;
+    public bool PressedThisFrame { get; private set; }
+    public bool ReleasedThisFrame => _releasedThisFrame;
+
+    /// <summary>How far the held pointer moved this frame, in screen pixels.</summary>
+    public Vector2 DragDelta { get; private set; }
+
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>Host feed: where the pointer is and whether it is down.</summary>
+    public void Feed(Vector2 position, bool down, bool pressed, bool released)
+    {
+        _position = position;
+        if (pressed) _presses.Enqueue(position);
+        _held = down;
+        _releasedThisFrame |= released;
+    }
+
+    public void FeedKey(Key key) => _keysPressed.Add(key);
+
+    public bool KeyPressed(Key key) => _keysPressed.Contains(key);
+
+    internal void Dispatch()
+    {
+        DragDelta = _held ? _position - _lastPosition : Vector2.Zero;
+        _lastPosition = _position;
+        PressedThisFrame = _presses.Count > 0;
+        while (_presses.Count > 0) Deliver(_presses.Dequeue());
+    }
+
+    internal void EndFrame()
+    {
+        _releasedThisFrame = false;
+        _keysPressed.Clear();
+    }
+
+    private void Deliver(Vector2 screen)
+    {
+        var camera = _scene.MainCamera;
+        var e = new PointerEvent { ScreenPosition = screen, WorldPosition = camera?.ScreenToWorld(screen) ?? Vector3.Zero };
+        onFingerDown?.Invoke(e);
+        // UI on top takes the press first; a blocking layer swallows it.
+        foreach (var canvas in _scene.FindAll<UI.Canvas>().Where(c => c.IsActiveAndEnabled).OrderByDescending(c => c.sortingOrder))
+        {
+            if (canvas.HandlePress(screen)) return;
+        }
+        if (camera == null) return;
+        TapArea2D? best = null;
+        foreach (var area in _scene.FindAll<TapArea2D>())
+        {
+            if (!area.IsActiveAndEnabled || !area.Contains(e.WorldPosition)) continue;
+            if (camera.culledLayers.Contains(area.GameObject.Layer)) continue;
+            if (best == null || area.priority > best.priority) best = area;
+        }
+        if (best == null) return;
+        for (var o = best.GameObject; o != null && !e.Used; o = o.Parent)
+        {
+            foreach (var h in o.GetComponents<IPointerDownHandler>())
+            {
+                if (h is Behaviour { IsActiveAndEnabled: false }) continue;
+                h.OnPointerDown(e);
+                e.Used = true;
+            }
+        }
+    }
+}
+
+public enum Key
+{
+    Back,
+    Enter,
+    Space,
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Switchyard.Engine.UI;
+
+/// <summary>
+/// Root of a UI tree. Lays its children out in a portrait reference resolution scaled to fit the window,
+/// draws them in hierarchy order over the world, and hands presses to the topmost target.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public int sortingOrder;
+
+    /// <summary>Input-receiver switch: when off, the canvas neither takes nor blocks presses.</summary>
+    public bool receivesInput = true;
+
+    public float referenceWidth = 1080;
+    public float referenceHeight = 1920;
+
+    private int _screenW = 540, _screenH = 960;
+
+    /// <summary>Screen pixels per reference unit.</summary>
+    public float Scale => MathF.Min(_screenW / referenceWidth, _screenH / referenceHeight);
+
+    /// <summary>The canvas rectangle in reference units: the whole window, as wide as its aspect allows.</summary>
+    public RectF Bounds => new(0, 0, _screenW / Scale, _screenH / Scale);
+
+    public void SetScreenSize(int width, int height)
+    {
+        _screenW = Math.Max(1, width);
+        _screenH = Math.Max(1, height);
+    }
+
+    /// <summary>Recomputes every rectangle's screen position (done before drawing and hit testing).</summary>
+    public void LayoutAll()
+    {
+        foreach (var child in GameObject.Children) LayoutTree(child, Bounds, Vector2.One, Vector2.Zero, Vector2.One);
+    }
+
+    private void LayoutTree(GameObject o, RectF parentRect, Vector2 parentScale, Vector2 scaleOrigin, Vector2 accScale)
+    {
+        var rect = o.GetComponent<UIRect>();
+        var r = rect?.Layout(parentRect) ?? parentRect;
+        // A transform scale (a pulse, a pop-in) scales the subtree about this rectangle's pivot.
+        var local = o.Transform.LocalScale;
+        var pivot = rect?.pivot ?? new Vector2(0.5f, 0.5f);
+        var pivotPoint = new Vector2(r.X + r.Width * pivot.X, r.Y + r.Height * pivot.Y);
+        var scaled = ScaleRect(r, pivotPoint, new Vector2(local.X, local.Y));
+        if (rect != null) rect.ScreenRect = ToScreen(scaled);
+        foreach (var c in o.Children)
+        {
+            var childParent = scaled;
+            LayoutTree(c, childParent, parentScale, scaleOrigin, accScale);
+        }
+    }
+
+    private static RectF ScaleRect(RectF r, Vector2 about, Vector2 s)
+    {
+        if (s == Vector2.One) return r;
+        var min = about + (new Vector2(r.X, r.Y) - about) * s;
+        return new RectF(min.X, min.Y, r.Width * s.X, r.Height * s.Y);
+    }
+
+    /// <summary>Canvas units (y up) to screen pixels (y down).</summary>
+    public RectF ToScreen(RectF r)
+    {
+        var s = Scale;
+        return new RectF(r.X * s, _screenH - (r.Y + r.Height) * s, r.Width * s, r.Height * s);
+    }
+
+    public void Render(IRenderer renderer)
+    {
+        SetScreenSize(renderer.ScreenWidth, renderer.ScreenHeight);
+        LayoutAll();
+        foreach (var child in GameObject.Children) RenderTree(renderer, child, 1f);
+    }
+
+    private void RenderTree(IRenderer renderer, GameObject o, float alpha)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var group = o.GetComponent<CanvasGroup>();
+        if (group != null && group.IsActiveAndEnabled) alpha *= group.alpha;
+        if (alpha <= 0.001f) return;
+        var clip = o.GetComponent<UIClip>();
+        var rect = o.GetComponent<UIRect>();
+        foreach (var g in o.GetComponents<UIGraphic>())
+            if (g.IsActiveAndEnabled && rect != null) g.Draw(renderer, rect.ScreenRect, alpha, Scale);
+        if (clip != null && clip.IsActiveAndEnabled && rect != null) renderer.PushClip(rect.ScreenRect);
+        foreach (var c in o.Children) RenderTree(renderer, c, alpha);
+        if (clip != null && clip.IsActiveAndEnabled && rect != null) renderer.PopClip();
+    }
+
+    /// <summary>Delivers a press to the topmost target under it; true when the UI took it.</summary>
+    public bool HandlePress(Vector2 screen)
+    {
+        if (!receivesInput) return false;
+        SetScreenSize(Scene.Input.ScreenWidth, Scene.Input.ScreenHeight);
+        LayoutAll();
+        var hit = HitTest(GameObject, screen, true, true);
+        if (hit == null) return false;
+        var (target, interactable) = hit.Value;
+        if (!interactable) return true;
+        for (var o = target; o != null && o != GameObject; o = o.Parent)
+        {
+            var button = o.GetComponent<UIButton>();
+            if (button != null && button.IsActiveAndEnabled)
+            {
+                button.Press();
+                return true;
+            }
+            var handler = o.GetComponents<IPointerDownHandler>().FirstOrDefault();
+            if (handler != null)
+            {
+                handler.OnPointerDown(new PointerEvent { ScreenPosition = screen });
+                return true;
+            }
+        }
+        return true;
+    }
+
+    // Children are drawn after their parent, so the last child hit is the topmost.
+    private (GameObject Target, bool Interactable)? HitTest(GameObject o, Vector2 screen, bool blocks, bool interactable)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        var group = o.GetComponent<CanvasGroup>();
+        if (group != null && group.IsActiveAndEnabled)
+        {
+            if (!group.blocksRaycasts) return null;
+            interactable &= group.interactable;
+        }
+        var clip = o.GetComponent<UIClip>();
+        var rect = o.GetComponent<UIRect>();
+        if (clip != null && rect != null && !rect.ScreenRect.Contains(screen)) return null;
+        for (var i = o.ChildCount - 1; i >= 0; i--)
+        {
+            var h = HitTest(o.GetChild(i), screen, blocks, interactable);
+            if (h != null) return h;
+        }
+        if (o == GameObject || rect == null) return null;
+        var isTarget = o.GetComponents<UIGraphic>().Any(g => g.IsActiveAndEnabled && g.raycastTarget) || o.GetComponent<UIButton>() != null;
+        return isTarget && rect.ScreenRect.Contains(screen) ? (o, interactable) : null;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Switchyard.Engine.UI;
+
+/// <summary>Something drawn inside a <see cref="UIRect"/>.</summary>
+public abstract class UIGraphic : Behaviour
+{
+    public Color color = Color.White;
+
+    /// <summary>Takes presses (and blocks what lies below).</summary>
+    public bool raycastTarget = true;
+
+    public abstract void Draw(IRenderer renderer, RectF screenRect, float alpha, float scale);
+}

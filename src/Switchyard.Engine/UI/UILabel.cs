@@ -1,0 +1,121 @@
+using System.Numerics;
+using System.Text;
+
+namespace Switchyard.Engine.UI;
+
+public enum TextAlign
+{
+    TopLeft, Top, TopRight,
+    Left, Center, Right,
+    BottomLeft, Bottom, BottomRight,
+}
+
+/// <summary>
+/// Text in a rectangle: a font, a size (or the largest size between a minimum and a maximum that fits),
+/// bold, alignment, line spacing and word wrap. Sizes are in reference units.
+/// </summary>
+public sealed class UILabel : UIGraphic
+{
+    public string text = "";
+    public FontAsset? font;
+    public float fontSize = 48;
+    public bool bold;
+    public bool autoSize;
+    public float minSize = 18;
+    public float maxSize = 72;
+    public TextAlign alignment = TextAlign.Center;
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float lineSpacing = 1.1f;
+
+    public bool wrap = true;
+
+    public UILabel() => raycastTarget = false;
+
+    /// <summary>The size used at the last draw (after auto-size).</summary>
+    public float ResolvedSize { get; private set; }
+
+    public override void Draw(IRenderer renderer, RectF r, float alpha, float scale)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var c = color.WithAlpha(color.a * alpha);
+        var graphics = Scene.Services.Graphics;
+        var size = fontSize * scale;
+        List<string> lines;
+        if (autoSize)
+        {
+            size = maxSize * scale;
+            lines = Wrap(graphics, text, size, r.Width);
+            while (size > minSize * scale && !Fits(graphics, lines, size, r))
+            {
+                size = MathF.Max(minSize * scale, size - MathF.Max(1f, size * 0.06f));
+                lines = Wrap(graphics, text, size, r.Width);
+            }
+        }
+        else
+        {
+            lines = Wrap(graphics, text, size, r.Width);
+        }
+        ResolvedSize = size / scale;
+        var lineHeight = size * lineSpacing;
+        var total = lineHeight * (lines.Count - 1) + size;
+        var col = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var y = row switch
+        {
+            0 => r.Y,
+            1 => r.Y + (r.Height - total) / 2,
+            _ => r.YMax - total,
+        };
+        foreach (var line in lines)
+        {
+            var w = graphics.MeasureText(font, line, size, bold).X;
+            var x = col switch
+            {
+                0 => r.X,
+                1 => r.X + (r.Width - w) / 2,
+                _ => r.XMax - w,
+            };
+            renderer.DrawText(font, line, new Vector2(x, y), size, bold, c);
+            y += lineHeight;
+        }
+    }
+
+    private bool Fits(IGraphicsBackend g, List<string> lines, float size, RectF r)
+    {
+        var height = size * lineSpacing * (lines.Count - 1) + size;
+        return height <= r.Height && lines.All(l => g.MeasureText(font, l, size, bold).X <= r.Width);
+    }
+
+    private List<string> Wrap(IGraphicsBackend g, string s, float size, float width)
+    {
+        var result = new List<string>();
+        foreach (var paragraph in s.Replace("\r", "").Split('\n'))
+        {
+            if (!wrap || g.MeasureText(font, paragraph, size, bold).X <= width)
+            {
+                result.Add(paragraph);
+                continue;
+            }
+            // Scripts without spaces (Chinese, Japanese, Thai) break between characters.
+            var words = paragraph.Contains(' ') ? paragraph.Split(' ') : paragraph.EnumerateRunes().Select(r => r.ToString()).ToArray();
+            var joiner = paragraph.Contains(' ') ? " " : "";
+            var line = new StringBuilder();
+            foreach (var word in words)
+            {
+                var candidate = line.Length == 0 ? word : line + joiner + word;
+                if (line.Length > 0 && g.MeasureText(font, candidate, size, bold).X > width)
+                {
+                    result.Add(line.ToString());
+                    line.Clear().Append(word);
+                }
+                else
+                {
+                    line.Clear().Append(candidate);
+                }
+            }
+            result.Add(line.ToString());
+        }
+        return result;
+    }
+}

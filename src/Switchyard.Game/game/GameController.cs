@@ -1,0 +1,78 @@
+using System.Numerics;
+using Switchyard.Engine;
+
+namespace Switchyard.Game;
+
+public enum GameStates
+{
+    BeforeGame = 0,
+    InGame = 1,
+    AfterGame = 2,
+}
+
+/// <summary>
+/// Owns the level flow: where the player stands in the progression, the running level and its events.
+/// The loading, completion and advancing logic arrives with the level flow work; this holds the state
+/// and events other parts already listen to.
+/// </summary>
+public partial class GameController : Behaviour
+{
+    /// <summary>The controller of the running scene; forgotten when that scene ends.</summary>
+    public static GameController? instance => Scene.Current?.Singleton<GameController>();
+
+    public GameStates gameState = GameStates.BeforeGame;
+    public int _levelIndex;
+    public float gameTime;
+    public int errorCount;
+    public string startType = "new_game";
+    public int hintUsed;
+    public bool isPause;
+
+    public event Action? onLevelBeginLoad;
+    public event Action? onLevelLoaded;
+    public event Action? onLevelLoadError;
+    public event Action? onLevelComplete;
+    public event Action<Vector3>? onError;
+    public event Action<int, Color>? onLevelProgress;
+    public event Action<int>? onLifeChanged;
+    public event Action<bool>? onSetTopPanelActive;
+    public event Action? onLevelClear;
+
+    /// <summary>The current level index, from 1; 0 before the first load.</summary>
+    public int CurrentLevelIndex => _levelIndex;
+
+    /// <summary>The level number played at the current index, or the order's length + 1 past its end.</summary>
+    public int LevelIndex
+    {
+        get
+        {
+            var orders = GameSettings.Instance.levelOrders;
+            if (_levelIndex >= 1 && _levelIndex <= orders.Length) return orders[_levelIndex - 1];
+            return orders.Length + 1;
+        }
+    }
+
+    protected override void Awake() => Scene.SetSingleton(this);
+
+    protected override void Update()
+    {
+        if (gameState == GameStates.InGame) gameTime += Time.DeltaTime;
+    }
+
+    public void SetTopPanelActive(bool value) => onSetTopPanelActive?.Invoke(value);
+
+    protected void RaiseLevelBeginLoad() => onLevelBeginLoad?.Invoke();
+    protected void RaiseLevelLoaded() => onLevelLoaded?.Invoke();
+    protected void RaiseLevelLoadError() => onLevelLoadError?.Invoke();
+    protected void RaiseLevelComplete() => onLevelComplete?.Invoke();
+    protected void RaiseLevelProgress(int ordinal, Color color) => onLevelProgress?.Invoke(ordinal, color);
+    protected void RaiseLifeChanged(int lives) => onLifeChanged?.Invoke(lives);
+    public void RaiseLevelClear() => onLevelClear?.Invoke();
+
+    /// <summary>Called by the level on a wrong delivery.</summary>
+    public void Error(Vector3 position)
+    {
+        errorCount++;
+        onError?.Invoke(position);
+    }
+}
