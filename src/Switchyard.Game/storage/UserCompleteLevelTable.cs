@@ -1,0 +1,36 @@
+namespace Switchyard.Game;
+
+public sealed partial class UserCompleteLevelTable : WriteableDBTable2
+{
+    public const string TABLE_NAME = "UserCompleteLevel";
+
+    private readonly UserTable _user;
+
+    public UserCompleteLevelTable(SQLiteDB2 connection, IDBTableOwner owner, UserTable user)
+        : base(connection, TABLE_NAME, typeof(UserCompleteLevelRecord), useTableHash: true, owner)
+    {
+        _user = user;
+    }
+
+    /// <summary>Records a completion. A level counts towards <see cref="UserRecord.levelCompleteCount"/> only the first time its place in the level order is reached.</summary>
+    public void SetCompleteLevel(int levelNumber, float time, string error)
+    {
+        var record = GetRecordById<UserCompleteLevelRecord>(levelNumber) ?? (UserCompleteLevelRecord)MakeNewObject(levelNumber);
+        var position = Array.IndexOf(GameSettings.Instance.levelOrders, levelNumber);
+        var user = _user.Current;
+        if (position >= 0 && !(user.levelCompleteCount > position))
+        {
+            user.levelCompleteCount = user.levelCompleteCount + new SafeInt(1);
+            user.Save();
+            ReportLevelCompleteCount(user.levelCompleteCount.GetValue());
+        }
+        record.error = error;
+        record.time = time;
+        record.Save();
+    }
+
+    public float GetLevelCompleteTime(int levelNumber) => GetRecordById<UserCompleteLevelRecord>(levelNumber)?.time ?? 0f;
+
+    /// <summary>Where the analytics service learns the new count; implemented beside the analytics code.</summary>
+    partial void ReportLevelCompleteCount(int count);
+}

@@ -1,0 +1,297 @@
+using Switchyard.Engine;
+
+namespace Switchyard.Game;
+
+/// <summary>
+/// A table that loads its records at construction, saves changed fields inside one transaction and keeps
+/// integrity hashes: one per protected field, and (with table hashes) one of the record count and one per record.
+/// </summary>
+public class WriteableDBTable2 : DBTable
+{
+    private const string CreateTableSql = "CREATE TABLE IF NOT EXISTS {0} (id INTEGER, field TEXT, value TEXT, PRIMARY KEY (id, field));";
+    private const string SelectIdsSql = "SELECT DISTINCT id FROM {0} WHERE id > 0;";
+    private const string SelectHashFieldsSql = @"SELECT field FROM {0} WHERE id = {1} AND field LIKE 'h\_%' ESCAPE '_'";
+    private const string SelectRowSql = "SELECT id, field, value FROM {0} WHERE id = {1} AND field = '{2}'";
+    private const string SelectRecordRowsSql = @"SELECT id, field, value FROM {0} WHERE id = {1} AND field NOT LIKE 'h\_%' ESCAPE '_'";
+    private const string UpdateRowSql = "UPDATE OR IGNORE {0} SET value = '{1}' WHERE id = {2} AND field = '{3}';";
+    private const string InsertRowSql = "INSERT OR IGNORE INTO {0} (id, field, value) VALUES({1}, '{2}', '{3}');";
+    private const string DeleteRecordSql = "DELETE FROM {0} WHERE id = {1};";
+    private const string DeleteAllSql = "DELETE FROM {0};";
+    private const string RecordCountSql = "SELECT COUNT(DISTINCT id) AS cnt123 FROM {0} WHERE id > 0;";
+    private const string ProtectedFieldCountSql = @"SELECT COUNT(DISTINCT field) AS cnt123 FROM {0} WHERE id = {1} AND field LIKE 'h\_%' ESCAPE '_'";
+    private const string MaxIdSql = "SELECT MAX(id) AS maxId FROM {0};";
+
+    protected int _maxId;
+
+    /// <summary>Per record id: storage name → the text last written to (or read from) the file.</summary>
+    private Dictionary<int, Dictionary<string, string>> _lastSaved = new();
+
+    public WriteableDBTable2(SQLiteDB2 connection, string tableName, Type rowType, bool useTableHash, IDBTableOwner owner)
+        : base(connection, tableName, rowType, loadFromDisk: true, useTableHash, owner)
+    {
+        owner.AddInitedTable(this);
+    }
+
+    protected string DeviceId => _owner.DeviceId;
+
+    protected override void LoadDataFromDisk()
+    {
+        // One read transaction for the whole load: each statement would otherwise take and drop the file lock on its own.
+        _connection.BeginTransaction();
+        try
+        {
+            LoadRecords();
+            _connection.EndTransaction();
+        }
+        catch
+        {
+            _connection.AbortTransaction();
+            throw;
+        }
+    }
+
+    private void LoadRecords()
+    {
+        _connection.Exec(CreateTableSql, TableName);
+        if (_useTableHash && !CheckRecordCountHash()) WasAbuseChange = true;
+        var ids = new List<int>();
+        using (var q = _connection.Query(SelectIdsSql, TableName))
+            while (q.Step()) ids.Add(q.GetInt("id"));
+        _lastSaved = new Dictionary<int, Dictionary<string, string>>();
+        foreach (var id in ids)
+        {
+            if (id > _maxId) _maxId = id;
+            if (_useTableHash && !CheckProtectedFieldCountHash(id)) WasAbuseChange = true;
+            var record = CreateRecord();
+            record.id = id;
+            var saved = new Dictionary<string, string>();
+            _lastSaved[id] = saved;
+            CheckHashRowsHaveFields(id);
+            LoadRecordFields(record, saved);
+            AddRecord(record);
+        }
+        OnLoadDataFromDiskComplete(false);
+    }
+
+    private void CheckHashRowsHaveFields(int id)
+    {
+        var guarded = new List<string>();
+        using (var q = _connection.Query(SelectHashFieldsSql, TableName, id))
+            while (q.Step()) guarded.Add(q.GetString("field")[HASH_PREFIX.Length..]);
+        foreach (var name in guarded)
+            if (ReadStoredValue(id, name) == null) WasAbuseChange = true;
+    }
+
+    private void LoadRecordFields(DBRecord record, Dictionary<string, string> saved)
+    {
+        using var q = _connection.Query(SelectRecordRowsSql, TableName, record.id);
+        while (q.Step())
+        {
+            var name = q.GetString("field");
+            if (q.IsNULL("value")) continue;
+            var text = q.GetString("value");
+            if (_rollbackValues.TryGetValue(name, out var rollback))
+            {
+                var hash = ReadStoredValue(record.id, HASH_PREFIX + name);
+                if (hash == null || hash != CalculateFieldHash(text, name))
+                {
+                    WasAbuseChange = true;
+                    text = rollback;
+                }
+            }
+            if (!_fieldInfos.TryGetValue(name, out var info)) continue;
+            try
+            {
+                info.SetValue(record, ConvertStringToObject(text, info.FieldType));
+            }
+            catch (Exception e) when (e is FormatException or OverflowException)
+            {
+                // One unreadable value must not cost the whole profile: the field keeps its default and the next save rewrites it.
+                Log.Current.Error($"DB: {TableName} record {record.id} field '{name}' holds '{text}', not a {info.FieldType.Name}; default used");
+            }
+            saved[name] = text;
+        }
+    }
+
+    /// <summary>The value column of one row, or null when the row is missing.</summary>
+    private string? ReadStoredValue(int id, string field)
+    {
+        using var q = _connection.Query(SelectRowSql, TableName, id, field);
+        if (!q.Step() || q.IsNULL("value")) return null;
+        return q.GetString("value");
+    }
+
+    public virtual void OnLoadComplete() { }
+
+    public virtual void ReInit() { }
+
+    public WriteableDBRecord MakeNewObject() => MakeWritableRecord(-1);
+
+    public WriteableDBRecord MakeNewObject(int targetId) => MakeWritableRecord(targetId);
+
+    protected WriteableDBRecord MakeWritableRecord(int targetId)
+    {
+        var record = (WriteableDBRecord)CreateRecord();
+        if (targetId == -1) targetId = ++_maxId;
+        else if (targetId > _maxId) _maxId = targetId;
+        if (_recordsById.ContainsKey(targetId)) throw new InvalidOperationException($"{TableName}: a record with id {targetId} already exists");
+        record.id = targetId;
+        Records.Add(record);
+        _recordsById[targetId] = record;
+        return record;
+    }
+
+    public WriteableDBRecord? GetObjectById(int id) => GetRecordById<WriteableDBRecord>(id);
+
+    public WriteableDBRecord GetObjectByIndex(int index) => (WriteableDBRecord)GetRecordByIndex(index);
+
+    /// <summary>Raises the next new id past every id present in the file.</summary>
+    public void UpdateMaxId()
+    {
+        using var q = _connection.Query(MaxIdSql, TableName);
+        if (q.Step() && !q.IsNULL("maxId")) _maxId = Math.Max(_maxId, q.GetInt("maxId"));
+    }
+
+    /// <summary>
+    /// Writes the record's fields (only those whose stored text changed, with <paramref name="saveOnlyChanged"/>) in one transaction.
+    /// False when the store is closed or the write failed; a failure is logged and the record stays marked unsaved, so the next save tries again.
+    /// </summary>
+    public bool SaveObject(DBRecord record, bool saveOnlyChanged, bool isInsertOnly)
+    {
+        var isNew = !_lastSaved.TryGetValue(record.id, out var saved);
+        var written = new List<(string Name, string Text)>();
+        var ok = InTransaction($"save of {TableName} record {record.id}", () =>
+        {
+            foreach (var name in _fieldNames)
+            {
+                var info = _fieldInfos[name];
+                var value = info.GetValue(record);
+                if (value == null) continue;
+                var text = ConvertObjectToString(value, info.FieldType);
+                if (saveOnlyChanged && saved != null && saved.TryGetValue(name, out var last) && last == text) continue;
+                written.Add((name, text));
+                WriteRow(record.id, name, text, isInsertOnly);
+                if (_rollbackValues.ContainsKey(name))
+                {
+                    var hashInserted = WriteRow(record.id, HASH_PREFIX + name, CalculateFieldHash(text, name), isInsertOnly);
+                    if (hashInserted && _useTableHash) UpdateProtectedFieldCountHash(record.id);
+                }
+            }
+            if (isNew && _useTableHash) UpdateRecordCountHash();
+        });
+        if (!ok) return false;
+        // Remembered only once committed: after a failed save the next one writes the same fields again.
+        if (saved == null) _lastSaved[record.id] = saved = new Dictionary<string, string>();
+        foreach (var (name, text) in written) saved[name] = text;
+        return true;
+    }
+
+    /// <summary>Update first, insert when no row changed. True when the row was inserted.</summary>
+    private bool WriteRow(int id, string field, string value, bool isInsertOnly)
+    {
+        if (!isInsertOnly && _connection.Exec(UpdateRowSql, TableName, value, id, field) > 0) return false;
+        _connection.Exec(InsertRowSql, TableName, id, field, value);
+        return true;
+    }
+
+    /// <summary>Removes the record and its rows; false when the store is closed or the delete failed (the record then stays).</summary>
+    public bool DeleteObject(int id)
+    {
+        if (!_recordsById.TryGetValue(id, out var record)) return false;
+        var ok = InTransaction($"delete of {TableName} record {id}", () =>
+        {
+            _connection.Exec(DeleteRecordSql, TableName, id);
+            if (_useTableHash) UpdateRecordCountHash();
+        });
+        if (!ok) return false;
+        Records.Remove(record);
+        _recordsById.Remove(id);
+        _lastSaved.Remove(id);
+        return true;
+    }
+
+    public virtual bool DeleteAll()
+    {
+        var ok = InTransaction($"delete of every {TableName} record", () =>
+        {
+            _connection.Exec(DeleteAllSql, TableName);
+            if (_useTableHash) UpdateRecordCountHash();
+        });
+        if (!ok) return false;
+        Records.Clear();
+        _recordsById.Clear();
+        _lastSaved.Clear();
+        return true;
+    }
+
+    /// <summary>
+    /// Runs the work in a transaction. As the outermost transaction a SQLite failure rolls it back, is logged and gives false;
+    /// inside another transaction the failure goes to the outer owner, who alone can undo it.
+    /// </summary>
+    private bool InTransaction(string what, Action work)
+    {
+        if (_connection.Connection == null) return false;
+        var outermost = _connection.TransactionCount == 0;
+        try
+        {
+            _connection.BeginTransaction();
+            work();
+            _connection.EndTransaction();
+            return true;
+        }
+        catch (Exception e)
+        {
+            if (!outermost)
+            {
+                _connection.EndTransaction();
+                throw;
+            }
+            _connection.AbortTransaction();
+            if (e is not SQLiteException) throw;
+            Log.Current.Error($"DB: {what} failed, nothing written: {e.Message}");
+            return false;
+        }
+    }
+
+    public string CalculateFieldHash(string storedText, string fieldName) => GetHash(storedText + fieldName + DeviceId);
+
+    public string CalculateRecordCountHash(int recordCount) => GetHash(recordCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + TableName + DeviceId);
+
+    public string CalculateProtectedFieldCountHash(int protectedFieldCount, int id)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        return GetHash(protectedFieldCount.ToString(c) + id.ToString(c) + TableName + DeviceId);
+    }
+
+    public int GetRecordCountInDb() => ReadCount(RecordCountSql, TableName);
+
+    /// <summary>
+    /// The number of the record's hash rows as the stored files have always counted them: the pattern matches only the
+    /// literal name "h\%", so this is 0 for every file the game writes, and every "profico" row depends on that.
+    /// </summary>
+    public int GetProtectedFieldCountInDb(int id) => ReadCount(ProtectedFieldCountSql, TableName, id);
+
+    private int ReadCount(string sql, params object[] args)
+    {
+        using var q = _connection.Query(sql, args);
+        return q.Step() ? q.GetInt(COUNT_RESULT_NAME) : 0;
+    }
+
+    public void UpdateRecordCountHash() =>
+        WriteRow(META_RECORD_ID, RECORD_COUNT_HASH_FIELD_NAME, CalculateRecordCountHash(GetRecordCountInDb()), false);
+
+    public void UpdateProtectedFieldCountHash(int id) =>
+        WriteRow(id, PFC_HASH_FIELD_NAME, CalculateProtectedFieldCountHash(GetProtectedFieldCountInDb(id), id), false);
+
+    public bool CheckRecordCountHash()
+    {
+        var count = GetRecordCountInDb();
+        return count == 0 || ReadStoredValue(META_RECORD_ID, RECORD_COUNT_HASH_FIELD_NAME) == CalculateRecordCountHash(count);
+    }
+
+    public bool CheckProtectedFieldCountHash(int id)
+    {
+        var count = GetProtectedFieldCountInDb(id);
+        return count == 0 || ReadStoredValue(id, PFC_HASH_FIELD_NAME) == CalculateProtectedFieldCountHash(count, id);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Switchyard.Game.Tests;
+
+/// <summary>Tests that use the game's static entry points run one at a time.</summary>
+[CollectionDefinition("Game", DisableParallelization = true)]
+public sealed class GameCollection
+{
+}

@@ -1,0 +1,158 @@
+using Switchyard.Engine;
+
+namespace Switchyard.Game.Tests;
+
+[Collection("Game")]
+public sealed class ProfileRecoveryTests : IDisposable
+{
+    private static readonly FixedCalendar Calendar = new(new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero));
+    private const string BrokenName = "user.db.broken-20260102T030405Z";
+
+    private readonly TempFolder _folder = new();
+
+    private string DataPath => _folder.File("data");
+    private string ProfilePath => Path.Combine(DataPath, "user.db");
+
+    public void Dispose() => _folder.Dispose();
+
+    private GameTestHost Start()
+    {
+        var host = new GameTestHost(DataPath, calendar: Calendar);
+        GameSettings.Instance.keyCountOnStart = 3;
+        host.StartProfile();
+        return host;
+    }
+
+    /// <summary>A real profile with enough rows to span many pages.</summary>
+    private void MakeProfile()
+    {
+        using var host = Start();
+        for (var level = 1; level <= 300; level++) UserDBManager.userCompleteLevel!.SetCompleteLevel(level, level, "");
+        UserDBManager.user!.AddKey(10);
+    }
+
+    private static string IntegrityOf(string path)
+    {
+        using var db = new SQLiteDB2();
+        db.Open(path, false);
+        using var q = db.Query("PRAGMA integrity_check;");
+        q.Step();
+        return q.GetString("integrity_check");
+    }
+
+    public static TheoryData<string, Action<string>> BrokenFiles => new()
+    {
+        { "not a database", path => File.WriteAllText(path, new string('x', 5000)) },
+        { "truncated", path => { using var f = File.Open(path, FileMode.Open); f.SetLength(f.Length / 3); } },
+        {
+            "damaged pages", path =>
+            {
+                var bytes = File.ReadAllBytes(path);
+                for (var i = 4096; i < bytes.Length; i += 7) bytes[i] = (byte)(i * 31);
+                File.WriteAllBytes(path, bytes);
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_is_kept_aside_and_a_new_profile_starts(string what, Action<string> breakFile)
+    {
+        MakeProfile();
+        breakFile(ProfilePath);
+        var brokenBytes = File.ReadAllBytes(ProfilePath);
+
+        using var host = Start();
+
+        Assert.True(UserDBManager.WasInited, what);
+        Assert.True(UserDBManager.CanSaveProgress);
+        Assert.Contains(host.Log.Errors, e => e.StartsWith("Error open user DB", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Errors, e => e.Contains(BrokenName, StringComparison.Ordinal));
+        Assert.Equal(brokenBytes, File.ReadAllBytes(Path.Combine(DataPath, BrokenName)));
+        Assert.Equal(3, UserDBManager.user!.Current.keyCount.GetValue());
+        Assert.Empty(UserDBManager.userCompleteLevel!.Records);
+        UserDBManager.user.AddKey(1);
+        UserDBManager.Shutdown();
+        Assert.Equal("ok", IntegrityOf(ProfilePath));
+        Assert.Empty(host.Scene.FindAll<ProfileUnsavedNotice>());
+    }
+
+    [Fact]
+    public void A_second_breakage_in_the_same_second_gets_its_own_name()
+    {
+        Directory.CreateDirectory(DataPath);
+        File.WriteAllText(Path.Combine(DataPath, BrokenName), "earlier");
+        File.WriteAllText(ProfilePath, new string('y', 5000));
+
+        using var host = Start();
+
+        Assert.Equal("earlier", File.ReadAllText(Path.Combine(DataPath, BrokenName)));
+        Assert.Equal(new string('y', 5000), File.ReadAllText(Path.Combine(DataPath, BrokenName + "-1")));
+    }
+
+    [Fact]
+    public void A_file_held_by_another_copy_is_left_alone_and_this_run_plays_unsaved()
+    {
+        MakeProfile();
+        var bytes = File.ReadAllBytes(ProfilePath);
+        using var otherCopy = new SQLiteDB2();
+        otherCopy.Open(ProfilePath, false);
+        otherCopy.Exec("BEGIN EXCLUSIVE;");
+
+        using var host = Start();
+
+        Assert.True(UserDBManager.WasInited);
+        Assert.False(UserDBManager.CanSaveProgress);
+        Assert.Contains(host.Log.Errors, e => e.Contains("in use by another copy", StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFiles(DataPath), f => f.Contains(".broken-", StringComparison.Ordinal));
+        Assert.Single(host.Scene.FindAll<ProfileUnsavedNotice>());
+        UserDBManager.user!.AddKey(1);
+        otherCopy.Exec("ROLLBACK;");
+        otherCopy.Close();
+        Assert.Equal(bytes, File.ReadAllBytes(ProfilePath));
+    }
+
+    public static TheoryData<string, Action<string>> Unopenable => new()
+    {
+        { "a file where the data folder should be", dataPath => File.WriteAllText(dataPath, "in the way") },
+        { "a folder where the profile should be", dataPath => Directory.CreateDirectory(Path.Combine(dataPath, "user.db")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unopenable))]
+    public void When_no_file_can_be_used_the_game_runs_on_and_says_progress_is_not_kept(string what, Action<string> block)
+    {
+        block(DataPath);
+
+        using var host = Start();
+
+        Assert.True(UserDBManager.WasInited, what);
+        Assert.False(UserDBManager.CanSaveProgress);
+        Assert.Contains(host.Log.Errors, e => e.StartsWith("Error open user DB", StringComparison.Ordinal));
+        var notice = Assert.Single(host.Scene.FindAll<ProfileUnsavedNotice>());
+        Assert.Equal(ProfileUnsavedNotice.TEXT, notice.label!.text);
+        Assert.Equal(3, UserDBManager.user!.Current.keyCount.GetValue());
+        Assert.True(UserDBManager.user.RemoveKey(1));
+        host.Host.Step();
+    }
+
+    [Fact]
+    public void A_table_that_fails_for_another_reason_keeps_the_file_where_it_is()
+    {
+        MakeProfile();
+        using (var db = new SQLiteDB2())
+        {
+            db.Open(ProfilePath, false);
+            db.Exec("DROP TABLE UserHelpLevel;");
+            db.Exec("CREATE VIEW UserHelpLevel AS SELECT 1 AS other;");
+        }
+        var bytes = File.ReadAllBytes(ProfilePath);
+
+        using var host = Start();
+
+        Assert.True(UserDBManager.WasInited);
+        Assert.False(UserDBManager.CanSaveProgress);
+        Assert.Equal(bytes, File.ReadAllBytes(ProfilePath));
+        Assert.DoesNotContain(Directory.GetFiles(DataPath), f => f.Contains(".broken-", StringComparison.Ordinal));
+    }
+}
