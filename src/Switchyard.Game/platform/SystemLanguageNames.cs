@@ -24,6 +24,8 @@ public static class SystemLanguageNames
         if (culture.Equals(CultureInfo.InvariantCulture) || culture.TwoLetterISOLanguageName == "iv") return Fallback;
         // "Norwegian Bokmål" → "NorwegianBokmål": the platform's names carry no spaces.
         var name = culture.EnglishName;
+        // A well-formed code that names no known language comes back named after itself.
+        if (string.Equals(name, culture.Name, StringComparison.OrdinalIgnoreCase)) return Fallback;
         var bracket = name.IndexOf(" (", StringComparison.Ordinal);
         if (bracket > 0) name = name[..bracket];
         return name.Replace(" ", "", StringComparison.Ordinal);
