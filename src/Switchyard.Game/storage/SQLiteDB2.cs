@@ -165,27 +165,24 @@ public sealed class SQLiteDB2 : IDisposable
 
     public void EndTransaction()
     {
-        if (Connection == null) throw new SQLiteException("DB: not ready");
-        _transactionCount--;
-        if (_transactionCount < 0)
-        {
-            _transactionCount = 0;
-            throw new SQLiteException("DB: unexpected EndTransaction");
-        }
+        LeaveTransaction("DB: unexpected EndTransaction");
         if (_transactionCount == 0) Exec("COMMIT;");
     }
 
     public void RollbackTransaction()
     {
-        if (Connection == null) throw new SQLiteException("DB: not ready");
-        _transactionCount--;
-        if (_transactionCount < 0)
-        {
-            _transactionCount = 0;
-            throw new SQLiteException("DB: unexpected RollbackTransaction");
-        }
+        LeaveTransaction("DB: unexpected RollbackTransaction");
         if (_transactionCount > 0) throw new SQLiteException("DB: you can't use nested rollback");
         Exec("ROLLBACK;");
+    }
+
+    private void LeaveTransaction(string unexpected)
+    {
+        if (Connection == null) throw new SQLiteException("DB: not ready");
+        _transactionCount--;
+        if (_transactionCount >= 0) return;
+        _transactionCount = 0;
+        throw new SQLiteException(unexpected);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Switchyard.Engine;
 
 namespace Switchyard.Game;
@@ -37,6 +38,7 @@ public class WriteableDBTable2 : DBTable
     protected override void LoadDataFromDisk()
     {
         // One read transaction for the whole load: each statement would otherwise take and drop the file lock on its own.
+        var outermost = _connection.TransactionCount == 0;
         _connection.BeginTransaction();
         try
         {
@@ -45,7 +47,8 @@ public class WriteableDBTable2 : DBTable
         }
         catch
         {
-            _connection.AbortTransaction();
+            if (outermost) _connection.AbortTransaction();
+            else _connection.EndTransaction();
             throw;
         }
     }
@@ -67,7 +70,9 @@ public class WriteableDBTable2 : DBTable
             var saved = new Dictionary<string, string>();
             _lastSaved[id] = saved;
             CheckHashRowsHaveFields(id);
-            LoadRecordFields(record, saved);
+            LoadRecordFields(id, record, saved);
+            // The key column decides; an edited "id" row must not move the record.
+            record.id = id;
             AddRecord(record);
         }
         OnLoadDataFromDiskComplete(false);
@@ -82,9 +87,9 @@ public class WriteableDBTable2 : DBTable
             if (ReadStoredValue(id, name) == null) WasAbuseChange = true;
     }
 
-    private void LoadRecordFields(DBRecord record, Dictionary<string, string> saved)
+    private void LoadRecordFields(int id, DBRecord record, Dictionary<string, string> saved)
     {
-        using var q = _connection.Query(SelectRecordRowsSql, TableName, record.id);
+        using var q = _connection.Query(SelectRecordRowsSql, TableName, id);
         while (q.Step())
         {
             var name = q.GetString("field");
@@ -92,7 +97,7 @@ public class WriteableDBTable2 : DBTable
             var text = q.GetString("value");
             if (_rollbackValues.TryGetValue(name, out var rollback))
             {
-                var hash = ReadStoredValue(record.id, HASH_PREFIX + name);
+                var hash = ReadStoredValue(id, HASH_PREFIX + name);
                 if (hash == null || hash != CalculateFieldHash(text, name))
                 {
                     WasAbuseChange = true;
@@ -107,7 +112,7 @@ public class WriteableDBTable2 : DBTable
             catch (Exception e) when (e is FormatException or OverflowException)
             {
                 // One unreadable value must not cost the whole profile: the field keeps its default and the next save rewrites it.
-                Log.Current.Error($"DB: {TableName} record {record.id} field '{name}' holds '{text}', not a {info.FieldType.Name}; default used");
+                Log.Current.Error($"DB: {TableName} record {id} field '{name}' holds '{text}', not a {info.FieldType.Name}; default used");
             }
             saved[name] = text;
         }
@@ -255,11 +260,11 @@ public class WriteableDBTable2 : DBTable
 
     public string CalculateFieldHash(string storedText, string fieldName) => GetHash(storedText + fieldName + DeviceId);
 
-    public string CalculateRecordCountHash(int recordCount) => GetHash(recordCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + TableName + DeviceId);
+    public string CalculateRecordCountHash(int recordCount) => GetHash(recordCount.ToString(CultureInfo.InvariantCulture) + TableName + DeviceId);
 
     public string CalculateProtectedFieldCountHash(int protectedFieldCount, int id)
     {
-        var c = System.Globalization.CultureInfo.InvariantCulture;
+        var c = CultureInfo.InvariantCulture;
         return GetHash(protectedFieldCount.ToString(c) + id.ToString(c) + TableName + DeviceId);
     }
 

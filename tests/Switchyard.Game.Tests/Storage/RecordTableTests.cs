@@ -97,20 +97,21 @@ public sealed class RecordTableTests : IDisposable
         Assert.Equal(before + 10 + 3, _t.TotalChanges);
     }
 
-    public static TheoryData<string, string, Func<AllTypesRecord, object?>, object?> Tampering => new()
+    public static TheoryData<string, bool, Func<AllTypesRecord, object?>, object?> Tampering => new()
     {
-        { "changed protected value", "UPDATE Things SET value = '999' WHERE id = 1 AND field = 'si';", r => r.si.GetValue(), 7 },
-        { "deleted hash row", "DELETE FROM Things WHERE id = 1 AND field = 'h_b';", r => r.b, true },
-        { "changed protected text", "UPDATE Things SET value = 'cheat' WHERE id = 1 AND field = 's';", r => r.s, "rolled back" },
-        { "changed protected time", "UPDATE Things SET value = '1' WHERE id = 1 AND field = 't';", r => r.t, DBTable.MaxFutureDateTime },
-        { "deleted record", "DELETE FROM Things WHERE id = 2;", r => r.si.GetValue(), 3 },
-        { "added record", "INSERT INTO Things VALUES (9, 'id', '9');", r => r.si.GetValue(), 3 },
-        { "unprotected value changed", "UPDATE Things SET value = '55' WHERE id = 1 AND field = 'i';", r => r.i, 55 },
+        { "UPDATE Things SET value = '999' WHERE id = 1 AND field = 'si';", true, r => r.si.GetValue(), 7 },
+        { "DELETE FROM Things WHERE id = 1 AND field = 'h_b';", true, r => r.b, true },
+        { "UPDATE Things SET value = 'cheat' WHERE id = 1 AND field = 's';", true, r => r.s, "rolled back" },
+        { "UPDATE Things SET value = '1' WHERE id = 1 AND field = 't';", true, r => r.t, DBTable.MaxFutureDateTime },
+        { "DELETE FROM Things WHERE id = 2;", true, r => r.si.GetValue(), 3 },
+        { "INSERT INTO Things VALUES (9, 'id', '9');", true, r => r.si.GetValue(), 3 },
+        { "UPDATE Things SET value = '55' WHERE id = 1 AND field = 'i';", false, r => r.i, 55 },
+        { "UPDATE Things SET value = '5' WHERE id = 1 AND field = 'id';", false, r => r.id, 1 },
     };
 
     [Theory]
     [MemberData(nameof(Tampering))]
-    public void Tampering_with_the_file_is_noticed_and_protected_fields_roll_back(string what, string sql, Func<AllTypesRecord, object?> read, object? expected)
+    public void Tampering_with_the_file_is_noticed_and_protected_fields_roll_back(string sql, bool noticed, Func<AllTypesRecord, object?> read, object? expected)
     {
         _t.NewSaved(r => { r.si = new SafeInt(3); r.b = false; r.s = "mine"; r.t = new DateTime(2021, 5, 5); r.i = 1; });
         _t.NewSaved();
@@ -118,7 +119,7 @@ public sealed class RecordTableTests : IDisposable
 
         _t.Reopen();
 
-        Assert.Equal(what != "unprotected value changed", _t.Things.WasAbuseChange);
+        Assert.Equal(noticed, _t.Things.WasAbuseChange);
         Assert.Equal(expected, read(_t.Record(1)));
     }
 
