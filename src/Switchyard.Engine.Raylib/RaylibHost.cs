@@ -133,6 +133,7 @@ public sealed class RaylibHost
         wasDown = down;
         input.Feed(pos, down, pressed, released);
         if (RL.IsKeyPressed(KeyboardKey.Escape) || RL.IsKeyPressed(KeyboardKey.Backspace)) input.FeedKey(Key.Back);
+        input.FeedWheel(RL.GetMouseWheelMove());
         if (RL.IsKeyPressed(KeyboardKey.Enter)) input.FeedKey(Key.Enter);
         if (RL.IsKeyPressed(KeyboardKey.Space)) input.FeedKey(Key.Space);
     }
