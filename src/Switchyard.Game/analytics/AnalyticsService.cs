@@ -14,6 +14,8 @@ public sealed class AnalyticsService : Behaviour
     /// <summary>Whether the last connectivity check reached the internet; false until one has finished.</summary>
     public static bool isInternet => instance?._isInternet ?? false;
 
+    public const float DEFAULT_CHECK_TIMEOUT_SECONDS = 5f;
+
     private List<IAnalyticsProvider> _providers = new();
     private bool _isInternet;
     private GameController? _controller;
@@ -53,7 +55,10 @@ public sealed class AnalyticsService : Behaviour
     public IEnumerator CheckInternetConnection()
     {
         var settings = AnalyticsSettings.Instance;
-        var request = Scene.Device.HttpGet(settings.connectivityCheckUrl, TimeSpan.FromSeconds(settings.connectivityCheckTimeoutSeconds));
+        var seconds = settings.connectivityCheckTimeoutSeconds;
+        // A broken setting must not leave a check hanging or failing before it starts.
+        if (!float.IsFinite(seconds) || seconds <= 0) seconds = DEFAULT_CHECK_TIMEOUT_SECONDS;
+        var request = Scene.Device.HttpGet(settings.connectivityCheckUrl, TimeSpan.FromSeconds(seconds));
         yield return request;
         _isInternet = request.Succeeded;
     }

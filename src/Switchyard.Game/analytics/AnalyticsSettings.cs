@@ -24,7 +24,7 @@ public sealed class AnalyticsSettings : SettingsAsset
     /// <summary>Plain-HTTP page fetched after every level load to tell whether the device is online.</summary>
     public string connectivityCheckUrl = "";
 
-    public float connectivityCheckTimeoutSeconds = 5f;
+    public float connectivityCheckTimeoutSeconds = AnalyticsService.DEFAULT_CHECK_TIMEOUT_SECONDS;
 
     /// <summary>Size at which each analytics file is rotated.</summary>
     public long sinkMaxBytes = 5 * 1024 * 1024;

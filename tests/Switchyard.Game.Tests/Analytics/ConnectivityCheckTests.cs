@@ -58,6 +58,20 @@ public sealed class ConnectivityCheckTests
         Assert.StartsWith("http://", settings.connectivityCheckUrl);
     }
 
+    [Theory]
+    [InlineData("2", 2)]
+    [InlineData("0", 5)]
+    [InlineData("-1", 5)]
+    public void A_broken_time_out_setting_falls_back_to_five_seconds(string setting, int seconds)
+    {
+        using var s = new AnalyticsScene(ownContent: true, beforeStart: t => t.WriteContent("Settings/AnalyticsSettings.json",
+            $$"""{ "connectivityCheckUrl": "http://127.0.0.1:9/", "connectivityCheckTimeoutSeconds": {{setting}} }"""));
+
+        s.Controller!.LevelLoaded();
+
+        Assert.Equal(TimeSpan.FromSeconds(seconds), Assert.Single(s.Network.requests).Timeout);
+    }
+
     [Fact]
     public void Waits_for_the_game_controller_before_listening_to_level_loads()
     {
