@@ -29,7 +29,7 @@ internal sealed record TrainColour(string Name, SKColor Body, Symbol Symbol)
         new("Red", Hex("#C8232C"), Symbol.Circle),
         new("Green", Hex("#35A852"), Symbol.Triangle),
         new("Blue", Hex("#2A5BD7"), Symbol.Square),
-        new("Black", Hex("#33353D"), Symbol.Star),
+        new("Black", Hex("#3A3D47"), Symbol.Star),
         new("Yellow", Hex("#FFCC1F"), Symbol.Diamond),
         new("LightBlue", Hex("#59C9F2"), Symbol.Plus),
         new("Rose", Hex("#FFA3CF"), Symbol.Heart),
