@@ -23,7 +23,7 @@ internal sealed record TrainColour(string Name, SKColor Body, Symbol Symbol)
 
     public SKColor Badge => IsBlack ? Hex("#16171B") : Dark(Body, 0.5f);
 
-    // Red, green and rose are spaced apart in lightness (about 44 / 61 / 77 L*).
+    // Red, green and rose also differ in lightness (about 44 / 61 / 77 L*).
     public static readonly TrainColour[] All =
     [
         new("Red", Hex("#C8232C"), Symbol.Circle),

@@ -53,8 +53,8 @@ internal static class Verify
 
         void Ref(string reference, string from)
         {
-            var parts = reference.Split('#');
-            if (parts.Length != 2 || LoadAtlas(parts[0]) is not { } a || !a.Item1.Contains(parts[1]))
+            var shapes = reference.Split('#');
+            if (shapes.Length != 2 || LoadAtlas(shapes[0]) is not { } a || !a.Item1.Contains(shapes[1]))
             {
                 problems.Add($"{from}: unresolved sprite {reference}");
             }
