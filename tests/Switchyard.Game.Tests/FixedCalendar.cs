@@ -1,9 +1,8 @@
 namespace Switchyard.Game.Tests;
 
-/// <summary>A calendar that stands still, in universal time.</summary>
+/// <summary>A calendar that shows the time a test sets.</summary>
 public sealed class FixedCalendar(DateTimeOffset now) : TimeProvider
 {
     public DateTimeOffset Now { get; set; } = now;
     public override DateTimeOffset GetUtcNow() => Now;
-    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
 }

@@ -1,7 +1,5 @@
 namespace Switchyard.Game.Tests;
 
-/// <summary>Tests that use the game's static entry points run one at a time.</summary>
+/// <summary>Tests that go through the game's static entry points run one at a time.</summary>
 [CollectionDefinition("Game", DisableParallelization = true)]
-public sealed class GameCollection
-{
-}
+public sealed class GameCollection;

@@ -3,58 +3,38 @@ using Switchyard.Engine;
 namespace Switchyard.Game.Tests;
 
 /// <summary>
-/// A headless game scene over a data folder (a fresh temporary one unless given, so that a second host can
-/// start where the first left off), with the repo's content and a fixed system language.
+/// A headless host over temporary data and cache folders, reading the repository's content/ unless a test
+/// asks for a content folder of its own.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
-    private readonly TempFolder? _ownFolder;
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "switchyard-game-tests", Guid.NewGuid().ToString("N"));
 
-    public GameTestHost(string? dataPath = null, string systemLanguage = "en", TimeProvider? calendar = null)
+    public GameTestHost(Func<string, string, IDeviceServices>? device = null, bool ownContent = false, TimeProvider? calendar = null)
     {
-        if (dataPath == null)
-        {
-            _ownFolder = new TempFolder();
-            dataPath = _ownFolder.File("data");
-        }
-        DataPath = dataPath;
-        Device = new TestDevice(dataPath, systemLanguage);
-        Host = new HeadlessHost(Device, SceneServices.FindContentRoot(), calendar);
-        Loader = new GameObject("Loader", Host.Scene, null).AddComponent<RoutineHost>();
+        Directory.CreateDirectory(DataPath);
+        if (ownContent) Directory.CreateDirectory(ContentRoot);
+        Device = device?.Invoke(DataPath, CachePath) ?? new DesktopDevice("test", "test.switchyard", DataPath, CachePath);
+        Host = new HeadlessHost(Device, ownContent ? ContentRoot : SceneServices.FindContentRoot(), calendar);
     }
 
     public HeadlessHost Host { get; }
     public Scene Scene => Host.Scene;
-    public TestDevice Device { get; }
-    public string DataPath { get; }
-    public MemoryLogSink Log => Host.LogLines;
+    public IDeviceServices Device { get; }
+    public string DataPath => Path.Combine(_root, "data");
+    public string CachePath => Path.Combine(_root, "cache");
+    public string ContentRoot => Path.Combine(_root, "content");
 
-    /// <summary>A long-lived behaviour to start routines on, like the start-up loader.</summary>
-    public Behaviour Loader { get; }
-
-    public string ProfilePath => Path.Combine(DataPath, "user.db");
-
-    /// <summary>Starts storage the way start-up does and runs frames until the profile is loaded.</summary>
-    public void StartProfile()
+    public void WriteContent(string relative, string text)
     {
-        DBManager.Init(Loader);
-        Assert.True(Host.RunUntil(() => UserDBManager.WasInited, 5f), "the profile did not finish loading");
+        var path = Path.Combine(ContentRoot, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
     }
 
     public void Dispose()
     {
         Host.Dispose();
-        _ownFolder?.Dispose();
-    }
-
-    public sealed class RoutineHost : Behaviour
-    {
-    }
-
-    /// <summary>Desktop device services with a fixed system language.</summary>
-    public sealed class TestDevice(string dataPath, string systemLanguage)
-        : DesktopDevice("1.2.3-test", "test.switchyard", dataPath, dataPath + "-cache")
-    {
-        public override string SystemLanguage => systemLanguage;
+        try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 }

@@ -1,6 +1,6 @@
 namespace Switchyard.Game;
 
-public sealed partial class UserCompleteLevelTable : WriteableDBTable2
+public sealed class UserCompleteLevelTable : WriteableDBTable2
 {
     public const string TABLE_NAME = "UserCompleteLevel";
 
@@ -22,7 +22,7 @@ public sealed partial class UserCompleteLevelTable : WriteableDBTable2
         {
             user.levelCompleteCount = user.levelCompleteCount + new SafeInt(1);
             user.Save();
-            ReportLevelCompleteCount(user.levelCompleteCount.GetValue());
+            AnalyticsService.instance?.LevelCompleteCount(user.levelCompleteCount.GetValue());
         }
         record.error = error;
         record.time = time;
@@ -30,7 +30,4 @@ public sealed partial class UserCompleteLevelTable : WriteableDBTable2
     }
 
     public float GetLevelCompleteTime(int levelNumber) => GetRecordById<UserCompleteLevelRecord>(levelNumber)?.time ?? 0f;
-
-    /// <summary>Where the analytics service learns the new count; implemented beside the analytics code.</summary>
-    partial void ReportLevelCompleteCount(int count);
 }

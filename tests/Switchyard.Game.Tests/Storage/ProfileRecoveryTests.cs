@@ -15,9 +15,9 @@ public sealed class ProfileRecoveryTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private GameTestHost Start()
+    private ProfileTestHost Start()
     {
-        var host = new GameTestHost(DataPath, calendar: Calendar);
+        var host = new ProfileTestHost(DataPath, calendar: Calendar);
         GameSettings.Instance.keyCountOnStart = 3;
         host.StartProfile();
         return host;

@@ -11,9 +11,9 @@ public sealed class ProfileStoreTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private GameTestHost Start(string language = "en", Action<GameSettings>? settings = null)
+    private ProfileTestHost Start(string language = "en", Action<GameSettings>? settings = null)
     {
-        var host = new GameTestHost(DataPath, language);
+        var host = new ProfileTestHost(DataPath, language);
         settings?.Invoke(GameSettings.Instance);
         host.StartProfile();
         return host;
@@ -67,7 +67,7 @@ public sealed class ProfileStoreTests : IDisposable
     [Fact]
     public void Start_up_loads_one_table_per_frame_after_a_first_empty_frame()
     {
-        using var host = new GameTestHost(DataPath);
+        using var host = new ProfileTestHost(DataPath);
         DBManager.Init(host.Loader);
         var seen = new List<int>();
         for (var frame = 0; frame < 12 && !UserDBManager.WasInited; frame++)
@@ -85,7 +85,7 @@ public sealed class ProfileStoreTests : IDisposable
     [Fact]
     public void Init_twice_starts_once()
     {
-        using var host = new GameTestHost(DataPath);
+        using var host = new ProfileTestHost(DataPath);
         DBManager.Init(host.Loader);
         DBManager.Init(host.Loader);
         host.Host.Step();
@@ -161,6 +161,21 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_growing_completed_count_goes_to_analytics()
+    {
+        using var host = Start(settings: s => s.levelOrders = Enumerable.Range(1, 6).ToArray());
+        var service = new GameObject("Analytics", host.Scene, null).AddComponent<AnalyticsService>();
+        host.Host.Step();
+        var calls = new List<string>();
+        service.UseProviders(new RecordingProvider("p", calls));
+
+        for (var level = 1; level <= 6; level++) UserDBManager.userCompleteLevel!.SetCompleteLevel(level, 1f, "");
+        UserDBManager.userCompleteLevel!.SetCompleteLevel(5, 1f, "");
+
+        Assert.Equal(new[] { "p.LevelCompleteCount(5)" }, calls);
+    }
+
+    [Fact]
     public void Help_counts_start_at_zero_and_grow_by_one()
     {
         using var host = Start();
@@ -218,7 +233,7 @@ public sealed class ProfileStoreTests : IDisposable
         Directory.CreateDirectory(other.File("data"));
         File.Copy(Path.Combine(DataPath, "user.db"), other.File("data/user.db"));
 
-        using var host = new GameTestHost(other.File("data"));
+        using var host = new ProfileTestHost(other.File("data"));
         host.StartProfile();
 
         Assert.NotEqual(firstDevice, host.Device.InstallationId);

@@ -146,7 +146,7 @@ public sealed class RecordTableTests : IDisposable
         _t.Reopen();
 
         Assert.Equal((0, 8L), (_t.Record(1).i, _t.Record(1).l));
-        Assert.Contains(host.Log.Errors, e => e.Contains("'four'", StringComparison.Ordinal));
+        Assert.Contains(host.Host.LogLines.Errors, e => e.Contains("'four'", StringComparison.Ordinal));
         _t.Record(1).Save();
         Assert.Equal("0", _t.Rows()[(1, "i")]);
     }
@@ -213,7 +213,7 @@ public sealed class RecordTableTests : IDisposable
             other.Exec("BEGIN EXCLUSIVE;");
 
             Assert.False(r.Save());
-            Assert.Contains(host.Log.Errors, e => e.StartsWith("DB: save of Things record 1 failed", StringComparison.Ordinal));
+            Assert.Contains(host.Host.LogLines.Errors, e => e.StartsWith("DB: save of Things record 1 failed", StringComparison.Ordinal));
             Assert.Equal(0, _t.Db.TransactionCount);
             other.Exec("ROLLBACK;");
         }
@@ -231,7 +231,7 @@ public sealed class RecordTableTests : IDisposable
         r.i = 3;
         Assert.False(r.Save());
         Assert.False(_t.Things.DeleteObject(1));
-        Assert.Empty(host.Log.Errors);
+        Assert.Empty(host.Host.LogLines.Errors);
     }
 
     [Fact]

@@ -191,7 +191,7 @@ public sealed class SQLiteDB2Tests : IDisposable
         Assert.True(q.Step());
         Assert.True(q.IsNULL("a"));
         Assert.Equal("kept", q.GetString("b"));
-        Assert.Contains("DB: bind error, not supported type: DateTime", host.Log.Errors);
+        Assert.Contains("DB: bind error, not supported type: DateTime", host.Host.LogLines.Errors);
     }
 
     [Fact]
