@@ -1,0 +1,90 @@
+using System.Globalization;
+using System.Text;
+using SkiaSharp;
+
+namespace ArtGen;
+
+/// <summary>Shelf-packed sprite sheet with 2 px of transparent padding around every sprite.</summary>
+internal sealed class Atlas
+{
+    private const int Pad = 2;
+    private readonly List<(string Name, SKBitmap Bmp, int X, int Y)> _placed = [];
+    private readonly int _width;
+    private int _x = Pad;
+    private int _y = Pad;
+    private int _rowH;
+
+    public Atlas(int width) => _width = width;
+
+    public int Width => _width;
+
+    public int Height
+    {
+        get
+        {
+            var used = _y + _rowH + Pad;
+            var h = 1;
+            while (h < used)
+            {
+                h *= 2;
+            }
+
+            return h;
+        }
+    }
+
+    public IReadOnlyList<(string Name, SKBitmap Bmp, int X, int Y)> Sprites => _placed;
+
+    public void Add(string name, SKBitmap bmp)
+    {
+        if (_x + bmp.Width + Pad > _width)
+        {
+            NewRow();
+        }
+
+        _placed.Add((name, bmp, _x, _y));
+        _x += bmp.Width + Pad;
+        _rowH = Math.Max(_rowH, bmp.Height);
+    }
+
+    public void NewRow()
+    {
+        if (_x == Pad)
+        {
+            return;
+        }
+
+        _y += _rowH + Pad;
+        _x = Pad;
+        _rowH = 0;
+    }
+
+    public SKBitmap Get(string name) => _placed.First(p => p.Name == name).Bmp;
+
+    public void Save(string dir)
+    {
+        using var sheet = Gfx.NewBitmap(_width, Height);
+        using (var c = new SKCanvas(sheet))
+        {
+            foreach (var (_, bmp, x, y) in _placed)
+            {
+                c.DrawBitmap(bmp, x, y, new SKSamplingOptions(SKFilterMode.Nearest), null);
+            }
+        }
+
+        Gfx.SavePng(sheet, Path.Combine(dir, "atlas.png"), step: 4);
+
+        var sb = new StringBuilder();
+        sb.Append("{\n  \"pixelsPerUnit\": 128,\n  \"sprites\": {\n");
+        for (var i = 0; i < _placed.Count; i++)
+        {
+            var (name, bmp, x, y) = _placed[i];
+            sb.Append(CultureInfo.InvariantCulture,
+                $"    \"{name}\": {{ \"x\": {x}, \"y\": {y}, \"w\": {bmp.Width}, \"h\": {bmp.Height}, \"px\": 0.5, \"py\": 0.5 }}");
+            sb.Append(i + 1 < _placed.Count ? ",\n" : "\n");
+        }
+
+        sb.Append("  }\n}\n");
+        File.WriteAllText(Path.Combine(dir, "atlas.json"), sb.ToString());
+    }
+}
