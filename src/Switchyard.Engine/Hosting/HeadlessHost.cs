@@ -49,7 +49,6 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Scene.Input.Feed(Scene.Input.Position, false, false, false);
             Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
         }
     }
@@ -68,12 +67,27 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    /// <summary>A press at a screen pixel, delivered at the start of the next frame (which this runs).</summary>
+    /// <summary>A click at a screen pixel: pressed in one frame, released in the next (two frames run).</summary>
     public void PressScreen(Vector2 screen)
     {
         Scene.Input.Feed(screen, true, true, false);
         Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
         Scene.Input.Feed(screen, false, false, true);
+        Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
+    }
+
+    /// <summary>A drag from one screen pixel to another over a number of frames, then a release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        Scene.Input.Feed(from, true, true, false);
+        Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
+        for (var i = 1; i <= frames; i++)
+        {
+            Scene.Input.Feed(Vector2.Lerp(from, to, i / (float)frames), true, false, false);
+            Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
+        }
+        Scene.Input.Feed(to, false, false, true);
+        Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
     }
 
     /// <summary>A press at a world position, through the main camera.</summary>

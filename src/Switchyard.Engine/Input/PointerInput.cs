@@ -26,6 +26,9 @@ public sealed class PointerInput
 {
     private readonly Scene _scene;
     private readonly Queue<Vector2> _presses = new();
+    private Vector2 _pressPosition;
+    private float _dragDistance;
+    private float _wheel;
     private Vector2 _position;
     private Vector2 _lastPosition;
     private bool _held;
@@ -45,6 +48,18 @@ public sealed class PointerInput
     /// <summary>How far the held pointer moved this frame, in screen pixels.</summary>
     public Vector2 DragDelta { get; private set; }
 
+    /// <summary>Where the current (or last) press began.</summary>
+    public Vector2 PressPosition => _pressPosition;
+
+    /// <summary>Path length the pointer has travelled since the press; a click is a press that barely moved.</summary>
+    public float DragDistance => _dragDistance;
+
+    /// <summary>Mouse wheel steps this frame (positive: away from the player).</summary>
+    public float Wheel { get; private set; }
+
+    /// <summary>Presses that travel further than this (screen pixels) are drags, not clicks.</summary>
+    public float ClickSlop { get; set; } = 12f;
+
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
@@ -52,21 +67,40 @@ public sealed class PointerInput
     public void Feed(Vector2 position, bool down, bool pressed, bool released)
     {
         _position = position;
-        if (pressed) _presses.Enqueue(position);
+        if (pressed)
+        {
+            _presses.Enqueue(position);
+            _lastPosition = position;
+        }
         _held = down;
         _releasedThisFrame |= released;
     }
 
     public void FeedKey(Key key) => _keysPressed.Add(key);
 
+    public void FeedWheel(float steps) => _wheel += steps;
+
     public bool KeyPressed(Key key) => _keysPressed.Contains(key);
 
     internal void Dispatch()
     {
         DragDelta = _held ? _position - _lastPosition : Vector2.Zero;
+        _dragDistance += DragDelta.Length();
         _lastPosition = _position;
+        Wheel = _wheel;
+        _wheel = 0;
         PressedThisFrame = _presses.Count > 0;
-        while (_presses.Count > 0) Deliver(_presses.Dequeue());
+        while (_presses.Count > 0)
+        {
+            _pressPosition = _presses.Peek();
+            _dragDistance = 0;
+            Deliver(_presses.Dequeue());
+        }
+        if (_releasedThisFrame)
+        {
+            foreach (var canvas in _scene.FindAll<UI.Canvas>().ToArray())
+                canvas.HandleRelease(_position, _dragDistance <= ClickSlop);
+        }
     }
 
     internal void EndFrame()

@@ -31,7 +31,7 @@ public sealed class Texture : Asset
     public int Height { get; }
 
     /// <summary>The backend's own texture; null when nothing draws.</summary>
-    public object? Handle { get; internal set; }
+    public object? Handle { get; set; }
 
     /// <summary>Small integer that groups draws by texture.</summary>
     public int Id { get; } = Interlocked.Increment(ref _nextId);
@@ -75,4 +75,7 @@ public sealed class AudioClip(object? handle, float lengthSeconds) : Asset
 public sealed class FontAsset(string filePath) : Asset
 {
     public string FilePath { get; } = filePath;
+
+    /// <summary>Characters beyond the base Latin and Cyrillic sets that the backend should rasterise up front.</summary>
+    public string Characters { get; set; } = "";
 }

@@ -20,6 +20,8 @@ public abstract class Behaviour
     public Transform Transform => GameObject.Transform;
     public Scene Scene => GameObject.Scene;
 
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
     /// <summary>The scene's frame clock.</summary>
     protected FrameClock Time => Scene.Clock;
 

@@ -136,8 +136,7 @@ internal static class Cloner
             return copy;
         }
         if (type.Namespace != null && type.Namespace.StartsWith("System", StringComparison.Ordinal)) return value;
-        if (type.Namespace != null && type.Namespace.StartsWith("Switchyard.Engine", StringComparison.Ordinal) && !IsPlainEngineData(type))
-            return value;
+        if (type.Assembly == typeof(Cloner).Assembly && !IsPlainEngineData(type)) return value;
         // A plain data object of the game (a train order row, say): copy it field by field.
         var plain = MemberwiseCloneMethod.Invoke(value, null)!;
         map[value] = plain;
@@ -145,5 +144,5 @@ internal static class Cloner
         return plain;
     }
 
-    private static bool IsPlainEngineData(Type type) => type == typeof(AnimationCurve) || type == typeof(Keyframe[]);
+    private static bool IsPlainEngineData(Type type) => type == typeof(AnimationCurve);
 }

@@ -17,6 +17,7 @@ public sealed class Canvas : Behaviour
     public float referenceHeight = 1920;
 
     private int _screenW = 540, _screenH = 960;
+    private UIButton? _pressed;
 
     /// <summary>Screen pixels per reference unit.</summary>
     public float Scale => MathF.Min(_screenW / referenceWidth, _screenH / referenceHeight);
@@ -33,10 +34,10 @@ public sealed class Canvas : Behaviour
     /// <summary>Recomputes every rectangle's screen position (done before drawing and hit testing).</summary>
     public void LayoutAll()
     {
-        foreach (var child in GameObject.Children) LayoutTree(child, Bounds, Vector2.One, Vector2.Zero, Vector2.One);
+        foreach (var child in GameObject.Children) LayoutTree(child, Bounds);
     }
 
-    private void LayoutTree(GameObject o, RectF parentRect, Vector2 parentScale, Vector2 scaleOrigin, Vector2 accScale)
+    private void LayoutTree(GameObject o, RectF parentRect)
     {
         var rect = o.GetComponent<UIRect>();
         var r = rect?.Layout(parentRect) ?? parentRect;
@@ -46,11 +47,7 @@ public sealed class Canvas : Behaviour
         var pivotPoint = new Vector2(r.X + r.Width * pivot.X, r.Y + r.Height * pivot.Y);
         var scaled = ScaleRect(r, pivotPoint, new Vector2(local.X, local.Y));
         if (rect != null) rect.ScreenRect = ToScreen(scaled);
-        foreach (var c in o.Children)
-        {
-            var childParent = scaled;
-            LayoutTree(c, childParent, parentScale, scaleOrigin, accScale);
-        }
+        foreach (var c in o.Children) LayoutTree(c, scaled);
     }
 
     private static RectF ScaleRect(RectF r, Vector2 about, Vector2 s)
@@ -104,7 +101,9 @@ public sealed class Canvas : Behaviour
             var button = o.GetComponent<UIButton>();
             if (button != null && button.IsActiveAndEnabled)
             {
-                button.Press();
+                // A button clicks when the press ends on it without dragging away (scroll lists stay scrollable).
+                _pressed = button;
+                button.IsPressed = true;
                 return true;
             }
             var handler = o.GetComponents<IPointerDownHandler>().FirstOrDefault();
@@ -115,6 +114,17 @@ public sealed class Canvas : Behaviour
             }
         }
         return true;
+    }
+
+    /// <summary>The pointer went up: a button pressed and released over without a drag clicks.</summary>
+    public void HandleRelease(Vector2 screen, bool isClick)
+    {
+        var button = _pressed;
+        _pressed = null;
+        if (button == null) return;
+        button.IsPressed = false;
+        var rect = button.GetComponent<UIRect>();
+        if (isClick && rect != null && rect.ScreenRect.Contains(screen) && button.IsActiveAndEnabled) button.Press();
     }
 
     // Children are drawn after their parent, so the last child hit is the topmost.

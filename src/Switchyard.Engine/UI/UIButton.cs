@@ -10,6 +10,10 @@ public sealed class UIButton : Behaviour
     /// <summary>Optional graphic dimmed while not interactable.</summary>
     public UIGraphic? targetGraphic;
 
+    /// <summary>Held down by the pointer right now.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Clicks the button (the pointer was pressed and released on it).</summary>
     public void Press()
     {
         if (!interactable || !IsActiveAndEnabled) return;

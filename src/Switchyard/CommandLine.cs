@@ -1,0 +1,44 @@
+using System.Globalization;
+
+namespace Switchyard;
+
+/// <summary>Developer options of the program; a player runs it without any.</summary>
+internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, bool Verbose)
+{
+    public static CommandLine Parse(string[] args, out string? error)
+    {
+        error = null;
+        string? shot = null;
+        float after = 3, quitAfter = 0;
+        int? board = null;
+        var verbose = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            try
+            {
+                switch (args[i])
+                {
+                    case "--screenshot": shot = Next(); break;
+                    case "--after": after = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--quit-after": quitAfter = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--board": board = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--verbose": verbose = true; break;
+                    default: throw new ArgumentException("unknown option " + args[i]);
+                }
+            }
+            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+            {
+                error = e.Message;
+            }
+        }
+        return new CommandLine(shot, after, quitAfter, board, verbose);
+    }
+
+    public const string Usage = """
+        Usage: Switchyard [--screenshot FILE --after SECONDS] [--quit-after SECONDS] [--board N] [--verbose]
+          --screenshot FILE   write a PNG of the window after --after seconds of play, then quit
+          --board N           show the board of level N instead of the game
+          --verbose           also print information lines of the log
+        """;
+}

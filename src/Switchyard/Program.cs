@@ -1,0 +1,30 @@
+using System.Reflection;
+using Switchyard;
+using Switchyard.Engine;
+using Switchyard.Engine.Raylib;
+
+var cmd = CommandLine.Parse(args, out var error);
+if (error != null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 64;
+}
+
+var version = Assembly.GetExecutingAssembly().GetName().Version?.ToString(3) ?? "0.0.0";
+var device = new DesktopDevice(version, "games.switchyard.desktop");
+using var logFile = new FileLogSink(Path.Combine(device.PersistentDataPath, "switchyard.log"));
+var log = new Log(new StderrLogSink(cmd.Verbose), logFile);
+
+var host = new RaylibHost(new RaylibHostOptions
+{
+    ScreenshotPath = cmd.ScreenshotPath,
+    ScreenshotAfter = cmd.After,
+    QuitAfter = cmd.QuitAfter,
+}, device, log);
+
+return host.Run(SceneServices.FindContentRoot(), TimeProvider.System, scene =>
+{
+    if (cmd.Board is { } board) BoardScene.Build(scene, board);
+    else DemoScene.Build(scene);
+});

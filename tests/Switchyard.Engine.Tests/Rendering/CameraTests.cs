@@ -1,0 +1,66 @@
+using System.Numerics;
+using Switchyard.Engine;
+
+namespace Switchyard.Engine.Tests;
+
+public sealed class CameraTests : IDisposable
+{
+    private readonly TestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private static Sprite SpriteOf(Texture t) => new(t, new RectF(0, 0, 128, 128), new Vector2(0.5f, 0.5f), 128);
+
+    [Fact]
+    public void Draws_are_grouped_by_texture_within_a_sorting_order()
+    {
+        new GameObject("Camera").AddComponent<Camera>();
+        var textures = Enumerable.Range(0, 7).Select(_ => new Texture(128, 128, null)).ToArray();
+        for (var i = 0; i < 140; i++)
+        {
+            var r = new GameObject("s" + i).AddComponent<SpriteRenderer>();
+            r.sprite = SpriteOf(textures[i % 7]);
+            r.sortingOrder = i % 2;
+        }
+        _t.Host.Step();
+        Assert.Equal(140, _t.Host.Renderer.Quads.Count);
+        // Seven textures in each of two sorting orders; interleaved they would switch 140 times.
+        Assert.Equal(14, _t.Host.Renderer.TextureSwitches);
+    }
+
+    [Fact]
+    public void Higher_sorting_orders_draw_later_and_culled_layers_not_at_all()
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.culledLayers.Add(11);
+        var tex = new[] { new Texture(128, 128, null), new Texture(128, 128, null), new Texture(128, 128, null) };
+        var top = new GameObject("top").AddComponent<SpriteRenderer>();
+        top.sprite = SpriteOf(tex[0]);
+        top.sortingOrder = 5;
+        var bottom = new GameObject("bottom").AddComponent<SpriteRenderer>();
+        bottom.sprite = SpriteOf(tex[1]);
+        var hidden = new GameObject("discarded").AddComponent<SpriteRenderer>();
+        hidden.sprite = SpriteOf(tex[2]);
+        hidden.GameObject.Layer = 11;
+        _t.Host.Step();
+        Assert.Equal(new[] { tex[1], tex[0] }, _t.Host.Renderer.Quads.Select(q => q.Texture));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 6, 10, 90)]
+    [InlineData(1280, 720, 6, 10, 72)]
+    [InlineData(540, 960, 8, 4, 67.5f)]
+    public void The_view_fits_inside_the_window_keeping_its_aspect(int w, int h, float viewW, float viewH, float ppu)
+    {
+        _t.Host.Resize(w, h);
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.viewSize = new Vector2(viewW, viewH);
+        _t.Host.Step();
+        Assert.Equal(ppu, camera.PixelsPerUnit, 3);
+        Assert.Equal(new Vector2(w / 2f, h / 2f), camera.WorldToScreen(Vector3.Zero));
+        var p = new Vector3(1.5f, -2f, 0);
+        var back = camera.ScreenToWorld(camera.WorldToScreen(p));
+        Assert.Equal(p.X, back.X, 4);
+        Assert.Equal(p.Y, back.Y, 4);
+    }
+}

@@ -1,0 +1,124 @@
+using Switchyard.Engine;
+
+namespace Switchyard.Engine.Tests;
+
+public sealed class ResourceStoreTests : IDisposable
+{
+    private readonly TestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    public sealed class PackSettings : SettingsAsset
+    {
+        public Color backgroundColor;
+        public float speed = 1;
+        public int[] order = Array.Empty<int>();
+        public Sprite? picture;
+        public Sprite[] pictures = Array.Empty<Sprite>();
+        public Mode mode;
+    }
+
+    public enum Mode { Order, Random }
+
+    // The smallest valid PNG header is enough for the headless host, which only reads the size.
+    private void WritePng(string relative, int w, int h)
+    {
+        var bytes = new byte[33];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), w);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), h);
+        var path = Path.Combine(_t.ContentRoot, relative + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    [Fact]
+    public void Settings_read_fields_enums_colours_and_sprites_by_path()
+    {
+        WritePng("Pack/atlas", 256, 128);
+        _t.WriteContent("Pack/atlas.json", """{ "pixelsPerUnit": 128, "sprites": { "rail": { "x": 128, "y": 0, "w": 128, "h": 128 } } }""");
+        WritePng("Pics/tree", 64, 32);
+        _t.WriteContent("Settings/Pack.json", """
+            {
+              // comments and trailing commas are fine in authored files
+              "backgroundColor": "#336699",
+              "speed": 1.5,
+              "order": [3, 1, 2],
+              "picture": "Pack/atlas#rail",
+              "pictures": ["Pics/tree", "Pack/atlas#rail"],
+              "mode": "Random",
+            }
+            """);
+        var s = _t.Scene.Resources.Load<PackSettings>("Settings/Pack")!;
+        Assert.Equal(Color.FromHex("#336699"), s.backgroundColor);
+        Assert.Equal(1.5f, s.speed);
+        Assert.Equal(new[] { 3, 1, 2 }, s.order);
+        Assert.Equal(Mode.Random, s.mode);
+        Assert.Equal(new RectF(128, 0, 128, 128), s.picture!.Rect);
+        Assert.Equal(1f, s.picture.WorldSize.X);
+        Assert.Equal(0.64f, s.pictures[0].WorldSize.X, 3);
+        Assert.Same(s.picture, s.pictures[1]);
+        Assert.Same(s, _t.Scene.Resources.Load<PackSettings>("Settings/Pack"));
+    }
+
+    [Theory]
+    [InlineData("Settings/Missing")]
+    [InlineData("../outside")]
+    [InlineData("/etc/passwd")]
+    [InlineData("")]
+    public void Missing_or_outside_paths_give_null_without_throwing(string path)
+    {
+        Assert.Null(_t.Scene.Resources.Load<PackSettings>(path));
+        Assert.Null(_t.Scene.Resources.Load<Sprite>(path));
+        Assert.Null(_t.Scene.Resources.Load<TextAsset>(path));
+    }
+
+    [Fact]
+    public void A_broken_settings_file_is_logged_and_gives_null()
+    {
+        _t.WriteContent("Settings/Broken.json", "{ \"speed\": ");
+        Assert.Null(_t.Scene.Resources.Load<PackSettings>("Settings/Broken"));
+        Assert.Contains(_t.Host.LogLines.Errors, e => e.Contains("Settings/Broken"));
+    }
+
+    [Fact]
+    public void A_missing_sprite_inside_settings_is_logged_and_left_empty()
+    {
+        _t.WriteContent("Settings/Pack.json", """{ "picture": "Pics/none" }""");
+        var s = _t.Scene.Resources.Load<PackSettings>("Settings/Pack")!;
+        Assert.Null(s.picture);
+        Assert.Contains(_t.Host.LogLines.Errors, e => e.Contains("Pics/none"));
+    }
+
+    [Fact]
+    public void Background_loads_finish_in_a_later_frame()
+    {
+        _t.WriteContent("Texts/hello.txt", "hi");
+        var request = _t.Scene.Resources.LoadAsync<TextAsset>("Texts/hello");
+        var missing = _t.Scene.Resources.LoadAsync<TextAsset>("Texts/none");
+        Assert.False(request.IsDone);
+        _t.Host.Step();
+        Assert.True(request.IsDone);
+        Assert.Equal("hi", request.Asset!.Text);
+        Assert.True(missing.IsDone);
+        Assert.Null(missing.Asset);
+    }
+
+    [Fact]
+    public void A_game_can_teach_the_store_a_kind_of_resource()
+    {
+        _t.WriteContent("Levels/Level0001.level", "board");
+        var loads = 0;
+        _t.Scene.Resources.RegisterLoader<TextAsset>(new[] { ".level" }, (full, path) =>
+        {
+            loads++;
+            return new TextAsset(File.ReadAllText(full));
+        });
+        Assert.Equal("board", _t.Scene.Resources.Load<TextAsset>("Levels/Level0001")!.Text);
+        _t.Scene.Resources.Load<TextAsset>("Levels/Level0001");
+        Assert.Equal(1, loads);
+        _t.Scene.Resources.UnloadUnused();
+        _t.Scene.Resources.Load<TextAsset>("Levels/Level0001");
+        Assert.Equal(2, loads);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Switchyard.Engine;
+
+namespace Switchyard.Engine.Tests;
+
+public sealed class CloneTests : IDisposable
+{
+    private readonly TestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private sealed class Row
+    {
+        public int count;
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public Transform? inner;
+        public Transform? outer;
+        public Holder? sibling;
+        public List<Transform> points = new();
+        public Row[] rows = Array.Empty<Row>();
+        public Sprite? picture;
+        public event Action? onPoke;
+        public int awakeCalls;
+        public bool HasListeners => onPoke != null;
+        protected override void Awake() => awakeCalls++;
+    }
+
+    [Fact]
+    public void Inner_references_point_into_the_clone_and_outer_ones_stay()
+    {
+        var outside = new GameObject("outside");
+        var template = new GameObject("template", _t.Scene.Resources.TemplateHolder);
+        var child = new GameObject("child", template);
+        var other = new GameObject("other", template).AddComponent<Holder>();
+        var sprite = new Sprite(new Texture(8, 8, null), new RectF(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 8);
+        var h = template.AddComponent<Holder>();
+        h.inner = child.Transform;
+        h.outer = outside.Transform;
+        h.sibling = other;
+        h.points.Add(child.Transform);
+        h.points.Add(outside.Transform);
+        h.rows = new[] { new Row { count = 2 } };
+        h.picture = sprite;
+        h.onPoke += () => { };
+
+        var parent = new GameObject("parent");
+        var clone = GameObject.Instantiate(h, parent.Transform);
+
+        Assert.NotSame(h, clone);
+        Assert.Same(parent, clone.GameObject.Parent);
+        Assert.Same(clone.GameObject.Find("child")!.Transform, clone.inner);
+        Assert.Same(outside.Transform, clone.outer);
+        Assert.Same(clone.GameObject.Find("other")!.GetComponent<Holder>(), clone.sibling);
+        Assert.Equal(new[] { clone.inner, outside.Transform }, clone.points);
+        Assert.Same(sprite, clone.picture);
+        Assert.False(clone.HasListeners);
+
+        // The clone's data is its own: changing it leaves the template as authored.
+        clone.rows[0].count--;
+        clone.points.Clear();
+        Assert.Equal(2, h.rows[0].count);
+        Assert.Equal(2, h.points.Count);
+    }
+
+    [Fact]
+    public void A_template_under_the_inactive_holder_never_wakes_and_its_clone_does_once()
+    {
+        var template = new GameObject("template", _t.Scene.Resources.TemplateHolder);
+        var h = template.AddComponent<Holder>();
+        var clone = GameObject.Instantiate(h, null);
+        _t.Host.Step();
+        Assert.Equal(0, h.awakeCalls);
+        Assert.Equal(1, clone.awakeCalls);
+        Assert.True(clone.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void An_inactive_child_stays_inactive_in_the_clone_and_positions_are_copied()
+    {
+        var template = new GameObject("template", _t.Scene.Resources.TemplateHolder);
+        var child = new GameObject("hidden", template);
+        child.SetActive(false);
+        child.Transform.LocalPosition = new Vector3(1, 2, 3);
+        child.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var clone = GameObject.Instantiate(template, null);
+        var copy = clone.Find("hidden")!;
+        Assert.False(copy.ActiveSelf);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.LocalPosition);
+        Assert.Equal(new Vector3(90, 0, 0), copy.Transform.LocalEulerAngles);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Switchyard.Engine;
+using Switchyard.Engine.UI;
+
+namespace Switchyard.Engine.Tests;
+
+public sealed class CanvasTests : IDisposable
+{
+    private readonly TestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private (Canvas Canvas, UIRect Panel, UIButton Button, UIRect ButtonRect) Build()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var panel = new GameObject("Panel", canvas.GameObject).AddComponent<UIRect>().Stretch();
+        panel.GameObject.AddComponent<UIImage>().raycastTarget = false;
+        var buttonObject = new GameObject("Button", panel.GameObject);
+        var rect = buttonObject.AddComponent<UIRect>();
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0);
+        rect.pivot = new Vector2(0.5f, 0);
+        rect.anchoredPosition = new Vector2(0, 100);
+        rect.sizeDelta = new Vector2(400, 200);
+        buttonObject.AddComponent<UIImage>();
+        var button = buttonObject.AddComponent<UIButton>();
+        return (canvas, panel, button, rect);
+    }
+
+    [Theory]
+    // Portrait at half the reference size: scale 0.5.
+    [InlineData(540, 960, 0.5f, 170, 810, 200, 100)]
+    // A wide window: the height sets the scale and the canvas grows wider; bottom-centre anchoring holds.
+    [InlineData(1280, 720, 0.375f, 565, 607.5f, 150, 75)]
+    public void Layout_follows_the_window(int w, int h, float scale, float x, float y, float width, float height)
+    {
+        _t.Host.Resize(w, h);
+        var (canvas, _, _, rect) = Build();
+        _t.Host.Step();
+        Assert.Equal(scale, canvas.Scale, 4);
+        Assert.Equal(new RectF(x, y, width, height), rect.ScreenRect);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_click_inside_the_button_fires_and_one_outside_does_not(int w, int h)
+    {
+        _t.Host.Resize(w, h);
+        var (_, _, button, rect) = Build();
+        var clicks = 0;
+        button.onClick += () => clicks++;
+        _t.Host.Step();
+        _t.Host.PressScreen(rect.ScreenRect.Center);
+        _t.Host.PressScreen(new Vector2(rect.ScreenRect.X - 5, rect.ScreenRect.Y));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_button_does_not_click_it()
+    {
+        var (_, _, button, rect) = Build();
+        var clicks = 0;
+        button.onClick += () => clicks++;
+        _t.Host.Step();
+        var c = rect.ScreenRect.Center;
+        _t.Host.Drag(c, c + new Vector2(0, 60));
+        Assert.Equal(0, clicks);
+    }
+
+    [Theory]
+    [InlineData(true, false, 0)]   // an overlay that blocks swallows the press
+    [InlineData(false, false, 1)]  // one that lets presses through does not
+    [InlineData(true, true, 0)]    // a non-interactable group under the button blocks it
+    public void Fading_layers_block_or_pass_presses(bool overlayBlocks, bool groupOnButton, int expected)
+    {
+        var (canvas, _, button, rect) = Build();
+        var clicks = 0;
+        button.onClick += () => clicks++;
+        if (groupOnButton)
+        {
+            var g = button.GameObject.AddComponent<CanvasGroup>();
+            g.interactable = false;
+        }
+        else
+        {
+            var overlay = new GameObject("Overlay", canvas.GameObject);
+            overlay.AddComponent<UIRect>().Stretch();
+            overlay.AddComponent<UIImage>().color = new Color(0, 0, 0, 0.5f);
+            overlay.AddComponent<CanvasGroup>().blocksRaycasts = overlayBlocks;
+        }
+        _t.Host.Step();
+        _t.Host.PressScreen(rect.ScreenRect.Center);
+        Assert.Equal(expected, clicks);
+    }
+
+    [Fact]
+    public void A_canvas_that_does_not_receive_input_lets_presses_reach_the_world()
+    {
+        var (canvas, _, button, rect) = Build();
+        canvas.receivesInput = false;
+        var clicks = 0;
+        button.onClick += () => clicks++;
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        var target = new GameObject("Target").AddComponent<Tappable>();
+        target.GameObject.AddComponent<TapArea2D>().size = new Vector2(100, 100);
+        _t.Host.Step();
+        _t.Host.PressScreen(rect.ScreenRect.Center);
+        Assert.Equal(0, clicks);
+        Assert.Equal(1, target.presses);
+    }
+
+    private sealed class Tappable : Behaviour, IPointerDownHandler
+    {
+        public int presses;
+        public void OnPointerDown(PointerEvent e) => presses++;
+    }
+
+    private sealed class Rows : IScrollListSource
+    {
+        public int RowCount => 50;
+        public float RowHeight(int row) => 200;
+        public readonly List<int> shown = new();
+        public void ShowRow(int row, GameObject view)
+        {
+            shown.Add(row);
+            view.Name = "row " + row;
+        }
+    }
+
+    [Fact]
+    public void A_scroll_list_keeps_only_visible_rows_and_recycles_them()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var listObject = new GameObject("List", canvas.GameObject);
+        listObject.AddComponent<UIRect>().Stretch();
+        var template = new GameObject("Row", _t.Scene.Resources.TemplateHolder);
+        template.AddComponent<UIRect>().sizeDelta = Vector2.Zero;
+        template.AddComponent<UIImage>();
+        var list = listObject.AddComponent<ScrollList>();
+        var rows = new Rows();
+        list.rowTemplate = template;
+        list.source = rows;
+        _t.Host.Step();
+        list.Reload();
+        // 1920 reference units of view, 200 per row: ten rows visible.
+        Assert.Equal(Enumerable.Range(0, 10), list.VisibleRows.Select(r => r.Row).OrderBy(r => r));
+        var views = list.VisibleRows.Select(r => r.View).ToHashSet();
+
+        list.JumpToRow(30);
+        Assert.Equal(Enumerable.Range(30, 10), list.VisibleRows.Select(r => r.Row).OrderBy(r => r));
+        Assert.True(list.VisibleRows.All(r => views.Contains(r.View)), "row views are reused");
+
+        list.JumpToRow(49);
+        Assert.Equal(50 * 200 - 1920, list.Scroll);
+
+        // Dragging up by 100 screen pixels at scale 0.5 scrolls back by 200 units.
+        list.JumpToRow(20);
+        _t.Host.Step();
+        _t.Host.Drag(new Vector2(270, 500), new Vector2(270, 600));
+        Assert.Equal(20 * 200 - 200, list.Scroll, 1);
+    }
+}
