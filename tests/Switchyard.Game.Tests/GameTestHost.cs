@@ -19,6 +19,7 @@ public sealed class GameTestHost : IDisposable
         Camera.GameObject.AddComponent<BoardCamera>();
         Controller = new GameObject("GameController").AddComponent<GameController>();
         Controller.levelContainer = new GameObject("Levels", Controller.GameObject).Transform;
+        Controller.resourcePackSetting = ResourcePackSetting.LoadSetting(1);
     }
 
     public HeadlessHost Host { get; }

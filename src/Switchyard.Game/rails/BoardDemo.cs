@@ -8,10 +8,10 @@ namespace Switchyard.Game;
 // the rail puzzle until the game screens exist.
 public static class BoardDemo
 {
-    public static void Build(Scene scene, int levelNumber) => Build(scene, levelNumber, 0);
+    public static void Build(Scene scene, int levelNumber) => BuildWithPack(scene, levelNumber, 0);
 
     // packNumber 0 takes the pack the level's place in the order gives it.
-    public static void Build(Scene scene, int levelNumber, int packNumber)
+    public static void BuildWithPack(Scene scene, int levelNumber, int packNumber)
     {
         LevelLoader.Register(scene.Resources);
         var camera = new GameObject("Main Camera", scene, null).AddComponent<Camera>();

@@ -58,14 +58,15 @@ internal static partial class BoardTemplates
         var smoke = Child(root, "Smoke").AddComponent<ParticleEmitter>();
         smoke.sprite = root.Scene.Resources.Load<Sprite>(SMOKE_SPRITE);
         smoke.sortingOrder = SMOKE_ORDER;
-        smoke.rate = 9f;
-        smoke.lifetime = 1.3f;
-        smoke.startSize = 0.14f;
-        smoke.endSize = 0.5f;
-        smoke.velocity = new Vector2(0.05f, 0.35f);
-        smoke.spread = 0.18f;
-        smoke.startColor = new Color(1f, 1f, 1f, 0.8f);
-        smoke.endColor = new Color(0.85f, 0.85f, 0.9f, 0f);
+        smoke.rate = 10f;
+        smoke.lifetime = 1.4f;
+        smoke.startSize = 0.2f;
+        smoke.endSize = 0.65f;
+        smoke.velocity = new Vector2(0.06f, 0.4f);
+        smoke.spread = 0.2f;
+        // Grey enough to read on the palest pack.
+        smoke.startColor = new Color(0.8f, 0.8f, 0.84f, 0.95f);
+        smoke.endColor = new Color(0.95f, 0.95f, 0.97f, 0f);
         smoke.randomSeed = 31;
         view.smokeParticleSystem = smoke;
         smoke.GameObject.SetActive(false);

@@ -7,16 +7,17 @@ namespace Switchyard.Game;
 // loaded templates. Lengths are in cells; every path runs between the midpoints of the sides it joins.
 internal static partial class BoardTemplates
 {
+    // Switch markers sit above the trains: a train standing on a cross must not hide what to click.
     internal const int DECORATION_ORDER = 1;
     internal const int STUB_ORDER = 2;
     internal const int RAILS_ORDER = 3;
-    internal const int HINT_ORDER = 4;
-    internal const int MARKER_BACKGROUND_ORDER = 5;
-    internal const int MARKER_ORDER = 6;
-    internal const int STATION_ORDER = 7;
-    internal const int SPAWN_ARROW_ORDER = 8;
+    internal const int STATION_ORDER = 5;
+    internal const int SPAWN_ARROW_ORDER = 6;
     internal const int TRAIN_ORDER = 10;
     internal const int SMOKE_ORDER = 11;
+    internal const int HINT_ORDER = 12;
+    internal const int MARKER_BACKGROUND_ORDER = 13;
+    internal const int MARKER_ORDER = 14;
 
     private const string GLOW_SPRITE = "Effects/glow";
     private const string SMOKE_SPRITE = "Effects/smoke";
