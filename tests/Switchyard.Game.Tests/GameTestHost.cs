@@ -14,7 +14,6 @@ public sealed class GameTestHost : IDisposable
         Host = new HeadlessHost(new DesktopDevice("test", "test.switchyard", Path.Combine(_root, "data"), Path.Combine(_root, "cache")),
             contentRoot ?? SceneServices.FindContentRoot());
         LevelLoader.Register(Scene.Resources);
-        URandom.Reseed(1234);
         Camera = new GameObject("Main Camera").AddComponent<Camera>();
         Camera.GameObject.AddComponent<BoardCamera>();
         Controller = new GameObject("GameController").AddComponent<GameController>();

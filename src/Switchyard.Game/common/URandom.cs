@@ -1,22 +1,19 @@
+using Switchyard.Engine;
+
 namespace Switchyard.Game;
 
-// The shared random generators. Seeded from the calendar when first used; tests reseed them.
+/// <summary>The shared random sources. <see cref="core"/> masks the profile's counters; everything else draws from <see cref="gameplay"/>.</summary>
 public static class URandom
 {
-    public static MyRandom core { get; private set; } = null!;
-    public static MyRandom gameplay { get; private set; } = null!;
-    public static MyRandom weapon { get; private set; } = null!;
-    public static MyRandom visual { get; private set; } = null!;
-    public static MyRandom audio { get; private set; } = null!;
+    public static readonly MyRandom core = Create();
+    public static readonly MyRandom gameplay = Create();
+    public static readonly MyRandom weapon = Create();
+    public static readonly MyRandom visual = Create();
+    public static readonly MyRandom audio = Create();
 
-    static URandom() => Reseed((int)((Engine.Scene.Current?.Calendar ?? TimeProvider.System).GetLocalNow().Ticks & 0xFFFF));
-
-    public static void Reseed(int seed)
+    private static MyRandom Create()
     {
-        core = new MyRandom(seed);
-        gameplay = new MyRandom(seed);
-        weapon = new MyRandom(seed);
-        visual = new MyRandom(seed);
-        audio = new MyRandom(seed);
+        var calendar = Scene.Current?.Calendar ?? TimeProvider.System;
+        return new MyRandom((int)(calendar.GetLocalNow().Ticks & 0xFFFF));
     }
 }

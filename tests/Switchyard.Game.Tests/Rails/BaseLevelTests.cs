@@ -31,9 +31,8 @@ public sealed class BaseLevelTests : IDisposable
     [Fact]
     public void A_random_bag_never_sends_one_colour_twice_while_another_remains()
     {
-        for (var seed = 0; seed < 20; seed++)
+        for (var run = 0; run < 20; run++)
         {
-            URandom.Reseed(seed);
             var level = Run("Red x2, Blue x1", "S-o-o-r\n  |\n  b", random: true);
             var ordinals = new List<int>();
             level.onProgressUpdate += (n, _) => ordinals.Add(n);
