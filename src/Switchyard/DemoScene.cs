@@ -16,7 +16,7 @@ internal static class DemoScene
         camera.viewSize = new Vector2(6, 10);
 
         var logo = new GameObject("Logo");
-        logo.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
+        logo.Transform.LocalPosition = new Vector3(0, 2.9f, 0);
         var logoSprite = logo.AddComponent<SpriteRenderer>();
         logoSprite.sprite = scene.Resources.Load<Sprite>("Demo/logo");
         var spin = logo.AddComponent<Bobbing>();
@@ -35,7 +35,7 @@ internal static class DemoScene
         var canvasObject = new GameObject("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
 
-        var title = Label(canvasObject, font, "Switchyard", 120, new Vector2(0.5f, 0.62f), new Vector2(1000, 160), bold: true);
+        var title = Label(canvasObject, font, "Switchyard", 120, new Vector2(0.5f, 0.6f), new Vector2(1000, 160), bold: true);
         title.color = Color.White;
         var hint = Label(canvasObject, font, "Route every train to the station of its colour.\nПроводите поезда · Đưa tàu về ga", 40,
             new Vector2(0.5f, 0.53f), new Vector2(960, 140), bold: false);

@@ -1,5 +1,5 @@
 namespace Switchyard.Game.Tests;
 
-// Tests that reach the game's static entry points (GameController.instance, settings Instance) run one at a time.
+/// <summary>Tests that go through the game's static entry points run one at a time.</summary>
 [CollectionDefinition("Game", DisableParallelization = true)]
 public sealed class GameCollection;

@@ -1,64 +1,35 @@
-using System.Numerics;
 using Switchyard.Engine;
 
 namespace Switchyard.Game.Tests;
 
-// A headless game over the repository's content/ (or a content folder of the test's own), with a
-// fixed clock, a camera, a game controller and verbs for boards and trains.
+/// <summary>
+/// A headless host over temporary data and cache folders, reading the repository's content/ unless a test
+/// asks for a content folder of its own.
+/// </summary>
 public sealed class GameTestHost : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "switchyard-game-tests", Guid.NewGuid().ToString("N"));
 
-    public GameTestHost(string? contentRoot = null)
+    public GameTestHost(Func<string, string, IDeviceServices>? device = null, bool ownContent = false, TimeProvider? calendar = null)
     {
-        Host = new HeadlessHost(new DesktopDevice("test", "test.switchyard", Path.Combine(_root, "data"), Path.Combine(_root, "cache")),
-            contentRoot ?? SceneServices.FindContentRoot());
-        LevelLoader.Register(Scene.Resources);
-        Camera = new GameObject("Main Camera").AddComponent<Camera>();
-        Camera.GameObject.AddComponent<BoardCamera>();
-        Controller = new GameObject("GameController").AddComponent<GameController>();
-        Controller.levelContainer = new GameObject("Levels", Controller.GameObject).Transform;
-        Controller.resourcePackSetting = ResourcePackSetting.LoadSetting(1);
+        Directory.CreateDirectory(DataPath);
+        if (ownContent) Directory.CreateDirectory(ContentRoot);
+        Device = device?.Invoke(DataPath, CachePath) ?? new DesktopDevice("test", "test.switchyard", DataPath, CachePath);
+        Host = new HeadlessHost(Device, ownContent ? ContentRoot : SceneServices.FindContentRoot(), calendar);
     }
 
     public HeadlessHost Host { get; }
     public Scene Scene => Host.Scene;
-    public Camera Camera { get; }
-    public GameController Controller { get; }
-    public BaseLevel? Level => Controller.currentLevel;
-    public RailsGrid Grid => Level!.railsGrid!;
+    public IDeviceServices Device { get; }
+    public string DataPath => Path.Combine(_root, "data");
+    public string CachePath => Path.Combine(_root, "cache");
+    public string ContentRoot => Path.Combine(_root, "content");
 
-    public static string TempContent() => Path.Combine(Path.GetTempPath(), "switchyard-game-tests", Guid.NewGuid().ToString("N"), "content");
-
-    // Places a level from its text; sendTrains false keeps the level from sending its own trains.
-    public BaseLevel PlaceBoard(string text, bool sendTrains = false, string name = "LevelTest")
+    public void WriteContent(string relative, string text)
     {
-        var template = LevelLoader.Load(Scene.Resources, "Levels/" + name, text)
-                       ?? throw new InvalidOperationException("Board rejected: " + string.Join(" | ", Host.LogLines.Errors));
-        return Place(template, sendTrains);
-    }
-
-    public BaseLevel PlaceLevel(int number, bool sendTrains = true)
-        => Place(Scene.Resources.Load<BaseLevel>(LevelLoader.PathOf(number)) ?? throw new InvalidOperationException($"Level {number} missing"), sendTrains);
-
-    private BaseLevel Place(BaseLevel template, bool sendTrains)
-    {
-        var level = GameObject.Instantiate(template, Controller.levelContainer);
-        if (!sendTrains) level.trainOrderElements = [];
-        Controller.currentLevel = level;
-        level.LoadAllTrains(null, true);
-        Host.Step();
-        return level;
-    }
-
-    public Rails Tile(int x, int y) => Grid.railsArray.Single(r => r.Cell == (x, y));
-
-    public TrainMotor Spawn(TrainColors colour) => Grid.SpawnTrain(colour) ?? throw new InvalidOperationException("No train");
-
-    public void Click(Rails cross, Vector2 offset = default)
-    {
-        Camera.GameObject.GetComponent<BoardCamera>()!.Fit();
-        Host.PressWorld(cross.Transform.Position + new Vector3(offset, 0));
+        var path = Path.Combine(ContentRoot, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
     }
 
     public void Dispose()

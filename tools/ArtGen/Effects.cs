@@ -7,16 +7,18 @@ internal static class Effects
 {
     public static SKBitmap Smoke() => Render(64, 64, c =>
     {
-        // A lumpy puff from overlapping soft discs, lighter on top.
-        (float X, float Y, float R)[] lumps = [(32, 35, 17), (22, 30, 11), (42, 29, 12), (31, 22, 12), (24, 41, 10), (41, 41, 10)];
-        using var puff = Union(lumps.Select(l => CirclePath(l.X, l.Y, l.R)));
-        using var soft = Radial(new SKPoint(28, 24), 34,
-            [new SKColor(255, 255, 255, 250), new SKColor(236, 238, 242, 225), new SKColor(200, 204, 212, 190)], [0, 0.55f, 1]);
-        soft.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.6f);
-        c.DrawPath(puff, soft);
-        using var hi = Fill(new SKColor(255, 255, 255, 120));
-        hi.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f);
-        c.DrawCircle(27, 24, 7, hi);
+        // Overlapping soft discs give a lumpy puff whose edge fades out; the underside is a touch grey.
+        (float X, float Y, float R)[] lumps = [(32, 34, 23), (20, 30, 13), (44, 28, 14), (33, 19, 13), (22, 43, 12), (43, 43, 12)];
+        foreach (var (x, y, r) in lumps)
+        {
+            using var p = Radial(new SKPoint(x, y), r,
+                [new SKColor(255, 255, 255, 235), new SKColor(255, 255, 255, 200), new SKColor(255, 255, 255, 0)], [0, 0.55f, 1]);
+            c.DrawCircle(x, y, r, p);
+        }
+
+        using var shade = Linear(new SKPoint(0, 14), new SKPoint(0, 58), [new SKColor(205, 210, 220, 0), new SKColor(190, 196, 208, 150)]);
+        shade.BlendMode = SKBlendMode.SrcATop;
+        c.DrawRect(new SKRect(0, 0, 64, 64), shade);
     });
 
     public static SKBitmap Spark() => Render(32, 32, c =>

@@ -117,12 +117,12 @@ internal static class Gfx
         return p.Detach();
     }
 
-    public static SKPath Union(IEnumerable<SKPath> parts)
+    public static SKPath Union(IEnumerable<SKPath> shapes)
     {
         SKPath? acc = null;
-        foreach (var part in parts)
+        foreach (var shape in shapes)
         {
-            acc = acc is null ? new SKPath(part) : acc.Op(part, SKPathOp.Union) ?? acc;
+            acc = acc is null ? new SKPath(shape) : acc.Op(shape, SKPathOp.Union) ?? acc;
         }
 
         return acc ?? new SKPath();
@@ -144,16 +144,16 @@ internal static class Gfx
     /// <summary>A blob made of circles, so organic shapes stay deterministic.</summary>
     public static SKPath Blob(float cx, float cy, float r, int lobes, float lobeR, float rot, Random? rng = null)
     {
-        var parts = new List<SKPath> { CirclePath(cx, cy, r * 0.78f) };
+        var shapes = new List<SKPath> { CirclePath(cx, cy, r * 0.78f) };
         for (var i = 0; i < lobes; i++)
         {
             var a = rot + i * MathF.Tau / lobes + (rng is null ? 0 : (float)(rng.NextDouble() - 0.5) * 0.4f);
             var d = r - lobeR;
             var lr = lobeR * (rng is null ? 1 : 0.9f + (float)rng.NextDouble() * 0.2f);
-            parts.Add(CirclePath(cx + d * MathF.Cos(a), cy + d * MathF.Sin(a), lr));
+            shapes.Add(CirclePath(cx + d * MathF.Cos(a), cy + d * MathF.Sin(a), lr));
         }
 
-        return Union(parts);
+        return Union(shapes);
     }
 
     public static SKBitmap Crop(SKBitmap src, int x, int y, int w, int h)

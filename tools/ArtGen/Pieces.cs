@@ -28,11 +28,20 @@ internal static class Pieces
     public static SKBitmap CornerBottomRight(Theme th, int seed) => Corner(th, new SKPoint(128, 128), 180, 270, seed);
     public static SKBitmap CornerBottomLeft(Theme th, int seed) => Corner(th, new SKPoint(0, 128), 0, -90, seed);
 
+    /// <summary>
+    /// The turn shares its entry with the cross tile's straight, which may be drawn over or under it.
+    /// Its only sleepers sit square at both ends, exactly where a straight's would; every other one would
+    /// land across the straight's rails, and the middle of the arc is under the switch marker anyway.
+    /// </summary>
     public static SKBitmap CrossTurn(Theme th, int seed) => WithMargin(Cell, Cell, Margin, c =>
     {
         var cl = Track.Arc(new SKPoint(128, 128), 64, 180, 270, out var len);
-        // The first sleeper would sit on the straight's own first sleeper, so it is left out.
-        Track.Draw(c, th, cl, -Ext, len + Ext, Track.EvenSleepers(len, 6).Where(s => s > 12), seed, bright: true);
+        Track.Draw(c, th, cl, -Ext, len + Ext, [], seed, bright: true, layers: TrackLayer.Bed);
+        var fromBottom = Track.Straight(new SKPoint(64, 128), new SKPoint(0, -1));
+        var fromRight = Track.Straight(new SKPoint(128, 64), new SKPoint(-1, 0));
+        Track.Draw(c, th, fromBottom, -Ext, 20, [-8, 8], seed, bright: true, layers: TrackLayer.Ties);
+        Track.Draw(c, th, fromRight, -Ext, 20, [-8, 8], seed, bright: true, layers: TrackLayer.Ties);
+        Track.Draw(c, th, cl, -Ext, len + Ext, [], seed, bright: true, layers: TrackLayer.Rails);
     });
 
     public static SKBitmap ForwardSmall(Theme th, int seed) => WithMargin(Cell, Cell, Margin, c =>

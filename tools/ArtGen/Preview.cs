@@ -123,6 +123,21 @@ internal static class Preview
         using var ss = StationSheet(stations);
         SavePng(ss, Path.Combine(dir, "stations.png"));
 
+        using var fxSheet = Render(800, 300, c =>
+        {
+            c.Clear(Hex("#3E3668"));
+            string[] names = ["smoke", "spark", "glow"];
+            for (var i = 0; i < names.Length; i++)
+            {
+                using var bmp = SKBitmap.Decode(Path.Combine(content, "Effects", names[i] + ".png"));
+                Put(c, bmp, 80 + i * 150, 80, 0, false, 1);
+            }
+
+            using var logo = SKBitmap.Decode(Path.Combine(content, "Demo", "logo.png"));
+            Put(c, logo, 640, 150, 0, false, 0.5f);
+        });
+        SavePng(fxSheet, Path.Combine(dir, "effects.png"));
+
         // Everything on one sheet at half size.
         const float h = 0.5f;
         var bw = 7 * C * h;
@@ -151,23 +166,10 @@ internal static class Preview
             c.Scale(h);
             c.DrawBitmap(ss, 0, 0, new SKSamplingOptions(SKFilterMode.Linear), null);
             c.Restore();
+            c.DrawBitmap(fxSheet, ts.Width * h + 30, 2 * bh + 40, new SKSamplingOptions(SKFilterMode.Linear), null);
         });
         SavePng(sheet, Path.Combine(dir, "contact-sheet.png"));
 
-        using var fxSheet = Render(800, 300, c =>
-        {
-            c.Clear(Hex("#3E3668"));
-            string[] names = ["smoke", "spark", "glow"];
-            for (var i = 0; i < names.Length; i++)
-            {
-                using var bmp = SKBitmap.Decode(Path.Combine(content, "Effects", names[i] + ".png"));
-                Put(c, bmp, 80 + i * 150, 80, 0, false, 1);
-            }
-
-            using var logo = SKBitmap.Decode(Path.Combine(content, "Demo", "logo.png"));
-            Put(c, logo, 540, 150, 0, false, 0.5f);
-        });
-        SavePng(fxSheet, Path.Combine(dir, "effects.png"));
 
         foreach (var b in boards)
         {

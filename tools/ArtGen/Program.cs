@@ -1,12 +1,17 @@
 using System.Text;
 using ArtGen;
 
-// Usage: ArtGen [repo-root] [--preview DIR]
+// Usage: ArtGen [repo-root] [--preview DIR] [--verify-only]
 string? root = null;
 string? previewDir = null;
+var verifyOnly = false;
 for (var i = 0; i < args.Length; i++)
 {
-    if (args[i] == "--preview" && i + 1 < args.Length)
+    if (args[i] == "--verify-only")
+    {
+        verifyOnly = true;
+    }
+    else if (args[i] == "--preview" && i + 1 < args.Length)
     {
         previewDir = args[++i];
     }
@@ -18,6 +23,10 @@ for (var i = 0; i < args.Length; i++)
 
 root ??= FindRoot(Directory.GetCurrentDirectory());
 var content = Path.Combine(root, "content");
+if (verifyOnly)
+{
+    return Report(Verify.Run(content), content);
+}
 
 var packAtlases = new List<Atlas>();
 for (var i = 0; i < Packs.All.Length; i++)
@@ -107,8 +116,18 @@ if (previewDir is not null)
     Preview.Write(previewDir, packAtlases, trains, stations, content);
 }
 
-Console.WriteLine($"Art written under {content}");
-return 0;
+return Report(Verify.Run(content), content);
+
+static int Report(List<string> problems, string content)
+{
+    foreach (var p in problems)
+    {
+        Console.Error.WriteLine(p);
+    }
+
+    Console.WriteLine(problems.Count == 0 ? $"Art in {content} is complete" : $"{problems.Count} problem(s) found");
+    return problems.Count == 0 ? 0 : 1;
+}
 
 static string FindRoot(string start)
 {

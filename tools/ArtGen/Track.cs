@@ -162,7 +162,7 @@ internal static class Track
         c.Restore();
     }
 
-    /// <summary>Ballast bed with a slightly darker rim and gravel specks.</summary>
+    /// <summary>Ballast bed with a slightly darker rim and gravel grains.</summary>
     private static void DrawBed(SKCanvas c, Theme th, Centerline cl, float s0, float s1, Random rng, bool roundEnd)
     {
         var bedEnd = roundEnd ? s1 - BallastWidth * 0.2f : s1;
@@ -183,7 +183,7 @@ internal static class Track
             using var rimPaint = Stroke(rimCol, 3);
             c.DrawPath(joined, rimPaint);
             FillPath(c, joined, th.Ballast);
-            SpeckleBed(c, th, cl, s0, s1, rng, joined);
+            GrainBed(c, th, cl, s0, s1, rng, joined);
         }
         else
         {
@@ -191,11 +191,11 @@ internal static class Track
             c.DrawPath(bed, rim);
             c.DrawPath(bed, fill);
             using var bedFill = fill.GetFillPath(bed);
-            SpeckleBed(c, th, cl, s0, s1, rng, bedFill);
+            GrainBed(c, th, cl, s0, s1, rng, bedFill);
         }
     }
 
-    private static void SpeckleBed(SKCanvas c, Theme th, Centerline cl, float s0, float s1, Random rng, SKPath clip)
+    private static void GrainBed(SKCanvas c, Theme th, Centerline cl, float s0, float s1, Random rng, SKPath clip)
     {
         c.Save();
         c.ClipPath(clip, SKClipOperation.Intersect, true);

@@ -23,13 +23,13 @@ internal sealed record TrainColour(string Name, SKColor Body, Symbol Symbol)
 
     public SKColor Badge => IsBlack ? Hex("#16171B") : Dark(Body, 0.5f);
 
-    // Red, green and rose are spaced apart in lightness (about 44 / 61 / 77 L*).
+    // Red, green and rose also differ in lightness (about 44 / 61 / 77 L*).
     public static readonly TrainColour[] All =
     [
         new("Red", Hex("#C8232C"), Symbol.Circle),
         new("Green", Hex("#35A852"), Symbol.Triangle),
         new("Blue", Hex("#2A5BD7"), Symbol.Square),
-        new("Black", Hex("#33353D"), Symbol.Star),
+        new("Black", Hex("#3A3D47"), Symbol.Star),
         new("Yellow", Hex("#FFCC1F"), Symbol.Diamond),
         new("LightBlue", Hex("#59C9F2"), Symbol.Plus),
         new("Rose", Hex("#FFA3CF"), Symbol.Heart),

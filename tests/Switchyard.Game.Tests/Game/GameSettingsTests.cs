@@ -40,7 +40,7 @@ public sealed class GameSettingsTests
     [Fact]
     public void Shipped_settings_list_levels_that_load()
     {
-        using var t = new GameTestHost();
+        using var t = new BoardTestHost();
         var settings = GameSettings.Instance;
         Assert.NotEmpty(settings.levelOrders);
         Assert.True(settings.trainSpeed > 0);

@@ -6,7 +6,7 @@ namespace Switchyard.Game.Tests;
 [Collection("Game")]
 public sealed class CrossTests : IDisposable
 {
-    private readonly GameTestHost _t = new();
+    private readonly BoardTestHost _t = new();
 
     public void Dispose() => _t.Dispose();
 

@@ -31,7 +31,7 @@ public sealed class LevelRunTests
     [MemberData(nameof(ShippedLevels))]
     public void Every_train_of_a_shipped_level_reaches_its_station_when_the_switches_are_set(int number)
     {
-        using var t = new GameTestHost();
+        using var t = new BoardTestHost();
         t.Host.Draw = false;
         var level = t.PlaceLevel(number);
         Assert.True(t.Host.RunUntil(() =>

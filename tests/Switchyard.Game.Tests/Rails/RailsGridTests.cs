@@ -6,7 +6,7 @@ namespace Switchyard.Game.Tests;
 [Collection("Game")]
 public sealed class RailsGridTests : IDisposable
 {
-    private readonly GameTestHost _t = new();
+    private readonly BoardTestHost _t = new();
 
     public void Dispose() => _t.Dispose();
 
@@ -19,15 +19,26 @@ public sealed class RailsGridTests : IDisposable
         Assert.Same(_t.Tile(0, 0), grid.startRails);
         Assert.Equal((0, 0, 2, 0), grid.Bounds);
 
-        var decorations = grid.GameObject.GetComponentsInChildren<Decoration>();
-        Assert.NotEmpty(decorations);
-        foreach (var d in decorations)
+        foreach (var d in grid.GameObject.GetComponentsInChildren<Decoration>())
         {
             var (x, y) = ((int)d.Transform.LocalPosition.X, (int)d.Transform.LocalPosition.Y);
             Assert.InRange(x, -2, 3);
             Assert.InRange(y, -2, 1);
             Assert.DoesNotContain(CellSide.Key(x, y), grid.ClosedPoints);
         }
+    }
+
+    [Fact]
+    public void About_half_of_the_free_margin_is_decorated()
+    {
+        _t.PlaceLevel(4, sendTrains: false);
+        var (minX, minY, maxX, maxY) = _t.Grid.Bounds;
+        var free = 0;
+        for (var x = minX - 2; x <= maxX + 1; x++)
+            for (var y = minY - 2; y <= maxY + 1; y++)
+                if (!_t.Grid.ClosedPoints.Contains(CellSide.Key(x, y))) free++;
+        var decorated = _t.Grid.GameObject.GetComponentsInChildren<Decoration>().Count;
+        Assert.InRange(decorated, free / 5, free * 4 / 5);
     }
 
     [Fact]

@@ -8,29 +8,29 @@ public sealed class ResourcePackSettingTests
     [Fact]
     public void The_last_pack_is_kept_and_a_missing_one_is_looked_for_again()
     {
-        var content = GameTestHost.TempContent();
-        void WritePack(int n, string colour)
+        static void WritePack(GameTestHost game, int n, string colour)
+            => game.WriteContent($"ResourcePacks/ResourcePackSetting{n:0000}.json", $"{{ \"backgroundColor\": \"{colour}\" }}");
+        GameTestHost? game = null;
+        using var t = new BoardTestHost(g =>
         {
-            Directory.CreateDirectory(Path.Combine(content, "ResourcePacks"));
-            File.WriteAllText(Path.Combine(content, "ResourcePacks", $"ResourcePackSetting{n:0000}.json"), $"{{ \"backgroundColor\": \"{colour}\" }}");
-        }
-        WritePack(3, "#112233");
-        WritePack(4, "#445566");
-        using var t = new GameTestHost(content);
+            game = g;
+            WritePack(g, 3, "#112233");
+            WritePack(g, 4, "#445566");
+        });
 
         var three = ResourcePackSetting.LoadSetting(3);
         Assert.Same(three, ResourcePackSetting.LoadSetting(3));
         Assert.Equal(Color.FromHex("#445566"), ResourcePackSetting.LoadSetting(4)!.backgroundColor);
 
         Assert.Null(ResourcePackSetting.LoadSetting(9));
-        WritePack(9, "#778899");
+        WritePack(game!, 9, "#778899");
         Assert.Equal(Color.FromHex("#778899"), ResourcePackSetting.LoadSetting(9)!.backgroundColor);
     }
 
     [Fact]
     public void Applying_no_pack_logs_and_leaves_the_pictures()
     {
-        using var t = new GameTestHost();
+        using var t = new BoardTestHost();
         var tile = GameObject.Instantiate(BoardTemplates.Tile(t.Scene));
         var pack = ResourcePackSetting.LoadSetting(2)!;
         tile.ApplySettings(pack);
@@ -48,7 +48,7 @@ public sealed class ResourcePackSettingTests
     [InlineData(6)]
     public void Every_shipped_pack_has_all_its_pictures(int number)
     {
-        using var t = new GameTestHost();
+        using var t = new BoardTestHost();
         var pack = ResourcePackSetting.LoadSetting(number)!;
         Sprite?[] pieces =
         [
