@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Switchyard.Engine;
 
@@ -70,23 +69,10 @@ public sealed class CrossMarker : Behaviour, IPointerDownHandler
         (_rails ?? GameObject.GetComponentInParent<Rails>())?.ChangeCross();
         PlayTapSound();
         StopRoutine(_pulse);
-        _pulse = StartRoutine(Pulse());
+        if (animateCross != null) _pulse = StartRoutine(ScalePulse.Run(animateCross, _crossScale, amplitude, speed, Time));
     }
 
     private void PlayTapSound() => onTapped?.Invoke();
-
-    private IEnumerator Pulse()
-    {
-        if (animateCross == null) yield break;
-        var p = 0f;
-        while (p < 2f)
-        {
-            animateCross.LocalScale = _crossScale * (1 + MathF.Sin(p * MathF.PI) * amplitude);
-            yield return null;
-            p += speed * Time.DeltaTime;
-        }
-        animateCross.LocalScale = _crossScale;
-    }
 
     public void SetHint(bool hint)
     {

@@ -73,18 +73,6 @@ public sealed class StationAnimation : Behaviour
     {
         if (!IsActiveAndEnabled) return;
         StopRoutine(_pulse);
-        _pulse = StartRoutine(Pulse());
-    }
-
-    private IEnumerator Pulse()
-    {
-        var p = 0f;
-        while (p < 2f)
-        {
-            Transform.LocalScale = startScale * (1 + MathF.Sin(p * MathF.PI) * amplitude);
-            yield return null;
-            p += speedScale * Time.DeltaTime;
-        }
-        Transform.LocalScale = startScale;
+        _pulse = StartRoutine(ScalePulse.Run(Transform, startScale, amplitude, speedScale, Time));
     }
 }
