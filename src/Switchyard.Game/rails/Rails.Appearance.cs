@@ -20,7 +20,11 @@ public sealed partial class Rails
         foreach (var n in nearRails)
             if (n.pathId < pathId) { from = n; break; }
         from ??= nearRails.Count > 0 ? nearRails[0] : null;
-        if (from == null) return;
+        if (from == null)
+        {
+            ShowPendingMarker();
+            return;
+        }
 
         var mine = Transform.LocalPosition;
         var theirs = from.Transform.LocalPosition;
@@ -49,6 +53,14 @@ public sealed partial class Rails
         Transform.LocalPosition = end;
         Transform.LocalEulerAngles = Vector3.Zero;
         IsFolding = false;
+        ShowPendingMarker();
+    }
+
+    private void ShowPendingMarker()
+    {
+        if (!_markerPending) return;
+        _markerPending = false;
+        crossMarker?.GameObject.SetActive(true);
     }
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxDistance)

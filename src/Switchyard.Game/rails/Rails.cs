@@ -50,6 +50,7 @@ public sealed partial class Rails : Behaviour
     private List<RailsSegment> _crossSegmentsAvialable = new();
     private int _segmentIndex;
     private float _length;
+    private bool _markerPending;
 
     public RailsSegment? CurrentSegment => _currentRailsSegment;
     public IReadOnlyList<RailsSegment> AvailableCrossSegments => _crossSegmentsAvialable;
@@ -98,7 +99,17 @@ public sealed partial class Rails : Behaviour
         stationColor = trainColor;
     }
 
-    public (int X, int Y) Cell => (Mathf.RoundToInt(Transform.LocalPosition.X), Mathf.RoundToInt(Transform.LocalPosition.Y));
+    // The board cell, kept from when the grid snapped the tile: while it folds in, its position is between cells.
+    public (int X, int Y) Cell => _cell ?? (Mathf.RoundToInt(Transform.LocalPosition.X), Mathf.RoundToInt(Transform.LocalPosition.Y));
+
+    private (int X, int Y)? _cell;
+
+    internal void SnapToCell()
+    {
+        var p = Transform.LocalPosition;
+        _cell = (Mathf.RoundToInt(p.X), Mathf.RoundToInt(p.Y));
+        Transform.LocalPosition = new Vector3(_cell.Value.X, _cell.Value.Y, p.Z);
+    }
 
     public void FindNearRails()
     {
@@ -218,7 +229,8 @@ public sealed partial class Rails : Behaviour
             return;
         }
         ChangeCross();
-        crossMarker?.GameObject.SetActive(true);
+        // Shown once the tile lies flat (Rails.Appearance): an edge-on tile's tap areas would reach along a whole column.
+        _markerPending = true;
     }
 
     private GameObject? StubAt(CellSides side) => side switch

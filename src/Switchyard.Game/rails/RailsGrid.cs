@@ -99,11 +99,7 @@ public sealed class RailsGrid : Behaviour
             return;
         }
 
-        foreach (var tile in railsArray)
-        {
-            var p = tile.Transform.LocalPosition;
-            tile.Transform.LocalPosition = new Vector3(Mathf.RoundToInt(p.X), Mathf.RoundToInt(p.Y), p.Z);
-        }
+        foreach (var tile in railsArray) tile.SnapToCell();
         foreach (var tile in railsArray)
         {
             tile.FindNearRails();

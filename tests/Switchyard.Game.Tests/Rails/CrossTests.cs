@@ -82,6 +82,23 @@ public sealed class CrossTests : IDisposable
     }
 
     [Fact]
+    public void A_folding_cross_takes_no_clicks_until_it_lies_flat()
+    {
+        _t.PlaceBoard(Boards.Text("r-o-b\n  |\n  S", trains: "Red"));
+        var cross = _t.Tile(1, 1);
+        var shown = cross.CurrentSegment;
+        Assert.True(cross.IsFolding);
+        Assert.False(cross.crossMarker!.GameObject.ActiveSelf);
+        _t.Click(cross);
+        Assert.Same(shown, cross.CurrentSegment);
+
+        Assert.True(_t.Host.RunUntil(() => !cross.IsFolding, 2));
+        Assert.True(cross.crossMarker.GameObject.ActiveSelf);
+        _t.Click(cross);
+        Assert.NotSame(shown, cross.CurrentSegment);
+    }
+
+    [Fact]
     public void A_click_pulses_the_marker_and_plays_the_tap()
     {
         _t.PlaceBoard(Boards.Text("r-o-b\n  |\n  S", trains: "Red"));
