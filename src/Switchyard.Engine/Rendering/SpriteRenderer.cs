@@ -44,7 +44,15 @@ public class SpriteRenderer : Behaviour, IRenderable
         if (flipY) src = src with { Y = src.YMax, Height = -src.Height };
         var clip = mask != null && mask.IsActiveAndEnabled && mask.sprite != null;
         if (clip) renderer.PushClip(mask!.ScreenBounds(camera));
-        renderer.DrawQuad(sprite.Texture, src, camera.WorldToScreen(tl), camera.WorldToScreen(tr), camera.WorldToScreen(br), camera.WorldToScreen(bl), color);
+        Vector2 a = camera.WorldToScreen(tl), b = camera.WorldToScreen(tr), c = camera.WorldToScreen(br), d = camera.WorldToScreen(bl);
+        // A mirroring scale turns the quad's corners the other way round, and a backend that culls back faces would drop it:
+        // draw it unmirrored with the picture reversed instead, which shows the same.
+        if ((b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X) < 0)
+        {
+            (a, b, c, d) = (b, a, d, c);
+            src = src with { X = src.XMax, Width = -src.Width };
+        }
+        renderer.DrawQuad(sprite.Texture, src, a, b, c, d, color);
         if (clip) renderer.PopClip();
     }
 }

@@ -63,4 +63,39 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(p.X, back.X, 4);
         Assert.Equal(p.Y, back.Y, 4);
     }
+
+    private sealed class QuadRecorder : IRenderer
+    {
+        public readonly List<(RectF Source, Vector2 TL, Vector2 TR, Vector2 BL)> quads = new();
+        public int ScreenWidth => 540;
+        public int ScreenHeight => 960;
+        public void Clear(Color background) { }
+        public void DrawQuad(Texture texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
+            => quads.Add((source, topLeft, topRight, bottomLeft));
+        public void DrawRect(RectF rect, Color color) { }
+        public void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, bool bold, Color color) { }
+        public void PushClip(RectF rect) { }
+        public void PopClip() { }
+    }
+
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(-1, 1, true)]
+    [InlineData(1, -1, true)]
+    [InlineData(-1, -1, false)]
+    public void A_mirrored_sprite_keeps_its_corners_turning_one_way_and_reverses_its_picture(float scaleX, float scaleY, bool reversed)
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        var sprite = new GameObject("s").AddComponent<SpriteRenderer>();
+        sprite.sprite = SpriteOf(new Texture(128, 128, null));
+        sprite.Transform.LocalScale = new Vector3(scaleX, scaleY, 1);
+        _t.Host.Step();
+        var recorder = new QuadRecorder();
+        camera.Render(recorder, _t.Scene.Renderables);
+
+        var (source, tl, tr, bl) = Assert.Single(recorder.quads);
+        // Screen y points down: an unmirrored quad turns clockwise on screen.
+        Assert.True((tr.X - tl.X) * (bl.Y - tl.Y) - (tr.Y - tl.Y) * (bl.X - tl.X) > 0);
+        Assert.Equal(reversed, source.Width < 0);
+    }
 }

@@ -1,0 +1,67 @@
+using System.Collections;
+using Switchyard.Engine;
+
+namespace Switchyard.Game;
+
+// The train and station pictures of the colours a level uses, loaded on a host that outlives the level.
+public sealed partial class BaseLevel
+{
+    public int colorLoadedCount;
+    public Dictionary<TrainColors, TrainsSpriteSettings?> trainsSpriteSettingsList = new();
+    public Dictionary<TrainColors, StationSpriteSettings?> stationSpriteSettingsList = new();
+
+    public bool IsReady =>
+        colorLoadedCount > 0
+        && colorLoadedCount == trainsSpriteSettingsList.Count + stationSpriteSettingsList.Count
+        && trainsSpriteSettingsList.Values.All(v => v != null)
+        && stationSpriteSettingsList.Values.All(v => v != null);
+
+    public TrainsSpriteSettings? GetTrainsSpriteSettings(TrainColors color) => trainsSpriteSettingsList.GetValueOrDefault(color);
+
+    public StationSpriteSettings? GetStationSpriteSettings(TrainColors color) => stationSpriteSettingsList.GetValueOrDefault(color);
+
+    public IEnumerable<TrainColors> UsedColors => spawnType == SpawnTypes.Random
+        ? trainRandomElements.Select(e => e.trainColor)
+        : trainOrderElements.Select(e => e.trainColor);
+
+    public void LoadAllTrains(BaseLevel? sourceLevel, bool instantLoad)
+    {
+        if (IsReady) return;
+        colorLoadedCount = 0;
+        // Picture loads must survive the level that asked for them.
+        Behaviour host = GameController.instance is { IsActiveAndEnabled: true } controller ? controller : this;
+        foreach (var color in UsedColors)
+        {
+            if (trainsSpriteSettingsList.ContainsKey(color)) continue;
+            trainsSpriteSettingsList[color] = null;
+            stationSpriteSettingsList[color] = null;
+            host.StartRoutine(LoadSet(trainsSpriteSettingsList, sourceLevel?.trainsSpriteSettingsList, color,
+                "Trains/" + color + "TrainsSpriteSettings", instantLoad));
+            host.StartRoutine(LoadSet(stationSpriteSettingsList, sourceLevel?.stationSpriteSettingsList, color,
+                "Stations/" + color + "StationSettings", instantLoad));
+        }
+    }
+
+    private IEnumerator LoadSet<T>(Dictionary<TrainColors, T?> map, Dictionary<TrainColors, T?>? source, TrainColors color, string path, bool instantLoad)
+        where T : SettingsAsset
+    {
+        T? asset;
+        if (source != null && source.TryGetValue(color, out var shared))
+        {
+            asset = shared;
+        }
+        else if (instantLoad)
+        {
+            asset = Scene.Resources.Load<T>(path);
+        }
+        else
+        {
+            var request = Scene.Resources.LoadAsync<T>(path);
+            yield return request;
+            asset = request.Asset;
+        }
+        if (asset == null) Scene.Log.Error($"Missing picture set '{path}'");
+        map[color] = asset;
+        colorLoadedCount++;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+using Switchyard.Engine;
+
+namespace Switchyard.Game;
+
+// The run of one level: its board, the trains it sends, their pictures, arrivals and lives,
+// and the shared speed multiplier that slow time and the tutorial drive.
+public sealed partial class BaseLevel : Behaviour
+{
+    public enum SpawnTypes
+    {
+        Order = 0,
+        Random = 1,
+    }
+
+    private const float SLOW_HOLD_SECONDS = 0.25f;
+
+    public RailsGrid? railsGrid;
+    public SpawnTypes spawnType = SpawnTypes.Order;
+    public TrainOrderElement[] trainOrderElements = Array.Empty<TrainOrderElement>();
+    public TrainRandomElement[] trainRandomElements = Array.Empty<TrainRandomElement>();
+    public float minDelay = 2f;
+    public float maxDelay = 2.5f;
+    public float speedMul = 1f;
+    public float speedLife = 1f;
+    public float speedSettingsMul = 1f;
+
+    public bool complete;
+    public bool restarting;
+    public bool hintMode;
+    public int totalSpawn;
+
+    public event Action<int, Color>? onProgressUpdate;
+    public event Action<int>? onLifeChanged;
+    public static event Action? noMoreLife;
+
+    private List<TrainColors> _lastTrainColor = new();
+    private int _trainOrderIndex;
+    private float _spawnDelay;
+    private int _completeCount;
+    private int _errorCount;
+    private int _additionalLife;
+    private float _slowTimeDuration;
+    private bool _isTutorial;
+    private List<TrainMotor> _trainMotors = new();
+
+    public IReadOnlyList<TrainMotor> TrainMotors => _trainMotors;
+    public int CompleteCount => _completeCount;
+    public int ErrorCount => _errorCount;
+    public bool IsTutorial => _isTutorial;
+
+    // The level a train or station of this board belongs to: the controller's running level, else the enclosing one.
+    internal static BaseLevel? CurrentFor(GameObject obj)
+        => GameController.instance?.currentLevel ?? obj.GetComponentInParent<BaseLevel>();
+
+    public int GetLife() => GameSettings.Instance.maxErrorCount + _additionalLife - _errorCount;
+
+    protected override void Start() => StartRoutine(StartLevel());
+
+    private IEnumerator StartLevel()
+    {
+        var settings = GameSettings.Instance;
+        var index = GameController.instance?.CurrentLevelIndex ?? 0;
+        speedSettingsMul = settings.GetSpeedMul(index);
+        // Index 0 means nothing was loaded through the controller (a board shown on its own): no tutorial.
+        _isTutorial = index >= 1 && index <= settings.tutorialLevelCount;
+        onLifeChanged?.Invoke(GetLife());
+        yield return Wait.EndOfFrame();
+        totalSpawn = spawnType == SpawnTypes.Random ? trainRandomElements.Sum(e => e.count) : trainOrderElements.Length;
+    }
+
+    protected override void Update()
+    {
+        if (GetLife() < 1 || complete) return;
+        if (!restarting) SpawnStep();
+
+        var dt = Time.DeltaTime;
+        if (hintMode || _isTutorial)
+        {
+            _trainMotors.RemoveAll(t => t.IsDestroyed || t.GameObject.IsDestroyed);
+            foreach (var train in _trainMotors)
+                if (train.IsNeedSlow()) _slowTimeDuration = SLOW_HOLD_SECONDS;
+            if (_slowTimeDuration > 0)
+            {
+                _slowTimeDuration -= dt;
+                var target = _isTutorial ? 0f : GameSettings.Instance.slowTimeMul;
+                speedMul = Mathf.Lerp(speedMul, target, Math.Min(1f, 10f * dt));
+                return;
+            }
+        }
+        if (speedMul < 1f) speedMul = restarting ? 1f : Mathf.Lerp(speedMul, 1f, Math.Min(1f, 10f * dt));
+    }
+
+    private void SpawnStep()
+    {
+        if (GameController.instance?.isPause ?? false) return;
+        _spawnDelay -= Time.DeltaTime * speedMul * speedSettingsMul * speedLife * GameSettings.Instance.RandomSpeedMul();
+        if (!IsReady || railsGrid == null || !railsGrid.IsReadyForTrains) return;
+        if (spawnType == SpawnTypes.Order) SpawnInOrder();
+        else SpawnRandom();
+    }
+
+    private void SpawnInOrder()
+    {
+        if (_trainOrderIndex >= trainOrderElements.Length || _spawnDelay > 0) return;
+        Spawn(trainOrderElements[_trainOrderIndex].trainColor);
+        _trainOrderIndex++;
+        onProgressUpdate?.Invoke(_trainOrderIndex, GameSettings.Instance.blockProgressColor);
+        if (_trainOrderIndex < trainOrderElements.Length) _spawnDelay = trainOrderElements[_trainOrderIndex].delay;
+    }
+
+    private void SpawnRandom()
+    {
+        if (_spawnDelay > 0) return;
+        var remaining = trainRandomElements.Sum(e => e.count);
+        var candidates = trainRandomElements.Where(e => e.count > 0 && !_lastTrainColor.Contains(e.trainColor)).ToList();
+        if (candidates.Count == 0) candidates = trainRandomElements.Where(e => e.count > 0).ToList();
+        if (candidates.Count == 0) return;
+
+        // Each candidate is chosen with probability proportional to its remaining count.
+        var c = URandom.gameplay.Range(0, candidates.Sum(e => e.count));
+        var chosen = candidates[^1];
+        foreach (var e in candidates)
+        {
+            c -= e.count;
+            if (c < 0) { chosen = e; break; }
+        }
+        onProgressUpdate?.Invoke(totalSpawn - remaining + 1, GameSettings.Instance.blockProgressColor);
+        _lastTrainColor.Add(chosen.trainColor);
+        if (_lastTrainColor.Count > trainRandomElements.Length - 1)
+            _lastTrainColor.RemoveRange(0, _lastTrainColor.Count - 1);
+        _spawnDelay = URandom.gameplay.Range(minDelay, maxDelay);
+        Spawn(chosen.trainColor);
+        chosen.count--;
+    }
+
+    private void Spawn(TrainColors color)
+    {
+        var train = railsGrid!.SpawnTrain(color);
+        if (train != null) _trainMotors.Add(train);
+    }
+
+    public void TrainComplete()
+    {
+        if (complete || restarting) return;
+        _completeCount++;
+        if (_completeCount + _errorCount == totalSpawn) OnComplete();
+    }
+
+    public void OnError(System.Numerics.Vector3 position)
+    {
+        if (complete || restarting) return;
+        _errorCount++;
+        onLifeChanged?.Invoke(GetLife());
+        Scene.Log.Info("Level OnError");
+        GameController.instance?.Error(position);
+        if (GetLife() <= 0) NoMoreLife();
+        else if (_completeCount + _errorCount == totalSpawn) OnComplete();
+    }
+
+    private void OnComplete()
+    {
+        if (complete || restarting) return;
+        Scene.Log.Info("Level Complete");
+        complete = true;
+    }
+
+    private void NoMoreLife()
+    {
+        speedLife = 0;
+        noMoreLife?.Invoke();
+    }
+
+    public void AddLife()
+    {
+        speedLife = 1;
+        _additionalLife++;
+        onLifeChanged?.Invoke(GetLife());
+        if (_completeCount + _errorCount == totalSpawn) OnComplete();
+    }
+
+    public void SlowTime()
+    {
+        if (!complete && !restarting) hintMode = true;
+    }
+}

@@ -1,0 +1,79 @@
+namespace Switchyard.Game;
+
+// The boards the rail logic handles: one tree of tiles rooted at a start tile that joins exactly one
+// other tile, every branch ending at a station, every train colour with a station to go to.
+internal static class BoardCheck
+{
+    public static void Check(LevelDescription level, List<string> problems)
+    {
+        var cells = level.cells;
+        if (!level.TrainColours.Any()) problems.Add("the level sends no trains");
+        if (cells.Count < 2)
+        {
+            problems.Add("the board needs at least two tiles");
+            return;
+        }
+        var starts = cells.Where(c => c.start).ToList();
+        if (starts.Count == 0)
+        {
+            problems.Add("the board has no start cell 'S'");
+            return;
+        }
+        foreach (var extra in starts.Skip(1)) problems.Add($"{extra.Where} is a second start");
+        var start = starts[0];
+
+        var near = cells.ToDictionary(c => c, c => cells.Where(o => o != c && CellSide.Joins(o.x - c.x, o.y - c.y, c.closed, o.closed)).ToList());
+        foreach (var c in cells)
+            if (near[c].Count == 0) problems.Add($"{c.Where} has no neighbouring tile");
+        if (near[start].Count != 1)
+            problems.Add($"the start {start.Where} must join exactly one tile, it joins {near[start].Count}");
+
+        // Walk the track from the start; meeting a numbered tile again other than the one we came from closes a loop.
+        var depth = new Dictionary<LevelCell, int> { [start] = 0 };
+        var from = new Dictionary<LevelCell, LevelCell?> { [start] = null };
+        var queue = new Queue<LevelCell>([start]);
+        var loopReported = false;
+        while (queue.Count > 0)
+        {
+            var cell = queue.Dequeue();
+            foreach (var n in near[cell])
+            {
+                if (n == from[cell]) continue;
+                if (depth.ContainsKey(n))
+                {
+                    if (!loopReported) problems.Add($"the track forms a loop that closes at {n.Where}");
+                    loopReported = true;
+                    continue;
+                }
+                depth[n] = depth[cell] + 1;
+                from[n] = cell;
+                queue.Enqueue(n);
+            }
+        }
+        foreach (var c in cells)
+            if (!depth.ContainsKey(c) && near[c].Count > 0) problems.Add($"{c.Where} cannot be reached from the start");
+
+        foreach (var c in cells)
+        {
+            if (c.start) continue;
+            if (near[c].Count == 1 && !c.station) problems.Add($"the branch ending at {c.Where} has no station");
+            if (near[c].Count > 1 && c.station) problems.Add($"the station at {c.Where} is not at the end of a branch");
+            if (near[c].Count > 2 && depth.ContainsKey(c) && !HasAvailablePath(c, near[c], depth))
+                problems.Add($"the cross at {c.Where} has no path from the side trains come from");
+        }
+        if (start.station) problems.Add($"the start {start.Where} cannot be a station");
+
+        var stationColours = cells.Where(c => c.station).Select(c => c.trainColor).ToHashSet();
+        foreach (var colour in level.TrainColours.Distinct())
+            if (!stationColours.Contains(colour)) problems.Add($"{colour} trains have no {colour} station to go to");
+    }
+
+    // A cross path joins a side trains come from with a side they may leave by.
+    private static bool HasAvailablePath(LevelCell cross, List<LevelCell> near, Dictionary<LevelCell, int> depth)
+    {
+        var mine = depth[cross];
+        var comesIn = near.Any(n => depth.TryGetValue(n, out var d) && d < mine);
+        var goesOut = near.Any(n => depth.TryGetValue(n, out var d) && d > mine);
+        return comesIn && goesOut;
+    }
+}

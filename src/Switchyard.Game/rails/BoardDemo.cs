@@ -1,0 +1,70 @@
+using System.Collections;
+using Switchyard.Engine;
+
+namespace Switchyard.Game;
+
+// Shows one level's board on its own, with trains in the level's order and switches under the
+// mouse; after the last train (or the last life) the board starts afresh. A developer's view of
+// the rail puzzle until the game screens exist.
+public static class BoardDemo
+{
+    public static void Build(Scene scene, int levelNumber) => BuildWithPack(scene, levelNumber, 0);
+
+    // packNumber 0 takes the pack the level's place in the order gives it.
+    public static void BuildWithPack(Scene scene, int levelNumber, int packNumber)
+    {
+        LevelLoader.Register(scene.Resources);
+        var camera = new GameObject("Main Camera", scene, null).AddComponent<Camera>();
+        camera.GameObject.AddComponent<BoardCamera>();
+
+        var controller = scene.Singleton<GameController>() ?? new GameObject("GameController", scene, null).AddComponent<GameController>();
+        controller.levelContainer ??= new GameObject("Levels", scene, controller.GameObject).Transform;
+        var settings = GameSettings.Instance;
+        controller._levelIndex = settings.GetIndexByLevelNumber(levelNumber) + 1;
+        var index = Math.Max(1, controller._levelIndex);
+        var every = Math.Max(1, settings.changePackEveryLevels);
+        controller.resourcePackSetting = ResourcePackSetting.LoadSetting(packNumber > 0 ? packNumber : (index - 1) / every % 6 + 1);
+
+        var runner = new GameObject("BoardDemo", scene, null).AddComponent<BoardDemoRunner>();
+        runner.levelNumber = levelNumber;
+    }
+}
+
+internal sealed class BoardDemoRunner : Behaviour
+{
+    private const float PAUSE_BEFORE_AGAIN = 3f;
+
+    public int levelNumber;
+
+    protected override void Start() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        while (true)
+        {
+            var level = Place();
+            if (level == null) yield break;
+            yield return Wait.Until(() => level.IsDestroyed || level.complete || level.GetLife() < 1);
+            yield return Wait.Seconds(PAUSE_BEFORE_AGAIN);
+        }
+    }
+
+    private BaseLevel? Place()
+    {
+        var controller = GameController.instance;
+        if (controller?.levelContainer == null) return null;
+        foreach (var child in controller.levelContainer.GameObject.Children.ToArray()) GameObject.DestroyImmediate(child);
+
+        var template = Scene.Resources.Load<BaseLevel>(LevelLoader.PathOf(levelNumber));
+        if (template == null)
+        {
+            Scene.Log.Error($"Level {levelNumber} not found");
+            template = Scene.Resources.Load<BaseLevel>(LevelLoader.PathOf(0));
+        }
+        if (template == null) return null;
+        var level = GameObject.Instantiate(template, controller.levelContainer);
+        controller.currentLevel = level;
+        level.LoadAllTrains(null, true);
+        return level;
+    }
+}

@@ -1,0 +1,260 @@
+using System.Globalization;
+
+namespace Switchyard.Game;
+
+// Reads a level file (content/Levels/LevelNNNN.level). Sections start at the left margin,
+// their lines are indented; '#' starts a comment:
+//
+//   trains: order            # or: trains: random 2..2.5 (pause range after each train)
+//     Red                    # order: colour and the pause after the train before it
+//     Blue 2.5s              # random: colour and count, "Blue x3"
+//   board:
+//     r-o-b                  # cells on even columns and rows, joins between them:
+//       |                    # '-' and '|' join two cells, a blank between two cells keeps them apart
+//       S                    # S start, o plain tile, a letter of the legend a station, . or blank nothing
+//   stations:
+//     r Red
+//     b Blue
+//
+// Board coordinates: x counts columns of cells from the left, y rows of cells from the bottom, both from 0.
+internal static class LevelFile
+{
+    public const string EXTENSION = ".level";
+
+    private const char START = 'S';
+    private const char TILE = 'o';
+    private const char EMPTY = '.';
+
+    private sealed record BoardLine(int Line, string Text);
+
+    public static LevelDescription Parse(string name, string text, List<string> problems)
+    {
+        var level = new LevelDescription { name = name };
+        var board = new List<BoardLine>();
+        var legend = new Dictionary<char, TrainColors>();
+        var seen = new HashSet<string>();
+        string? section = null;
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var number = i + 1;
+            var line = StripComment(lines[i]);
+            if (line.Length > 0 && !char.IsWhiteSpace(line[0]))
+            {
+                var colon = line.IndexOf(':');
+                section = (colon < 0 ? line : line[..colon]).Trim().ToLowerInvariant();
+                var rest = colon < 0 ? "" : line[(colon + 1)..].Trim();
+                if (!seen.Add(section)) problems.Add($"line {number}: section '{section}' appears twice");
+                switch (section)
+                {
+                    case "trains":
+                        ReadTrainsHeader(level, rest, number, problems);
+                        break;
+                    case "board":
+                    case "stations":
+                        if (rest.Length > 0) problems.Add($"line {number}: nothing may follow '{section}:' on its line");
+                        break;
+                    default:
+                        problems.Add($"line {number}: unknown section '{section}' (expected trains, board or stations)");
+                        break;
+                }
+                continue;
+            }
+            switch (section)
+            {
+                case "board":
+                    board.Add(new BoardLine(number, line));
+                    break;
+                case "trains" when line.Trim().Length > 0:
+                    ReadTrain(level, line.Trim(), number, problems);
+                    break;
+                case "stations" when line.Trim().Length > 0:
+                    ReadLegend(legend, line.Trim(), number, problems);
+                    break;
+                case null when line.Trim().Length > 0:
+                    problems.Add($"line {number}: text before the first section");
+                    break;
+            }
+        }
+        if (!seen.Contains("trains")) problems.Add("no 'trains:' section");
+        if (!seen.Contains("board")) problems.Add("no 'board:' section");
+        ReadBoard(level, board, legend, problems);
+        return level;
+    }
+
+    private static string StripComment(string line)
+    {
+        var hash = line.IndexOf('#');
+        return (hash < 0 ? line : line[..hash]).TrimEnd();
+    }
+
+    private static void ReadTrainsHeader(LevelDescription level, string rest, int number, List<string> problems)
+    {
+        var words = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0 || words[0].Equals("order", StringComparison.OrdinalIgnoreCase))
+        {
+            level.spawnType = BaseLevel.SpawnTypes.Order;
+            if (words.Length > 1) problems.Add($"line {number}: 'trains: order' takes nothing more");
+            return;
+        }
+        if (!words[0].Equals("random", StringComparison.OrdinalIgnoreCase))
+        {
+            problems.Add($"line {number}: trains are sent in 'order' or at 'random', not '{words[0]}'");
+            return;
+        }
+        level.spawnType = BaseLevel.SpawnTypes.Random;
+        if (words.Length == 1) return;
+        var range = string.Concat(words.Skip(1)).Split("..");
+        if (range.Length == 2 && TryReadSeconds(range[0], out var min) && TryReadSeconds(range[1], out var max) && min <= max)
+        {
+            level.minDelay = min;
+            level.maxDelay = max;
+        }
+        else
+        {
+            problems.Add($"line {number}: the pause range of random trains reads like '2..2.5'");
+        }
+    }
+
+    private static void ReadTrain(LevelDescription level, string line, int number, List<string> problems)
+    {
+        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (!TryReadColour(words[0], out var colour))
+        {
+            problems.Add($"line {number}: unknown train colour '{words[0]}' ({ColourNames})");
+            return;
+        }
+        if (words.Length > 2)
+        {
+            problems.Add($"line {number}: one train per line, as 'Red 2s'");
+            return;
+        }
+        if (level.spawnType == BaseLevel.SpawnTypes.Random)
+        {
+            var count = 1;
+            if (words.Length == 2 && !int.TryParse(words[1].TrimStart('x'), NumberStyles.None, CultureInfo.InvariantCulture, out count))
+            {
+                problems.Add($"line {number}: a random train's count reads like 'x3'");
+                return;
+            }
+            if (count < 1) problems.Add($"line {number}: a random train's count must be at least 1");
+            level.random.Add(new TrainRandomElement { trainColor = colour, count = count });
+            return;
+        }
+        var delay = 0f;
+        if (words.Length == 2 && !TryReadSeconds(words[1], out delay))
+        {
+            problems.Add($"line {number}: the pause before a train reads like '2.5s'");
+            return;
+        }
+        level.order.Add(new TrainOrderElement { trainColor = colour, delay = delay });
+    }
+
+    private static void ReadLegend(Dictionary<char, TrainColors> legend, string line, int number, List<string> problems)
+    {
+        var words = line.Replace("=", " ").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length != 2 || words[0].Length != 1)
+        {
+            problems.Add($"line {number}: a station line reads like 'r Red'");
+            return;
+        }
+        var symbol = words[0][0];
+        if (symbol is START or TILE or EMPTY or '-' or '|' || !char.IsLetter(symbol))
+        {
+            problems.Add($"line {number}: '{symbol}' cannot stand for a station (use a letter other than S and o)");
+            return;
+        }
+        if (!TryReadColour(words[1], out var colour))
+        {
+            problems.Add($"line {number}: unknown station colour '{words[1]}' ({ColourNames})");
+            return;
+        }
+        if (!legend.TryAdd(symbol, colour)) problems.Add($"line {number}: station '{symbol}' is defined twice");
+    }
+
+    private static string ColourNames => string.Join(", ", Enum.GetNames<TrainColors>());
+
+    private static bool TryReadColour(string word, out TrainColors colour)
+    {
+        foreach (var c in Enum.GetValues<TrainColors>())
+        {
+            if (!c.ToString().Equals(word, StringComparison.OrdinalIgnoreCase)) continue;
+            colour = c;
+            return true;
+        }
+        colour = default;
+        return false;
+    }
+
+    private static bool TryReadSeconds(string word, out float seconds)
+        => float.TryParse(word.EndsWith('s') ? word[..^1] : word, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
+           && seconds >= 0 && float.IsFinite(seconds);
+
+    private static void ReadBoard(LevelDescription level, List<BoardLine> lines, Dictionary<char, TrainColors> legend, List<string> problems)
+    {
+        while (lines.Count > 0 && lines[0].Text.Trim().Length == 0) lines.RemoveAt(0);
+        while (lines.Count > 0 && lines[^1].Text.Trim().Length == 0) lines.RemoveAt(lines.Count - 1);
+        if (lines.Count == 0) return;
+        foreach (var l in lines)
+            if (l.Text.Contains('\t')) problems.Add($"line {l.Line}: the board is drawn with spaces, not tabs");
+        var indent = lines.Where(l => l.Text.Trim().Length > 0).Min(l => l.Text.Length - l.Text.TrimStart().Length);
+        if (lines.Count % 2 == 0)
+            problems.Add($"line {lines[^1].Line}: the board ends with a row of joins; it must end with a row of cells");
+
+        var cellRows = (lines.Count + 1) / 2;
+        var cells = new Dictionary<(int, int), LevelCell>();
+        var joins = new List<(int Line, int Column, (int, int) A, (int, int) B)>();
+        for (var r = 0; r < lines.Count; r++)
+        {
+            var text = lines[r].Text.Length > indent ? lines[r].Text[indent..] : "";
+            var y = cellRows - 1 - r / 2;
+            for (var c = 0; c < text.Length; c++)
+            {
+                var ch = text[c];
+                if (ch == ' ') continue;
+                var where = $"line {lines[r].Line}, column {indent + c + 1}";
+                var x = c / 2;
+                if (r % 2 == 0 && c % 2 == 0)
+                {
+                    if (ch == EMPTY) continue;
+                    var cell = new LevelCell { x = x, y = y, line = lines[r].Line, column = indent + c + 1 };
+                    if (ch == START) cell.start = true;
+                    else if (legend.TryGetValue(ch, out var colour)) (cell.station, cell.trainColor) = (true, colour);
+                    else if (ch != TILE)
+                    {
+                        problems.Add($"{where}: '{ch}' is neither S, o, '.' nor a station of the legend");
+                        continue;
+                    }
+                    cells[(x, y)] = cell;
+                }
+                else if (r % 2 == 0 && ch == '-') joins.Add((lines[r].Line, indent + c + 1, (x, y), (x + 1, y)));
+                else if (r % 2 == 1 && c % 2 == 0 && ch == '|') joins.Add((lines[r].Line, indent + c + 1, (x, y), (x, y - 1)));
+                else problems.Add($"{where}: '{ch}' has no meaning there (cells sit on even columns, '-' between them, '|' under them)");
+            }
+        }
+
+        var joined = new HashSet<((int, int), (int, int))>();
+        foreach (var (line, column, a, b) in joins)
+        {
+            if (cells.ContainsKey(a) && cells.ContainsKey(b)) joined.Add((a, b));
+            else problems.Add($"line {line}, column {column}: the join does not lie between two cells");
+        }
+        // Neighbouring cells drawn without a join between them are kept apart by their close flags.
+        foreach (var cell in cells.Values)
+        {
+            var right = (cell.x + 1, cell.y);
+            if (cells.TryGetValue(right, out var r) && !joined.Contains(((cell.x, cell.y), right)))
+            {
+                cell.closed |= CellSides.Right;
+                r.closed |= CellSides.Left;
+            }
+            var below = (cell.x, cell.y - 1);
+            if (cells.TryGetValue(below, out var b) && !joined.Contains(((cell.x, cell.y), below)))
+            {
+                cell.closed |= CellSides.Bottom;
+                b.closed |= CellSides.Top;
+            }
+        }
+        level.cells = cells.Values.OrderByDescending(c => c.y).ThenBy(c => c.x).ToList();
+    }
+}

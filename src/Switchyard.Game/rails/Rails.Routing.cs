@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Switchyard.Game;
+
+public sealed partial class Rails
+{
+    // The tile a train goes to next: along the active path of a cross, otherwise the neighbour further from the start.
+    public Rails? GetNextRails()
+    {
+        IEnumerable<Rails> candidates = railsType == RailsTypes.Cross
+            ? _currentRailsSegment?.nearRails ?? []
+            : nearRails;
+        foreach (var r in candidates)
+            if (r.pathId > pathId) return r;
+        return null;
+    }
+
+    public Rails? GetPrevRails()
+    {
+        foreach (var r in nearRails)
+            if (r.pathId < pathId) return r;
+        return null;
+    }
+
+    // An end tile beyond the start counts half: trains stop in its middle, on the station.
+    public float GetLength()
+    {
+        if (nearRails.Count != 1) return _length;
+        return pathId >= nearRails[0].pathId ? _length / 2 : _length;
+    }
+
+    public Vector3 GetPosition(float targetLen, bool isForward)
+        => _currentRailsSegment?.GetPosition(targetLen, isForward) ?? Transform.Position;
+
+    public bool IsForward(Vector3 pos) => _currentRailsSegment?.IsForward(pos) ?? true;
+}

@@ -1,0 +1,278 @@
+using System.Numerics;
+using Switchyard.Engine;
+
+namespace Switchyard.Game;
+
+// One tile of the board. It chooses its shape from its neighbours once the grid has numbered
+// the tiles; a cross offers several paths and the switch marker cycles through them.
+public sealed partial class Rails : Behaviour
+{
+    public enum RailsTypes
+    {
+        Vertical = 0,
+        Horizontal = 1,
+        Corner = 2,
+        Cross = 3,
+    }
+
+    public RailsTypes railsType;
+    public List<Rails> nearRails = new();
+
+    public RailsSegment? verticalRailsSegment;
+    public RailsSegment? horizontalRailsSegment;
+    public RailsSegment? topRightRailsSegment;
+    public RailsSegment? topLeftRailsSegment;
+    public RailsSegment? bottomRightRailsSegment;
+    public RailsSegment? bottomLeftRailsSegment;
+
+    public RailsSegment? topRightCrossSegment;
+    public RailsSegment? topLeftCrossSegment;
+    public RailsSegment? bottomRightCrossSegment;
+    public RailsSegment? bottomLeftCrossSegment;
+    public RailsSegment? verticalCrossSegment;
+    public RailsSegment? horizontalCrossSegment;
+
+    public GameObject? topSmallForward;
+    public GameObject? bottomSmallForward;
+    public GameObject? rightSmallForward;
+    public GameObject? leftSmallForward;
+
+    public CrossMarker? crossMarker;
+    public StationAnimation? station;
+    public bool hasStation;
+    public TrainColors stationColor;
+    public int pathId = -1;
+    public List<TrainColors> pathColors = new();
+
+    public event Action? onCrossChanged;
+
+    private RailsSegment? _currentRailsSegment;
+    private List<RailsSegment> _crossSegmentsAvialable = new();
+    private int _segmentIndex;
+    private float _length;
+    private bool _markerPending;
+
+    public RailsSegment? CurrentSegment => _currentRailsSegment;
+    public IReadOnlyList<RailsSegment> AvailableCrossSegments => _crossSegmentsAvialable;
+
+    private IEnumerable<RailsSegment?> PlainSegments =>
+        [verticalRailsSegment, horizontalRailsSegment, topRightRailsSegment, topLeftRailsSegment, bottomRightRailsSegment, bottomLeftRailsSegment];
+
+    private IEnumerable<RailsSegment?> CrossSegments =>
+        [verticalCrossSegment, horizontalCrossSegment, topRightCrossSegment, topLeftCrossSegment, bottomRightCrossSegment, bottomLeftCrossSegment];
+
+    private IEnumerable<GameObject?> Stubs => [topSmallForward, bottomSmallForward, rightSmallForward, leftSmallForward];
+
+    public void ApplySettings(ResourcePackSetting? pack)
+    {
+        if (pack == null)
+        {
+            ResourcePackSetting.LogEmpty();
+            return;
+        }
+        SetSprite(verticalRailsSegment, pack.railsForward);
+        SetSprite(horizontalRailsSegment, pack.railsForward);
+        SetSprite(topRightRailsSegment, pack.railsCornerTopRight);
+        SetSprite(topLeftRailsSegment, pack.railsCornerTopLeft);
+        SetSprite(bottomRightRailsSegment, pack.railsCornerBottomRight);
+        SetSprite(bottomLeftRailsSegment, pack.railsCornerBottomLeft);
+        foreach (var turn in new[] { topRightCrossSegment, topLeftCrossSegment, bottomRightCrossSegment, bottomLeftCrossSegment })
+            SetSprite(turn, pack.railsCrossTurn);
+        SetSprite(verticalCrossSegment, pack.railsCrossForward);
+        SetSprite(horizontalCrossSegment, pack.railsCrossForward);
+        foreach (var stub in Stubs)
+        {
+            var view = stub?.GetComponentInChildren<SpriteRenderer>(true);
+            if (view != null) view.sprite = pack.railsForwardSmall;
+        }
+        crossMarker?.ApplySettings(pack);
+    }
+
+    private static void SetSprite(RailsSegment? segment, Sprite? sprite)
+    {
+        if (segment?.spriteRenderer != null) segment.spriteRenderer.sprite = sprite;
+    }
+
+    public void SetStation(TrainColors trainColor)
+    {
+        hasStation = true;
+        stationColor = trainColor;
+    }
+
+    // The board cell, kept from when the grid snapped the tile: while it folds in, its position is between cells.
+    public (int X, int Y) Cell => _cell ?? (Mathf.RoundToInt(Transform.LocalPosition.X), Mathf.RoundToInt(Transform.LocalPosition.Y));
+
+    private (int X, int Y)? _cell;
+
+    internal void SnapToCell()
+    {
+        var p = Transform.LocalPosition;
+        _cell = (Mathf.RoundToInt(p.X), Mathf.RoundToInt(p.Y));
+        Transform.LocalPosition = new Vector3(_cell.Value.X, _cell.Value.Y, p.Z);
+    }
+
+    public void FindNearRails()
+    {
+        nearRails.Clear();
+        var grid = GameObject.GetComponentInParent<RailsGrid>();
+        if (grid == null) return;
+        var tiles = grid.railsArray;
+        var markers = grid.GetRaileDummies();
+        var index = Array.IndexOf(tiles, this);
+        var mine = index >= 0 && index < markers.Count ? markers[index].ClosedSides : CellSides.None;
+        var (x, y) = Cell;
+        for (var i = 0; i < tiles.Length && nearRails.Count < 4; i++)
+        {
+            var other = tiles[i];
+            if (other == null || other == this) continue;
+            var (ox, oy) = other.Cell;
+            var theirs = i < markers.Count ? markers[i].ClosedSides : CellSides.None;
+            if (CellSide.Joins(ox - x, oy - y, mine, theirs)) nearRails.Add(other);
+        }
+    }
+
+    public void ConnectAll()
+    {
+        switch (nearRails.Count)
+        {
+            case 0:
+                // A lone tile has no shape; the level loader rejects such boards, this keeps a hand-made one from crashing.
+                SetSegmentType(RailsTypes.Vertical);
+                Scene.Log.Error($"Rails at {Cell} has no neighbour");
+                return;
+            case 1:
+                ConnectEnd();
+                break;
+            case 2:
+                ConnectTwo();
+                break;
+            default:
+                ConnectCross();
+                break;
+        }
+        StartAppearance();
+    }
+
+    private void ConnectEnd()
+    {
+        var neighbour = nearRails[0];
+        SetSegmentType(neighbour.Cell.X != Cell.X ? RailsTypes.Horizontal : RailsTypes.Vertical);
+        if (_currentRailsSegment != null) _currentRailsSegment.nearRails = [neighbour];
+    }
+
+    private void ConnectTwo()
+    {
+        var sides = CellSides.None;
+        foreach (var n in nearRails) sides |= SideOf(n);
+        switch (sides)
+        {
+            case CellSides.Top | CellSides.Bottom:
+                SetSegmentType(RailsTypes.Vertical);
+                break;
+            case CellSides.Left | CellSides.Right:
+                SetSegmentType(RailsTypes.Horizontal);
+                break;
+            default:
+                SetSegmentType(RailsTypes.Corner);
+                ShowSegment(sides switch
+                {
+                    CellSides.Top | CellSides.Right => topRightRailsSegment,
+                    CellSides.Top | CellSides.Left => topLeftRailsSegment,
+                    CellSides.Bottom | CellSides.Right => bottomRightRailsSegment,
+                    _ => bottomLeftRailsSegment,
+                });
+                break;
+        }
+        if (_currentRailsSegment != null) _currentRailsSegment.nearRails = nearRails.ToArray();
+    }
+
+    // The side a neighbour lies on, by local position.
+    private CellSides SideOf(Rails other)
+    {
+        var d = other.Transform.LocalPosition - Transform.LocalPosition;
+        if (d.X > 0) return CellSides.Right;
+        if (d.X < 0) return CellSides.Left;
+        return d.Y > 0 ? CellSides.Top : CellSides.Bottom;
+    }
+
+    private static readonly (Func<Rails, RailsSegment?> Path, CellSides First, CellSides Second)[] CrossTable =
+    [
+        (r => r.verticalCrossSegment, CellSides.Top, CellSides.Bottom),
+        (r => r.horizontalCrossSegment, CellSides.Right, CellSides.Left),
+        (r => r.topRightCrossSegment, CellSides.Top, CellSides.Right),
+        (r => r.topLeftCrossSegment, CellSides.Top, CellSides.Left),
+        (r => r.bottomRightCrossSegment, CellSides.Bottom, CellSides.Right),
+        (r => r.bottomLeftCrossSegment, CellSides.Bottom, CellSides.Left),
+    ];
+
+    private void ConnectCross()
+    {
+        foreach (var stub in Stubs) stub?.SetActive(false);
+        _crossSegmentsAvialable = new List<RailsSegment>();
+        var bySide = new Dictionary<CellSides, Rails>();
+        foreach (var n in nearRails) bySide.TryAdd(SideOf(n), n);
+        bool In(CellSides s) => bySide.TryGetValue(s, out var n) && n.pathId < pathId;
+        bool Out(CellSides s) => bySide.TryGetValue(s, out var n) && n.pathId > pathId;
+        foreach (var (pathOf, first, second) in CrossTable)
+        {
+            var path = pathOf(this);
+            if (path == null || !((In(first) && Out(second)) || (Out(first) && In(second)))) continue;
+            StubAt(first)?.SetActive(true);
+            StubAt(second)?.SetActive(true);
+            _crossSegmentsAvialable.Add(path);
+            path.nearRails = [bySide[first], bySide[second]];
+        }
+        SetSegmentType(RailsTypes.Cross);
+        if (_crossSegmentsAvialable.Count == 0)
+        {
+            Scene.Log.Error($"Cross at {Cell} has no available path");
+            return;
+        }
+        ChangeCross();
+        // Shown once the tile lies flat (Rails.Appearance): an edge-on tile's tap areas would reach along a whole column.
+        _markerPending = true;
+    }
+
+    private GameObject? StubAt(CellSides side) => side switch
+    {
+        CellSides.Top => topSmallForward,
+        CellSides.Bottom => bottomSmallForward,
+        CellSides.Right => rightSmallForward,
+        _ => leftSmallForward,
+    };
+
+    private void SetSegmentType(RailsTypes type)
+    {
+        railsType = type;
+        foreach (var s in PlainSegments) s?.GameObject.SetActive(false);
+        crossMarker?.GameObject.SetActive(false);
+        foreach (var s in CrossSegments) s?.GameObject.SetActive(false);
+        _currentRailsSegment = null;
+        if (type == RailsTypes.Horizontal) ShowSegment(horizontalRailsSegment);
+        else if (type == RailsTypes.Vertical) ShowSegment(verticalRailsSegment);
+    }
+
+    private void ShowSegment(RailsSegment? segment)
+    {
+        if (segment == null) return;
+        segment.GameObject.SetActive(true);
+        _currentRailsSegment = segment;
+        _length = segment.GetLength();
+    }
+
+    public void ChangeCross()
+    {
+        if (railsType != RailsTypes.Cross || _crossSegmentsAvialable.Count == 0) return;
+        _crossSegmentsAvialable[_segmentIndex].GameObject.SetActive(false);
+        _segmentIndex = (_segmentIndex + 1) % _crossSegmentsAvialable.Count;
+        ShowSegment(_crossSegmentsAvialable[_segmentIndex]);
+        onCrossChanged?.Invoke();
+    }
+
+    public void FillPathColor()
+    {
+        if (!hasStation) return;
+        for (var tile = this; tile != null; tile = tile.GetPrevRails())
+            tile.pathColors.Add(stationColor);
+    }
+}

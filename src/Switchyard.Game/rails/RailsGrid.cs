@@ -1,0 +1,181 @@
+using System.Numerics;
+using Switchyard.Engine;
+
+namespace Switchyard.Game;
+
+// The board of a level: turns the cell markers into tiles on its first frame, numbers them
+// outwards from the start, and spawns trains at the start tile.
+public sealed class RailsGrid : Behaviour
+{
+    public const int KEY_STRIDE = 15;
+    private const float START_MATCH_SQUARED = 0.5f;
+
+    public Rails? railsPrefab;
+    public TrainMotor? trainMotorPrefab;
+    public SpawnPointAnimation? spawnPointAnimationPrefab;
+    public Decoration? decorationPrefab;
+    public Rails[] railsArray = Array.Empty<Rails>();
+    public Transform? startPoint;
+    public Rails? startRails;
+
+    private int _minX, _minY, _maxX, _maxY;
+    private List<int> _closedPoints = new();
+    private List<RailsDummy> _dummies = new();
+    private readonly List<GameObject> _extras = new();
+    private bool _built;
+
+    public bool IsBuilt => _built;
+
+    // A train set down while the start tile still swings into place would read its path edge-on.
+    public bool IsReadyForTrains => _built && startRails != null && !startRails.IsFolding;
+    public (int MinX, int MinY, int MaxX, int MaxY) Bounds => (_minX, _minY, _maxX, _maxY);
+    public IReadOnlyList<int> ClosedPoints => _closedPoints;
+
+    protected override void Start()
+    {
+        var pack = GameController.instance?.resourcePackSetting;
+        if (pack != null && Scene.MainCamera != null) Scene.MainCamera.backgroundColor = pack.backgroundColor;
+        // Private copies outside the board, so that a rebuild cannot destroy them.
+        if (railsPrefab != null)
+        {
+            railsPrefab = GameObject.Instantiate(railsPrefab, Transform.Parent);
+            railsPrefab.ApplySettings(pack);
+            railsPrefab.GameObject.SetActive(false);
+        }
+        if (spawnPointAnimationPrefab != null)
+        {
+            spawnPointAnimationPrefab = GameObject.Instantiate(spawnPointAnimationPrefab, Transform.Parent);
+            spawnPointAnimationPrefab.ApplySettings(pack);
+            spawnPointAnimationPrefab.GameObject.SetActive(false);
+        }
+        RefreshPositions();
+    }
+
+    public IReadOnlyList<RailsDummy> GetRaileDummies() => _dummies;
+
+    public void RefreshPositions()
+    {
+        foreach (var old in GameObject.GetComponentsInChildren<Rails>(true)) GameObject.DestroyImmediate(old.GameObject);
+        foreach (var extra in _extras) GameObject.DestroyImmediate(extra);
+        _extras.Clear();
+
+        _dummies = GameObject.GetComponentsInChildren<RailsDummy>();
+        railsArray = new Rails[_dummies.Count];
+        _minX = _minY = _maxX = _maxY = 0;
+        _closedPoints = new List<int>();
+
+        for (var i = 0; i < _dummies.Count; i++)
+        {
+            var marker = _dummies[i];
+            var local = marker.Transform.LocalPosition;
+            var x = Mathf.RoundToInt(local.X);
+            var y = Mathf.RoundToInt(local.Y);
+            if (x < _minX) _minX = x;
+            else if (x > _maxX) _maxX = x;
+            if (y < _minY) _minY = y;
+            else if (y > _maxY) _maxY = y;
+            var key = CellSide.Key(x, y);
+            _closedPoints.Add(key);
+            marker.Transform.LocalPosition = new Vector3(x, y, local.Z);
+
+            if (railsPrefab == null) continue;
+            var tile = GameObject.Instantiate(railsPrefab, Transform);
+            tile.GameObject.Name = $"Rails ({x}, {y})";
+            tile.Transform.Position = marker.Transform.Position;
+            tile.GameObject.SetActive(true);
+            if (marker.station)
+            {
+                _closedPoints.AddRange([key + KEY_STRIDE, key - KEY_STRIDE, key + 1, key - 1]);
+                tile.SetStation(marker.trainColor);
+            }
+            if (marker.Transform == startPoint)
+                _closedPoints.AddRange([key + KEY_STRIDE, key - KEY_STRIDE, key + 1, key - 1, key + KEY_STRIDE + 1, key + KEY_STRIDE - 1]);
+            railsArray[i] = tile;
+        }
+        if (railsPrefab == null)
+        {
+            Scene.Log.Error($"RailsGrid '{GameObject.Name}' has no tile template");
+            railsArray = Array.Empty<Rails>();
+            return;
+        }
+
+        foreach (var tile in railsArray) tile.SnapToCell();
+        foreach (var tile in railsArray)
+        {
+            tile.FindNearRails();
+            if (tile.nearRails.Count <= 2) continue;
+            var key = CellSide.Key(tile.Cell.X, tile.Cell.Y);
+            _closedPoints.AddRange([key + KEY_STRIDE, key - KEY_STRIDE, key + 1, key - 1]);
+        }
+        RefreshPathIds();
+        foreach (var tile in railsArray) tile.ConnectAll();
+        foreach (var tile in railsArray) tile.FillPathColor();
+
+        if (startRails != null && spawnPointAnimationPrefab != null)
+        {
+            var arrow = GameObject.Instantiate(spawnPointAnimationPrefab, Transform);
+            arrow.Transform.Position = startRails.Transform.Position;
+            arrow.GameObject.SetActive(true);
+            arrow.SetRails(startRails);
+            _extras.Add(arrow.GameObject);
+        }
+        Decorate(KEY_STRIDE);
+        _built = true;
+    }
+
+    // Breadth first from the start: on a tree of tiles, pathId is the number of steps from the start.
+    public void RefreshPathIds()
+    {
+        var queue = new Queue<Rails>();
+        foreach (var tile in railsArray) tile.pathId = -1;
+        startRails = null;
+        if (startPoint != null)
+        {
+            foreach (var tile in railsArray)
+            {
+                if (Vector3.DistanceSquared(tile.Transform.LocalPosition, startPoint.LocalPosition) >= START_MATCH_SQUARED) continue;
+                queue.Enqueue(tile);
+                startRails = tile;
+            }
+        }
+        while (queue.Count > 0)
+        {
+            var head = queue.Peek();
+            var max = -1;
+            foreach (var n in head.nearRails) max = Math.Max(max, n.pathId);
+            head.pathId = max + 1;
+            foreach (var n in head.nearRails)
+                if (n.pathId < 0) queue.Enqueue(n);
+            queue.Dequeue();
+        }
+    }
+
+    private void Decorate(int maxWidth)
+    {
+        if (decorationPrefab == null) return;
+        var pack = GameController.instance?.resourcePackSetting;
+        for (var x = _minX - 2; x <= _maxX + 1; x++)
+        {
+            for (var y = _minY - 2; y <= _maxY + 1; y++)
+            {
+                if (_closedPoints.Contains(x + maxWidth * y) || URandom.gameplay.value < 0.5f) continue;
+                var decoration = GameObject.Instantiate(decorationPrefab, Transform);
+                decoration.Transform.LocalPosition = new Vector3(x, y, 0);
+                decoration.GameObject.SetActive(true);
+                decoration.ApplySettings(pack);
+                _extras.Add(decoration.GameObject);
+            }
+        }
+    }
+
+    public TrainMotor? SpawnTrain(TrainColors trainColor)
+    {
+        if (trainMotorPrefab == null || startRails == null) return null;
+        var train = GameObject.Instantiate(trainMotorPrefab, Transform);
+        train.GameObject.Name = $"Train {trainColor}";
+        train.trainColor = trainColor;
+        train.GameObject.SetActive(true);
+        train.SetRails(startRails);
+        return train;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Switchyard.Game;
+
+// The value names are part of resource paths ("Trains/" + name + "TrainsSpriteSettings").
+public enum TrainColors
+{
+    Red = 0,
+    Green = 1,
+    Blue = 2,
+    Black = 3,
+    Yellow = 4,
+    LightBlue = 5,
+    Rose = 6,
+}

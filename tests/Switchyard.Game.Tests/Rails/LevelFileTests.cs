@@ -1,0 +1,92 @@
+namespace Switchyard.Game.Tests;
+
+[Collection("Game")]
+public sealed class LevelFileTests : IDisposable
+{
+    private readonly BoardTestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void A_level_file_describes_markers_trains_and_the_start()
+    {
+        var level = _t.Scene.Resources.Load<BaseLevel>("Levels/Level0004")!;
+        var grid = level.railsGrid!;
+        var markers = grid.GameObject.GetComponentsInChildren<RailsDummy>(true);
+        RailsDummy At(int x, int y) => markers.Single(m => m.Transform.LocalPosition == new System.Numerics.Vector3(x, y, 0));
+
+        Assert.Equal(16, markers.Count);
+        Assert.Same(At(5, 0).Transform, grid.startPoint);
+        Assert.True(At(0, 3).station);
+        Assert.Equal(TrainColors.Red, At(0, 3).trainColor);
+        Assert.Equal(TrainColors.Green, At(0, 2).trainColor);
+        // Drawn side by side without a join: the red station and the green one, the tile above the start's corner and the cross.
+        Assert.True(At(0, 3).closeBot && At(0, 2).closeTop);
+        Assert.True(At(5, 1).closeTop && At(5, 2).closeBot);
+        Assert.False(At(2, 3).closeBot || At(1, 2).closeRight);
+
+        Assert.Equal(BaseLevel.SpawnTypes.Order, level.spawnType);
+        Assert.Equal(TrainColors.Blue, level.trainOrderElements[0].trainColor);
+        Assert.Equal(4f, level.trainOrderElements[1].delay);
+        Assert.Equal(3.5f, level.trainOrderElements[^1].delay);
+    }
+
+    [Fact]
+    public void A_random_level_reads_its_bag_and_pause_range()
+    {
+        var level = _t.Scene.Resources.Load<BaseLevel>("Levels/Level0005")!;
+        Assert.Equal(BaseLevel.SpawnTypes.Random, level.spawnType);
+        Assert.Equal((3f, 4f), (level.minDelay, level.maxDelay));
+        Assert.Equal(10, level.trainRandomElements.Sum(e => e.count));
+        Assert.Contains(level.trainRandomElements, e => e.trainColor == TrainColors.LightBlue && e.count == 2);
+    }
+
+    public static TheoryData<string, string> BrokenLevels => new()
+    {
+        { Boards.Text("S-o-r\n\n    o"), "cell (2, 0) at line 6, column 7 has no neighbouring tile" },
+        { Boards.Text("o-o\n| |\no-o-r\n|\nS"), "the track forms a loop" },
+        { Boards.Text("S-o-r   b-r"), "cell (4, 0) at line 4, column 11 cannot be reached from the start" },
+        { Boards.Text("S-o-o-r\n  |\n  o"), "the branch ending at cell (1, 0) at line 6, column 5 has no station" },
+        { Boards.Text("r-o-S-o-b", trains: "Red"), "the start cell (2, 0) at line 4, column 7 must join exactly one tile, it joins 2" },
+        { Boards.Text("S-r-o-b", trains: "Red"), "the station at cell (1, 0)" },
+        { Boards.Text("S-o-r", trains: "Blue"), "Blue trains have no Blue station" },
+        { Boards.Text("o-o-r"), "no start cell" },
+        { Boards.Text("S-o-r-"), "line 4, column 8: the join does not lie between two cells" },
+        { Boards.Text("S-o-q"), "line 4, column 7: 'q' is neither" },
+        { Boards.Text("S-o-r", trains: "Purple"), "unknown train colour 'Purple'" },
+        { Boards.Text("S-o-r", stations: "r Crimson"), "unknown station colour 'Crimson'" },
+        { "trains: order\n  Red\nstations:\n  r Red\n", "no 'board:' section" },
+        { "board:\n  S-o-r\n", "no 'trains:' section" },
+        { Boards.Text("S-o-r") + "speed: 3\n", "unknown section 'speed'" },
+        { Boards.Text("S-o-r", trains: "Red 2 3"), "one train per line" },
+        { Boards.Text("S-o-r").Replace("order", "random 4..2"), "pause range" },
+        { Boards.Text("S\n\nr"), "has no neighbouring tile" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void A_broken_level_is_rejected_naming_the_level_and_the_place(string text, string expected)
+    {
+        Assert.Null(LevelLoader.Load(_t.Scene.Resources, "Levels/Level0042", text));
+        Assert.Contains(_t.Host.LogLines.Errors, e => e.StartsWith("Level Level0042 rejected: ") && e.Contains(expected));
+    }
+
+    [Fact]
+    public void A_missing_level_loads_as_nothing()
+    {
+        Assert.Null(_t.Scene.Resources.Load<BaseLevel>("Levels/Level0999"));
+    }
+
+    [Fact]
+    public void Every_shipped_level_loads()
+    {
+        var folder = Path.Combine(_t.Scene.Resources.ContentRoot, "Levels");
+        foreach (var file in Directory.GetFiles(folder, "*" + LevelFile.EXTENSION))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            var template = _t.Scene.Resources.Load<BaseLevel>("Levels/" + name);
+            Assert.True(template != null, $"{name}: " + string.Join(" | ", _t.Host.LogLines.Errors));
+        }
+        Assert.Empty(_t.Host.LogLines.Errors);
+    }
+}
