@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Switchyard;
 
 /// <summary>Developer options of the program; a player runs it without any.</summary>
-internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, bool Verbose)
+internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, bool Demo, bool Verbose)
 {
     public static CommandLine Parse(string[] args, out string? error)
     {
@@ -12,6 +12,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         float after = 3, quitAfter = 0;
         int? board = null;
         var verbose = false;
+        var demo = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -24,6 +25,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
                     case "--quit-after": quitAfter = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--board": board = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--verbose": verbose = true; break;
+                    case "--demo": demo = true; break;
                     default: throw new ArgumentException("unknown option " + args[i]);
                 }
             }
@@ -32,13 +34,14 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
                 error = e.Message;
             }
         }
-        return new CommandLine(shot, after, quitAfter, board, verbose);
+        return new CommandLine(shot, after, quitAfter, board, demo, verbose);
     }
 
     public const string Usage = """
-        Usage: Switchyard [--screenshot FILE --after SECONDS] [--quit-after SECONDS] [--board N] [--verbose]
+        Usage: Switchyard [--screenshot FILE --after SECONDS] [--quit-after SECONDS] [--board N | --demo] [--verbose]
           --screenshot FILE   write a PNG of the window after --after seconds of play, then quit
-          --board N           show the board of level N instead of the game
+          --board N           play the board of level N over and over
+          --demo              show the engine's demo scene
           --verbose           also print information lines of the log
         """;
 }

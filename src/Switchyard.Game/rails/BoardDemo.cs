@@ -4,11 +4,19 @@ using Switchyard.Engine;
 namespace Switchyard.Game;
 
 // Shows one level's board on its own, with trains in the level's order and switches under the
-// mouse; after the last train (or the last life) the board starts afresh. A developer's view of
-// the rail puzzle until the game screens exist.
+// mouse; after the last train (or the last life) the board starts afresh, or, on a tour, the next
+// level of the order follows a completed one. The rail puzzle on its own until the game screens exist.
 public static class BoardDemo
 {
     public static void Build(Scene scene, int levelNumber) => BuildWithPack(scene, levelNumber, 0);
+
+    /// <summary>Plays the level order from its first level, moving on after each completed level.</summary>
+    public static void Tour(Scene scene)
+    {
+        var orders = GameSettings.Instance.levelOrders;
+        BuildWithPack(scene, orders.Length > 0 ? orders[0] : 0, 0);
+        scene.Singleton<BoardDemoRunner>()!.advance = true;
+    }
 
     // packNumber 0 takes the pack the level's place in the order gives it.
     public static void BuildWithPack(Scene scene, int levelNumber, int packNumber)
@@ -19,14 +27,19 @@ public static class BoardDemo
 
         var controller = scene.Singleton<GameController>() ?? new GameObject("GameController", scene, null).AddComponent<GameController>();
         controller.levelContainer ??= new GameObject("Levels", scene, controller.GameObject).Transform;
+        SetLevel(controller, levelNumber, packNumber);
+
+        var runner = new GameObject("BoardDemo", scene, null).AddComponent<BoardDemoRunner>();
+        runner.levelNumber = levelNumber;
+    }
+
+    internal static void SetLevel(GameController controller, int levelNumber, int packNumber)
+    {
         var settings = GameSettings.Instance;
         controller._levelIndex = settings.GetIndexByLevelNumber(levelNumber) + 1;
         var index = Math.Max(1, controller._levelIndex);
         var every = Math.Max(1, settings.changePackEveryLevels);
         controller.resourcePackSetting = ResourcePackSetting.LoadSetting(packNumber > 0 ? packNumber : (index - 1) / every % 6 + 1);
-
-        var runner = new GameObject("BoardDemo", scene, null).AddComponent<BoardDemoRunner>();
-        runner.levelNumber = levelNumber;
     }
 }
 
@@ -35,6 +48,7 @@ internal sealed class BoardDemoRunner : Behaviour
     private const float PAUSE_BEFORE_AGAIN = 3f;
 
     public int levelNumber;
+    public bool advance;
 
     protected override void Start() => StartRoutine(Run());
 
@@ -46,7 +60,17 @@ internal sealed class BoardDemoRunner : Behaviour
             if (level == null) yield break;
             yield return Wait.Until(() => level.IsDestroyed || level.complete || level.GetLife() < 1);
             yield return Wait.Seconds(PAUSE_BEFORE_AGAIN);
+            if (advance && level.complete) NextLevel();
         }
+    }
+
+    private void NextLevel()
+    {
+        var orders = GameSettings.Instance.levelOrders;
+        if (orders.Length == 0 || GameController.instance is not { } controller) return;
+        var at = Array.IndexOf(orders, levelNumber);
+        levelNumber = orders[(at + 1) % orders.Length];
+        BoardDemo.SetLevel(controller, levelNumber, 0);
     }
 
     private BaseLevel? Place()

@@ -16,7 +16,7 @@ public sealed class UserCompleteLevelTable : WriteableDBTable2
     public void SetCompleteLevel(int levelNumber, float time, string error)
     {
         var record = GetRecordById<UserCompleteLevelRecord>(levelNumber) ?? (UserCompleteLevelRecord)MakeNewObject(levelNumber);
-        var position = Array.IndexOf(GameSettings.Instance.levelOrders, levelNumber);
+        var position = GameSettings.Instance.GetIndexByLevelNumber(levelNumber);
         var user = _user.Current;
         if (position >= 0 && !(user.levelCompleteCount > position))
         {

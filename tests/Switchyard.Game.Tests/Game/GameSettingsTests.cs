@@ -37,6 +37,20 @@ public sealed class GameSettingsTests
     public void Random_speed_factor_is_one_while_the_player_is_not_replaying_at_random()
         => Assert.Equal(1f, new GameSettings { trainRandomSpeedMul = 7f }.RandomSpeedMul());
 
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 7f)]
+    public void Random_speed_factor_follows_the_profile_flag(bool randomLevel, float expected)
+    {
+        using var folder = new TempFolder();
+        using var t = new ProfileTestHost(folder.Path);
+        t.StartProfile();
+        var user = UserDBManager.user!.Current;
+        user.randomLevel = randomLevel;
+        user.Save();
+        Assert.Equal(expected, new GameSettings { trainRandomSpeedMul = 7f }.RandomSpeedMul());
+    }
+
     [Fact]
     public void Shipped_settings_list_levels_that_load()
     {
