@@ -25,6 +25,7 @@ var host = new RaylibHost(new RaylibHostOptions
 
 return host.Run(SceneServices.FindContentRoot(), TimeProvider.System, scene =>
 {
+    StartUp.Build(scene);
     if (cmd.Demo) DemoScene.Build(scene);
     else if (cmd.Board is { } board) Switchyard.Game.BoardDemo.Build(scene, board);
     else Switchyard.Game.BoardDemo.Tour(scene);

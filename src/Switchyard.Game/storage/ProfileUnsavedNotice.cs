@@ -30,6 +30,8 @@ public sealed class ProfileUnsavedNotice : Behaviour
         text.AddComponent<UIRect>().Stretch();
         var label = text.AddComponent<UILabel>();
         label.text = TEXT;
+        label.font = scene.Resources.Load<FontAsset>("Fonts/NotoSans-Regular");
+        label.bold = true;
         label.fontSize = 40;
         var notice = root.AddComponent<ProfileUnsavedNotice>();
         notice.label = label;
