@@ -27,6 +27,6 @@ return host.Run(SceneServices.FindContentRoot(), TimeProvider.System, scene =>
 {
     StartUp.Build(scene);
     if (cmd.Demo) DemoScene.Build(scene);
-    else if (cmd.Board is { } board) Switchyard.Game.BoardDemo.Build(scene, board);
+    else if (cmd.Board is { } board) Switchyard.Game.BoardDemo.BuildWithPack(scene, board, cmd.Pack);
     else Switchyard.Game.BoardDemo.Tour(scene);
 });

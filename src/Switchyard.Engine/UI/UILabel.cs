@@ -30,6 +30,10 @@ public sealed class UILabel : UIGraphic
 
     public bool wrap = true;
 
+    /// <summary>A drop shadow drawn under the text when its alpha is above zero; the offset is in reference units, y down.</summary>
+    public Color shadowColor = Color.Clear;
+    public Vector2 shadowOffset = new(0, 4);
+
     public UILabel() => raycastTarget = false;
 
     /// <summary>The size used at the last draw (after auto-size).</summary>
@@ -76,6 +80,8 @@ public sealed class UILabel : UIGraphic
                 1 => r.X + (r.Width - w) / 2,
                 _ => r.XMax - w,
             };
+            if (shadowColor.a > 0)
+                renderer.DrawText(font, line, new Vector2(x, y) + shadowOffset * scale, size, bold, shadowColor.WithAlpha(shadowColor.a * alpha));
             renderer.DrawText(font, line, new Vector2(x, y), size, bold, c);
             y += lineHeight;
         }

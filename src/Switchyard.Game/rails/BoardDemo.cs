@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using Switchyard.Engine;
+using Switchyard.Engine.UI;
 
 namespace Switchyard.Game;
 
@@ -24,6 +26,8 @@ public static class BoardDemo
         LevelLoader.Register(scene.Resources);
         var camera = new GameObject("Main Camera", scene, null).AddComponent<Camera>();
         camera.GameObject.AddComponent<BoardCamera>();
+        // The top of the window belongs to the header.
+        camera.viewport = new RectF(0, 0.1f, 1, 0.9f);
 
         var controller = scene.Singleton<GameController>() ?? new GameObject("GameController", scene, null).AddComponent<GameController>();
         controller.levelContainer ??= new GameObject("Levels", scene, controller.GameObject).Transform;
@@ -31,6 +35,27 @@ public static class BoardDemo
 
         var runner = new GameObject("BoardDemo", scene, null).AddComponent<BoardDemoRunner>();
         runner.levelNumber = levelNumber;
+        runner.title = Header(scene);
+    }
+
+    private static UILabel Header(Scene scene)
+    {
+        var root = new GameObject("Header", scene, null);
+        root.AddComponent<Canvas>().receivesInput = false;
+        var o = new GameObject("Title", scene, root);
+        var rect = o.AddComponent<UIRect>();
+        rect.anchorMin = new Vector2(0, 1);
+        rect.anchorMax = new Vector2(1, 1);
+        rect.pivot = new Vector2(0.5f, 1);
+        rect.anchoredPosition = new Vector2(0, -40);
+        rect.sizeDelta = new Vector2(-80, 130);
+        var label = o.AddComponent<UILabel>();
+        label.font = scene.Resources.Load<FontAsset>("Fonts/NotoSans-Regular");
+        label.bold = true;
+        label.fontSize = 84;
+        label.color = Color.White;
+        label.shadowColor = new Color(0, 0, 0, 0.45f);
+        return label;
     }
 
     internal static void SetLevel(GameController controller, int levelNumber, int packNumber)
@@ -49,6 +74,7 @@ internal sealed class BoardDemoRunner : Behaviour
 
     public int levelNumber;
     public bool advance;
+    public UILabel? title;
 
     protected override void Start() => StartRoutine(Run());
 
@@ -88,6 +114,15 @@ internal sealed class BoardDemoRunner : Behaviour
         if (template == null) return null;
         var level = GameObject.Instantiate(template, controller.levelContainer);
         controller.currentLevel = level;
+        if (title != null)
+        {
+            title.text = "Level " + Math.Max(1, controller.CurrentLevelIndex);
+            // Light packs (snow, sand) get dark lettering.
+            var bg = controller.resourcePackSetting?.backgroundColor ?? Color.Black;
+            var light = 0.2126f * bg.r + 0.7152f * bg.g + 0.0722f * bg.b > 0.7f;
+            title.color = light ? Color.FromHex("#2B3A4A") : Color.White;
+            title.shadowColor = light ? new Color(1, 1, 1, 0.6f) : new Color(0, 0, 0, 0.45f);
+        }
         level.LoadAllTrains(null, true);
         return level;
     }
