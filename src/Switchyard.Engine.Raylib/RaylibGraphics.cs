@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using Switchyard.Engine;
 using RlColor = Raylib_cs.Color;

@@ -13,11 +13,3 @@ public interface IAudioDevice
     /// <summary>Called once per frame (streams, loops).</summary>
     void Update();
 }
-
-/// <summary>One playing sound.</summary>
-public interface IVoice
-{
-    bool IsPlaying { get; }
-    float Volume { get; set; }
-    void Stop();
-}

@@ -2,22 +2,6 @@ using System.Numerics;
 
 namespace Switchyard.Engine;
 
-/// <summary>A press of the pointer (a mouse button or a finger), in screen pixels.</summary>
-public sealed class PointerEvent
-{
-    public Vector2 ScreenPosition { get; init; }
-    public Vector3 WorldPosition { get; init; }
-
-    /// <summary>Set by a handler so the press goes no further.</summary>
-    public bool Used { get; set; }
-}
-
-/// <summary>Receives presses on a tap area of its object (or a child's).</summary>
-public interface IPointerDownHandler
-{
-    void OnPointerDown(PointerEvent e);
-}
-
 /// <summary>
 /// Pointer state of a scene. The host feeds it raw state each frame; at the start of the frame
 /// a new press goes to the UI first, then to the world's tap areas.
@@ -138,11 +122,4 @@ public sealed class PointerInput
             }
         }
     }
-}
-
-public enum Key
-{
-    Back,
-    Enter,
-    Space,
 }

@@ -1,8 +1,5 @@
 namespace Switchyard.Engine;
 
-/// <summary>A keyframe: value at a time, with in and out tangents.</summary>
-public record struct Keyframe(float time, float value, float inTangent = 0, float outTangent = 0);
-
 /// <summary>A curve through keyframes with cubic Hermite pieces; clamped outside its range.</summary>
 public sealed class AnimationCurve
 {

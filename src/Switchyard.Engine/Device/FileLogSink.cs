@@ -1,0 +1,45 @@
+namespace Switchyard.Engine;
+
+/// <summary>Appends lines to a file, starting afresh when it passes a size cap.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly string _path;
+    private readonly long _maxBytes;
+    private StreamWriter? _writer;
+
+    public FileLogSink(string path, long maxBytes = 2 * 1024 * 1024)
+    {
+        _path = path;
+        _maxBytes = maxBytes;
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        _writer ??= Open();
+        if (_writer == null) return;
+        _writer.WriteLine($"{level.ToString().ToUpperInvariant()} {message}");
+        _writer.Flush();
+        if (_writer.BaseStream.Length > _maxBytes)
+        {
+            _writer.Dispose();
+            File.Move(_path, _path + ".1", overwrite: true);
+            _writer = Open();
+        }
+    }
+
+    private StreamWriter? Open()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            return new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[Error] Log file {_path} cannot be written: {e.Message}");
+            return null;
+        }
+    }
+
+    public void Dispose() => _writer?.Dispose();
+}

@@ -1,0 +1,8 @@
+namespace Switchyard.Engine;
+
+public enum Key
+{
+    Back,
+    Enter,
+    Space,
+}

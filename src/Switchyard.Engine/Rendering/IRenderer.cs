@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Switchyard.Engine;
+
+/// <summary>One frame's drawing commands, in screen pixels with y down.</summary>
+public interface IRenderer
+{
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    void Clear(Color background);
+
+    /// <summary>Draws part of a texture onto a quad given by its four corners (top-left, top-right, bottom-right, bottom-left).</summary>
+    void DrawQuad(Texture texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint);
+
+    void DrawRect(RectF rect, Color color);
+
+    void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, bool bold, Color color);
+
+    /// <summary>Limits drawing to a screen rectangle until <see cref="PopClip"/>.</summary>
+    void PushClip(RectF rect);
+
+    void PopClip();
+}
