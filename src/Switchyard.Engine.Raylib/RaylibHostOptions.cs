@@ -1,6 +1,3 @@
-using Switchyard.Engine;
-using RL = Raylib_cs.Raylib;
-
 namespace Switchyard.Engine.Raylib;
 
 /// <summary>Options of a windowed run.</summary>
