@@ -6,6 +6,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly string _path;
     private readonly long _maxBytes;
     private StreamWriter? _writer;
+    private bool _unwritable;
 
     public FileLogSink(string path, long maxBytes = 2 * 1024 * 1024)
     {
@@ -15,8 +16,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        // A log file that cannot be opened is reported once; the lines still reach the other sinks.
+        if (_unwritable) return;
         _writer ??= Open();
-        if (_writer == null) return;
+        if (_writer == null)
+        {
+            _unwritable = true;
+            return;
+        }
         _writer.WriteLine($"{level.ToString().ToUpperInvariant()} {message}");
         _writer.Flush();
         if (_writer.BaseStream.Length > _maxBytes)
