@@ -16,6 +16,9 @@ public sealed class AnalyticsService : Behaviour
 
     public const float DEFAULT_CHECK_TIMEOUT_SECONDS = 5f;
 
+    // Well inside what a request's cancellation timer accepts; a longer one would fail every check.
+    private const float MAX_CHECK_TIMEOUT_SECONDS = int.MaxValue / 1000f;
+
     private List<IAnalyticsProvider> _providers = new();
     private bool _isInternet;
     private GameController? _controller;
@@ -57,7 +60,7 @@ public sealed class AnalyticsService : Behaviour
         var settings = AnalyticsSettings.Instance;
         var seconds = settings.connectivityCheckTimeoutSeconds;
         // A broken setting must not leave a check hanging or failing before it starts.
-        if (!float.IsFinite(seconds) || seconds <= 0) seconds = DEFAULT_CHECK_TIMEOUT_SECONDS;
+        if (!(seconds > 0 && seconds <= MAX_CHECK_TIMEOUT_SECONDS)) seconds = DEFAULT_CHECK_TIMEOUT_SECONDS;
         var request = Scene.Device.HttpGet(settings.connectivityCheckUrl, TimeSpan.FromSeconds(seconds));
         yield return request;
         _isInternet = request.Succeeded;

@@ -62,6 +62,8 @@ public sealed class ConnectivityCheckTests
     [InlineData("2", 2)]
     [InlineData("0", 5)]
     [InlineData("-1", 5)]
+    [InlineData("1e10", 5)]
+    [InlineData("1e30", 5)]
     public void A_broken_time_out_setting_falls_back_to_five_seconds(string setting, int seconds)
     {
         using var s = new AnalyticsScene(ownContent: true, beforeStart: t => t.WriteContent("Settings/AnalyticsSettings.json",
