@@ -1,3 +1,5 @@
+using Switchyard.Engine;
+
 namespace Switchyard.Game.Tests;
 
 [Collection("Game")]
@@ -118,5 +120,30 @@ public sealed class ProviderWireTests
             $"call setUserProfileId profileId=\"{id}\"",
             $"event rate_us show_reason=\"after_6_levels\" rate_result=5 @{id}",
         }, s.Lines(EVENTS));
+    }
+
+    [Fact]
+    public void The_profile_supplies_the_random_flag_and_the_moment_of_the_profile_id()
+    {
+        using var s = new AnalyticsScene();
+        s.Service.LevelStart("normal", "level_1", 1, "new_game");
+        s.Host.Step(5);
+        Assert.False(s.Yandex.Activated);
+
+        DBManager.Init(new GameObject("Loader").AddComponent<ProfileTestHost.RoutineHost>());
+        Assert.True(s.Host.RunUntil(() => s.Yandex.Activated, 5f), "the profile id was never set");
+        s.Service.LevelStart("normal", "level_2", 2, "new_game");
+        var user = UserDBManager.user!.Current;
+        user.randomLevel = true;
+        user.Save();
+        s.Service.LevelStart("normal", "level_12", 31, "new_game");
+        var id = s.Test.Device.InstallationId;
+
+        Assert.Equal(new[]
+        {
+            """event level_start diff_level="normal" level_name="level_1" level_number=1 start_type="new_game" level_random=false""",
+            $"""event level_start diff_level="normal" level_name="level_2" level_number=2 start_type="new_game" level_random=false @{id}""",
+            $"""event level_start diff_level="normal" level_name="level_12" level_number=31 start_type="new_game" level_random=true @{id}""",
+        }, s.Events(EVENTS));
     }
 }
