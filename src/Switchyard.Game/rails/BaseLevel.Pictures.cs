@@ -27,6 +27,9 @@ public sealed partial class BaseLevel
     public void LoadAllTrains(BaseLevel? sourceLevel, bool instantLoad)
     {
         if (IsReady) return;
+        // Fresh maps: a copy of a level whose loads were still under way holds empty entries that no load would fill.
+        trainsSpriteSettingsList = new();
+        stationSpriteSettingsList = new();
         colorLoadedCount = 0;
         // Picture loads must survive the level that asked for them.
         Behaviour host = GameController.instance is { IsActiveAndEnabled: true } controller ? controller : this;
@@ -46,7 +49,7 @@ public sealed partial class BaseLevel
         where T : SettingsAsset
     {
         T? asset;
-        if (source != null && source.TryGetValue(color, out var shared))
+        if (source != null && source.TryGetValue(color, out var shared) && shared != null)
         {
             asset = shared;
         }
@@ -60,6 +63,8 @@ public sealed partial class BaseLevel
             yield return request;
             asset = request.Asset;
         }
+        // A later call started over with maps of its own.
+        if (!ReferenceEquals(map, trainsSpriteSettingsList) && !ReferenceEquals(map, stationSpriteSettingsList)) yield break;
         if (asset == null) Scene.Log.Error($"Missing picture set '{path}'");
         map[color] = asset;
         colorLoadedCount++;

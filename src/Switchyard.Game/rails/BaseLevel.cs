@@ -33,6 +33,7 @@ public sealed partial class BaseLevel : Behaviour
     public event Action<int, Color>? onProgressUpdate;
     public event Action<int>? onLifeChanged;
     public static event Action? noMoreLife;
+    public static event Action<TrainMotor>? activateTutorialHand;
 
     private List<TrainColors> _lastTrainColor = new();
     private int _trainOrderIndex;
@@ -79,7 +80,11 @@ public sealed partial class BaseLevel : Behaviour
         {
             _trainMotors.RemoveAll(t => t.IsDestroyed || t.GameObject.IsDestroyed);
             foreach (var train in _trainMotors)
-                if (train.IsNeedSlow()) _slowTimeDuration = SLOW_HOLD_SECONDS;
+            {
+                if (!train.IsNeedSlow()) continue;
+                if (_isTutorial) activateTutorialHand?.Invoke(train);
+                _slowTimeDuration = SLOW_HOLD_SECONDS;
+            }
             if (_slowTimeDuration > 0)
             {
                 _slowTimeDuration -= dt;

@@ -80,4 +80,104 @@ public sealed class BaseLevelTests : IDisposable
             BaseLevel.noMoreLife -= OnNoMore;
         }
     }
+
+    [Fact]
+    public void A_level_copied_while_its_template_still_loads_its_pictures_gets_them_too()
+    {
+        var template = LevelLoader.Load(_t.Scene.Resources, "Levels/LevelCopy", Boards.Text("S-o-r", "Red, Red 1s"))!;
+        template.LoadAllTrains(null, instantLoad: false);
+        var level = GameObject.Instantiate(template, _t.Controller.levelContainer);
+        _t.Controller.currentLevel = level;
+        level.LoadAllTrains(template, instantLoad: false);
+        Assert.True(_t.Host.RunUntil(() => level.IsReady && template.IsReady, 2));
+        Assert.NotNull(level.GetTrainsSpriteSettings(TrainColors.Red));
+        Assert.True(_t.Host.RunUntil(() => level.TrainMotors.Count == 1, 2));
+    }
+
+    [Fact]
+    public void Asking_again_while_the_pictures_still_load_does_not_lose_them()
+    {
+        var template = LevelLoader.Load(_t.Scene.Resources, "Levels/LevelAgain", Boards.Text("S-o-r\n  |\n  b", "Red, Blue 1s"))!;
+        template.LoadAllTrains(null, instantLoad: false);
+        template.LoadAllTrains(null, instantLoad: false);
+        Assert.True(_t.Host.RunUntil(() => template.IsReady, 2));
+        Assert.Equal(4, template.colorLoadedCount);
+    }
+
+    public static TheoryData<int, bool, float, bool> SlowDowns => new()
+    {
+        // level index, slow time bought, speed while the train waits on the wrong switch, tutorial hand
+        { 1, false, 0f, true },
+        { 2, true, 0.5f, false },
+        { 2, false, 1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlowDowns))]
+    public void A_train_on_a_switch_set_against_it_slows_the_level_in_hint_mode_and_stops_it_in_the_tutorial(
+        int levelIndex, bool slowTime, float slowSpeed, bool hand)
+    {
+        var hands = new List<TrainMotor>();
+        void OnHand(TrainMotor train) => hands.Add(train);
+        BaseLevel.activateTutorialHand += OnHand;
+        try
+        {
+            _t.Controller._levelIndex = levelIndex;
+            // The cross first shows the left turn, towards red; the blue train needs it turned.
+            var level = Run("Blue", "r-o-b\n  |\n  S");
+            if (slowTime) level.SlowTime();
+            var cross = _t.Tile(1, 1);
+            Assert.True(_t.Host.RunUntil(() => level.TrainMotors.Count == 1 && level.TrainMotors[0].currentRails == cross, 5));
+            var train = level.TrainMotors[0];
+            _t.Host.Step(30);
+            Assert.Equal(slowSpeed, level.speedMul, 2);
+            Assert.Equal(hand ? 30 : 0, hands.Count); // raised every frame
+            Assert.All(hands, h => Assert.Same(train, h));
+            if (slowSpeed == 0)
+            {
+                var at = train.Transform.Position;
+                _t.Host.RunSeconds(2);
+                Assert.Equal(at.X, train.Transform.Position.X, 2);
+                Assert.Equal(at.Y, train.Transform.Position.Y, 2);
+            }
+
+            cross.ChangeCross();
+            hands.Clear();
+            _t.Host.RunSeconds(1);
+            Assert.Empty(hands);
+            Assert.True(level.speedMul > 0.99f);
+            Assert.True(_t.Host.RunUntil(() => level.complete, 5));
+            Assert.Equal(0, level.ErrorCount);
+        }
+        finally
+        {
+            BaseLevel.activateTutorialHand -= OnHand;
+        }
+    }
+
+    [Theory]
+    [InlineData("Red, Red 1s, Red 1s", 3, 0, 3)]
+    [InlineData("Red, Blue 1s, Red 1s, Blue 1s, Red 1s", 3, 2, 1)]
+    public void A_level_completes_on_its_last_arrival_while_a_life_is_left(string trains, int completes, int errors, int lives)
+    {
+        // The switch stays on the red station.
+        var level = Run(trains, "r-o-b\n  |\n  S");
+        var livesSeen = new List<int>();
+        level.onLifeChanged += livesSeen.Add;
+        Assert.True(_t.Host.RunUntil(() => level.complete, 20));
+        Assert.Equal((completes, errors, lives), (level.CompleteCount, level.ErrorCount, level.GetLife()));
+        Assert.Equal(Enumerable.Range(lives, errors).Reverse(), livesSeen);
+        Assert.True(_t.Host.LogLines.Contains("Level Complete"));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Slow_time_is_refused_once_the_level_is_complete_or_restarting(bool complete, bool restarting)
+    {
+        var level = Run("Red", "S-o-r");
+        (level.complete, level.restarting) = (complete, restarting);
+        level.SlowTime();
+        Assert.False(level.hintMode);
+    }
 }
