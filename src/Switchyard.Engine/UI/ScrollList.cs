@@ -74,7 +74,7 @@ public sealed class ScrollList : Behaviour
             var rect = GetComponent<UIRect>();
             if (canvas == null || rect == null) return 0;
             canvas.LayoutAll();
-            return rect.ScreenRect.Height / canvas.Scale;
+            return rect.LocalRect.Height;
         }
     }
 
@@ -87,8 +87,8 @@ public sealed class ScrollList : Behaviour
         if (rect == null) return;
         if (input.PressedThisFrame && rect.ScreenRect.Contains(input.PressPosition)) _dragging = true;
         if (!input.IsHeld) _dragging = false;
-        var scale = GameObject.GetComponentInParent<Canvas>()?.Scale ?? 1f;
-        if (_dragging && input.DragDelta.Y != 0) ScrollBy(-input.DragDelta.Y / scale);
+        var scale = (GameObject.GetComponentInParent<Canvas>()?.Scale ?? 1f) * MathF.Abs(rect.LayoutScale.Y);
+        if (_dragging && input.DragDelta.Y != 0 && scale > 0) ScrollBy(-input.DragDelta.Y / scale);
         if (input.Wheel != 0 && rect.ScreenRect.Contains(input.Position)) ScrollBy(-input.Wheel * wheelStep);
     }
 

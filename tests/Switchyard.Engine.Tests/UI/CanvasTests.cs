@@ -159,4 +159,49 @@ public sealed class CanvasTests : IDisposable
         _t.Host.Drag(new Vector2(270, 500), new Vector2(270, 600));
         Assert.Equal(20 * 200 - 200, list.Scroll, 1);
     }
+    [Theory]
+    [InlineData(1f, 220, 430, 200, 100, 24)]
+    // A panel popping in at half size takes its fixed-size children and their text along, about its pivot.
+    [InlineData(0.5f, 245, 455, 100, 50, 12)]
+    public void A_scaled_panel_scales_its_whole_subtree(float panelScale, float x, float y, float width, float height, float textPixels)
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var panel = new GameObject("Panel", canvas.GameObject).AddComponent<UIRect>().Stretch();
+        panel.Transform.LocalScale = new Vector3(panelScale, panelScale, 1);
+        var child = new GameObject("Child", panel.GameObject).AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(100, 0), new Vector2(400, 200));
+        var label = child.GameObject.AddComponent<UILabel>();
+        label.text = "x";
+        var recorder = new TextRecorder();
+        _t.Host.Step();
+        canvas.Render(recorder);
+        Assert.Equal(new RectF(x, y, width, height), child.ScreenRect);
+        Assert.Equal(textPixels, Assert.Single(recorder.sizes), 3);
+    }
+
+    [Fact]
+    public void A_switched_off_clip_does_not_cut_presses_either()
+    {
+        var (_, panel, button, rect) = Build();
+        // A clip smaller than the button, switched off: it neither cuts the drawing nor the presses.
+        panel.GameObject.AddComponent<UIClip>().Enabled = false;
+        panel.Stretch().sizeDelta = new Vector2(-1060, -1900);
+        var clicks = 0;
+        button.onClick += () => clicks++;
+        _t.Host.Step();
+        _t.Host.PressScreen(rect.ScreenRect.Center);
+        Assert.Equal(1, clicks);
+    }
+
+    private sealed class TextRecorder : IRenderer
+    {
+        public readonly List<float> sizes = new();
+        public int ScreenWidth => 540;
+        public int ScreenHeight => 960;
+        public void Clear(Color background) { }
+        public void DrawQuad(Texture texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint) { }
+        public void DrawRect(RectF rect, Color color) { }
+        public void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, bool bold, Color color) => sizes.Add(fontSize);
+        public void PushClip(RectF rect) { }
+        public void PopClip() { }
+    }
 }
