@@ -204,4 +204,43 @@ public sealed class CanvasTests : IDisposable
         public void PushClip(RectF rect) { }
         public void PopClip() { }
     }
+    private (Canvas Canvas, ScrollList List, Rows Rows) BuildList()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var listObject = new GameObject("List", canvas.GameObject);
+        listObject.AddComponent<UIRect>().Stretch();
+        var template = new GameObject("Row", _t.Scene.Resources.TemplateHolder);
+        template.AddComponent<UIRect>().sizeDelta = Vector2.Zero;
+        template.AddComponent<UIImage>();
+        var list = listObject.AddComponent<ScrollList>();
+        var rows = new Rows();
+        list.rowTemplate = template;
+        list.source = rows;
+        _t.Host.Step();
+        list.Reload();
+        return (canvas, list, rows);
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_scroll_list_keeps_one_content_and_its_rows()
+    {
+        var (canvas, list, _) = BuildList();
+        list.JumpToRow(5);
+        var copy = GameObject.Instantiate(list, canvas.Transform);
+        _t.Host.Step();
+        Assert.Single(copy.GameObject.Children, c => c.Name == "Content");
+        Assert.Equal(Enumerable.Range(5, 10), copy.VisibleRows.Select(r => r.Row).OrderBy(r => r));
+        Assert.All(copy.VisibleRows, r => Assert.Same(copy.GameObject, r.View.Parent!.Parent));
+    }
+
+    [Fact]
+    public void A_taller_window_fills_the_rows_that_come_into_view()
+    {
+        var (_, list, _) = BuildList();
+        Assert.Equal(10, list.VisibleRows.Count());
+        // Same width, twice the height: the canvas is twice as tall in reference units.
+        _t.Host.Resize(540, 1920);
+        _t.Host.Step(2);
+        Assert.Equal(Enumerable.Range(0, 20), list.VisibleRows.Select(r => r.Row).OrderBy(r => r));
+    }
 }
