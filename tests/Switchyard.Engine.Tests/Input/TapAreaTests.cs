@@ -38,4 +38,25 @@ public sealed class TapAreaTests : IDisposable
         Assert.True(area.Contains(new Vector3(4.9f, 1.9f, 0)));
         Assert.False(area.Contains(new Vector3(5.1f, 1, 0)));
     }
+    private sealed class Tappable : Behaviour, IPointerDownHandler
+    {
+        public int presses;
+        public void OnPointerDown(PointerEvent e) => presses++;
+    }
+
+    [Fact]
+    public void A_press_right_after_the_window_grew_lands_where_it_was_seen()
+    {
+        new GameObject("Camera").AddComponent<Camera>();
+        var target = new GameObject("Target").AddComponent<Tappable>();
+        target.GameObject.AddComponent<TapArea2D>();
+        _t.Host.Step();
+        // The window host feeds the new size with the input, before the next draw.
+        _t.Scene.Input.ScreenWidth = 1080;
+        _t.Scene.Input.ScreenHeight = 1920;
+        _t.Host.Renderer.ScreenWidth = 1080;
+        _t.Host.Renderer.ScreenHeight = 1920;
+        _t.Host.PressScreen(new Vector2(540, 960));
+        Assert.Equal(1, target.presses);
+    }
 }
