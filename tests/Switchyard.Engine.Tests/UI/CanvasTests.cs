@@ -130,18 +130,7 @@ public sealed class CanvasTests : IDisposable
     [Fact]
     public void A_scroll_list_keeps_only_visible_rows_and_recycles_them()
     {
-        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        var listObject = new GameObject("List", canvas.GameObject);
-        listObject.AddComponent<UIRect>().Stretch();
-        var template = new GameObject("Row", _t.Scene.Resources.TemplateHolder);
-        template.AddComponent<UIRect>().sizeDelta = Vector2.Zero;
-        template.AddComponent<UIImage>();
-        var list = listObject.AddComponent<ScrollList>();
-        var rows = new Rows();
-        list.rowTemplate = template;
-        list.source = rows;
-        _t.Host.Step();
-        list.Reload();
+        var (_, list) = BuildList();
         // 1920 reference units of view, 200 per row: ten rows visible.
         Assert.Equal(Enumerable.Range(0, 10), list.VisibleRows.Select(r => r.Row).OrderBy(r => r));
         var views = list.VisibleRows.Select(r => r.View).ToHashSet();
@@ -204,7 +193,7 @@ public sealed class CanvasTests : IDisposable
         public void PushClip(RectF rect) { }
         public void PopClip() { }
     }
-    private (Canvas Canvas, ScrollList List, Rows Rows) BuildList()
+    private (Canvas Canvas, ScrollList List) BuildList()
     {
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var listObject = new GameObject("List", canvas.GameObject);
@@ -213,18 +202,17 @@ public sealed class CanvasTests : IDisposable
         template.AddComponent<UIRect>().sizeDelta = Vector2.Zero;
         template.AddComponent<UIImage>();
         var list = listObject.AddComponent<ScrollList>();
-        var rows = new Rows();
         list.rowTemplate = template;
-        list.source = rows;
+        list.source = new Rows();
         _t.Host.Step();
         list.Reload();
-        return (canvas, list, rows);
+        return (canvas, list);
     }
 
     [Fact]
     public void A_copy_of_a_live_scroll_list_keeps_one_content_and_its_rows()
     {
-        var (canvas, list, _) = BuildList();
+        var (canvas, list) = BuildList();
         list.JumpToRow(5);
         var copy = GameObject.Instantiate(list, canvas.Transform);
         _t.Host.Step();
@@ -236,7 +224,7 @@ public sealed class CanvasTests : IDisposable
     [Fact]
     public void A_taller_window_fills_the_rows_that_come_into_view()
     {
-        var (_, list, _) = BuildList();
+        var (_, list) = BuildList();
         Assert.Equal(10, list.VisibleRows.Count());
         // Same width, twice the height: the canvas is twice as tall in reference units.
         _t.Host.Resize(540, 1920);
