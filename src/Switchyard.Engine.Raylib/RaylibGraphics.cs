@@ -83,8 +83,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         var missing = false;
         foreach (var r in text.EnumerateRunes())
             if (r.Value >= 0x20 && entry.Codepoints.Add(r.Value)) missing = true;
-        if (missing)
+        if (missing && entry.Valid)
         {
+            // Glyphs of the old atlas may still wait in the batch: draw them before their texture goes.
+            Rlgl.DrawRenderBatchActive();
             global::Raylib_cs.Raylib.UnloadFont(entry.Font);
             Load(entry, path);
         }
@@ -214,8 +216,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             global::Raylib_cs.Raylib.EndScissorMode();
             return;
         }
+        // Whole pixels that cover the rectangle; an empty or inverted one clips everything rather than failing.
         var r = _clips.Peek();
-        global::Raylib_cs.Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        var x0 = (int)MathF.Floor(r.X);
+        var y0 = (int)MathF.Floor(r.Y);
+        var x1 = Math.Max(x0, (int)MathF.Ceiling(r.XMax));
+        var y1 = Math.Max(y0, (int)MathF.Ceiling(r.YMax));
+        global::Raylib_cs.Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
     }
 
     private static RlColor ToRl(Engine.Color c)

@@ -33,11 +33,13 @@ public class DesktopDevice : IDeviceServices
     {
         get
         {
-            // LANG=ru_RU.UTF-8 → "ru"; the culture is the fallback.
-            var lang = Environment.GetEnvironmentVariable("LC_ALL") ?? Environment.GetEnvironmentVariable("LANG");
-            if (!string.IsNullOrEmpty(lang) && lang != "C" && lang != "POSIX")
+            // LANG=ru_RU.UTF-8 → "ru-RU"; an empty variable does not hide the next one, and the C locale names no language.
+            foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
             {
+                var lang = Environment.GetEnvironmentVariable(name);
+                if (string.IsNullOrEmpty(lang)) continue;
                 var code = lang.Split('.', '@')[0].Replace('_', '-');
+                if (code is "" or "C" or "POSIX") break;
                 return code;
             }
             return CultureInfo.CurrentUICulture.Name.Length > 0 ? CultureInfo.CurrentUICulture.Name : "en";

@@ -26,20 +26,33 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         _writer.WriteLine($"{level.ToString().ToUpperInvariant()} {message}");
         _writer.Flush();
-        if (_writer.BaseStream.Length > _maxBytes)
-        {
-            _writer.Dispose();
-            File.Move(_path, _path + ".1", overwrite: true);
-            _writer = Open();
-        }
+        if (_writer.BaseStream.Length > _maxBytes) Rotate();
     }
 
-    private StreamWriter? Open()
+    private void Rotate()
+    {
+        _writer!.Dispose();
+        _writer = null;
+        var mode = FileMode.Append;
+        try
+        {
+            File.Move(_path, _path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The old lines cannot be kept aside: start the file afresh so it stays within its cap.
+            Console.Error.WriteLine($"[Error] Log file {_path} cannot be rotated: {e.Message}");
+            mode = FileMode.Create;
+        }
+        _writer = Open(mode);
+    }
+
+    private StreamWriter? Open(FileMode mode = FileMode.Append)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            return new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            return new StreamWriter(new FileStream(_path, mode, FileAccess.Write, FileShare.ReadWrite));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

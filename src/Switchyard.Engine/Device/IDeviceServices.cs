@@ -17,7 +17,7 @@ public interface IDeviceServices
 
     string DeviceModel { get; }
 
-    /// <summary>Two-letter ISO code of the system language ("en", "ru", "zh-Hans"…).</summary>
+    /// <summary>Code of the system language, with or without a region ("en", "ru-RU", "zh-Hans"…).</summary>
     string SystemLanguage { get; }
 
     /// <summary>Opens a link in the desktop's handler; the URL is passed as one argument, never through a shell.</summary>

@@ -24,7 +24,7 @@ public sealed class Log
         foreach (var s in _sinks)
         {
             try { s.Write(level, message); }
-            catch (IOException) { /* a log that cannot be written must not stop the game */ }
+            catch (Exception) { /* a log that cannot be written must not stop the game */ }
         }
     }
 }

@@ -96,6 +96,8 @@ public sealed class PointerInput
     private void Deliver(Vector2 screen)
     {
         var camera = _scene.MainCamera;
+        // The window may have changed size since the last draw.
+        camera?.SetScreenSize(ScreenWidth, ScreenHeight);
         var e = new PointerEvent { ScreenPosition = screen, WorldPosition = camera?.ScreenToWorld(screen) ?? Vector3.Zero };
         onFingerDown?.Invoke(e);
         // UI on top takes the press first; a blocking layer swallows it.

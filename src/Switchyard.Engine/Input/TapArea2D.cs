@@ -11,9 +11,17 @@ public sealed class TapArea2D : Behaviour
     /// <summary>Where areas overlap, the higher priority wins.</summary>
     public int priority;
 
+    /// <summary>True when the box, as the camera sees it (projected onto the screen plane), covers the point.</summary>
     public bool Contains(Vector3 world)
     {
-        var local = Transform.InverseTransformPoint(world);
-        return MathF.Abs(local.X - offset.X) <= size.X / 2 && MathF.Abs(local.Y - offset.Y) <= size.Y / 2;
+        // A box tilted about x or y looks squashed and covers less; edge-on it covers nothing.
+        var m = Transform.LocalToWorld;
+        var det = m.M11 * m.M22 - m.M21 * m.M12;
+        if (MathF.Abs(det) < 1e-6f) return false;
+        var dx = world.X - m.M41;
+        var dy = world.Y - m.M42;
+        var x = (dx * m.M22 - dy * m.M21) / det;
+        var y = (dy * m.M11 - dx * m.M12) / det;
+        return MathF.Abs(x - offset.X) <= size.X / 2 && MathF.Abs(y - offset.Y) <= size.Y / 2;
     }
 }

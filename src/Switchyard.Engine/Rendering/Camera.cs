@@ -25,7 +25,8 @@ public sealed class Camera : Behaviour
 
     protected override void OnDisable()
     {
-        if (Scene.MainCamera == this) Scene.MainCamera = null;
+        if (Scene.MainCamera == this)
+            Scene.MainCamera = Scene.FindAll<Camera>().FirstOrDefault(c => c != this && c.IsActiveAndEnabled);
     }
 
     /// <summary>Pixels per world unit at the current screen size.</summary>

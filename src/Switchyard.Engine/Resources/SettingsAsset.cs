@@ -6,10 +6,16 @@ namespace Switchyard.Engine;
 /// </summary>
 public abstract class SettingsAsset : Asset
 {
-    /// <summary>Loads a settings asset of the current scene, cached for the scene's lifetime.</summary>
+    /// <summary>
+    /// Loads a settings asset of the current scene, cached for the scene's lifetime. A missing or broken
+    /// file is logged once and gives the defaults of a fresh asset.
+    /// </summary>
     protected static T LoadInstance<T>(string path) where T : SettingsAsset, new()
     {
         var scene = Scene.Current ?? throw new InvalidOperationException($"No scene is running to load {path}");
-        return scene.Resources.LoadSettings<T>(path) ?? scene.Resources.Remember(path, new T());
+        var loaded = scene.Resources.LoadSettings<T>(path);
+        if (loaded != null) return loaded;
+        if (scene.Resources.Resolve(path, ".json") == null) scene.Log.Error($"Missing resource '{path}' ({typeof(T).Name}): using defaults");
+        return scene.Resources.Remember(path, new T());
     }
 }

@@ -94,6 +94,7 @@ public sealed class Routine
                 _stack.Push(nested);
                 continue;
             }
+            if (current is Wait wait) wait.Restart();
             _waitingOn = current;
             _yieldFrame = scene.Clock.FrameCount;
             return;

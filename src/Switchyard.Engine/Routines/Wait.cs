@@ -13,6 +13,9 @@ public abstract class Wait
     /// <summary>True for waits that resume only after the frame has been drawn.</summary>
     protected internal virtual bool AtEndOfFrame => false;
 
+    // A wait kept in a field and yielded again starts over.
+    internal virtual void Restart() { }
+
     public static Wait NextFrame() => new WaitFrames(1);
     public static Wait Frames(int count) => new WaitFrames(count);
     public static Wait Seconds(float seconds) => new WaitSeconds(seconds, unscaled: false);
@@ -23,13 +26,15 @@ public abstract class Wait
 
     private sealed class WaitFrames(int count) : Wait
     {
-        private int _left = count;
+        private int _left;
+        internal override void Restart() => _left = count;
         protected internal override bool IsOver(FrameClock clock) => --_left <= 0;
     }
 
     private sealed class WaitSeconds(float seconds, bool unscaled) : Wait
     {
         private double _elapsed;
+        internal override void Restart() => _elapsed = 0;
         protected internal override bool IsOver(FrameClock clock)
         {
             _elapsed += unscaled ? clock.UnscaledDeltaTime : clock.DeltaTime;

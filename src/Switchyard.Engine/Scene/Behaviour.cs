@@ -125,7 +125,7 @@ public abstract class Behaviour
             SafeCall(Awake);
             if (IsDestroyed || !_gameObject.ActiveInHierarchy) return;
         }
-        if (!_enabled || _isActive) return;
+        if (!_enabled || _isActive || !_gameObject.ActiveInHierarchy) return;
         _isActive = true;
         SafeCall(OnEnable);
     }

@@ -11,6 +11,7 @@ namespace Switchyard.Engine;
 internal static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly Dictionary<Type, bool> StructCache = new();
     private static readonly MethodInfo MemberwiseCloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
@@ -70,9 +71,24 @@ internal static class Cloner
             var list = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(object); t = t.BaseType)
                 list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-            var fields = list.Where(f => !f.IsInitOnly || !f.FieldType.IsValueType).ToArray();
+            var fields = list.Where(f => MayHoldReferences(f.FieldType)).ToArray();
             FieldCache[type] = fields;
             return fields;
+        }
+    }
+
+    // Texts, numbers and structs made only of them are copied as they are.
+    private static bool MayHoldReferences(Type type)
+    {
+        if (!type.IsValueType) return type != typeof(string);
+        if (type.IsPrimitive || type.IsEnum) return false;
+        lock (StructCache)
+        {
+            if (StructCache.TryGetValue(type, out var known)) return known;
+            StructCache[type] = false;
+            var holds = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(f => MayHoldReferences(f.FieldType));
+            StructCache[type] = holds;
+            return holds;
         }
     }
 
@@ -80,7 +96,6 @@ internal static class Cloner
     {
         foreach (var f in FieldsOf(type))
         {
-            if (f.FieldType.IsValueType && (f.FieldType.IsPrimitive || f.FieldType.IsEnum)) continue;
             var value = f.GetValue(target);
             if (value == null) continue;
             var mapped = CloneValue(value, map);
@@ -103,37 +118,34 @@ internal static class Cloner
             case Delegate:
                 return null;
         }
-        if (type.IsValueType) return value;
-        if (value is Array array)
+        if (type.IsValueType) return IsCopiedStruct(type) ? CloneStruct(value, type, map) : value;
+        if (value is Array array) return CloneArray(array, map);
+        if (type.IsGenericType)
         {
-            var copy = (Array)array.Clone();
-            map[value] = copy;
-            for (var i = 0; i < copy.Length; i++)
+            var definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(List<>))
             {
-                var e = copy.GetValue(i);
-                if (e != null && !e.GetType().IsPrimitive) copy.SetValue(CloneValue(e, map), i);
+                var list = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                map[value] = copy;
+                foreach (var e in list) copy.Add(e == null ? null : CloneValue(e, map));
+                return copy;
             }
-            return copy;
-        }
-        if (type.IsGenericType && value is IList list && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-            map[value] = copy;
-            foreach (var e in list) copy.Add(e == null ? null : CloneValue(e, map));
-            return copy;
-        }
-        if (type.IsGenericType && value is IDictionary dict && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
-        {
-            var copy = (IDictionary)Activator.CreateInstance(type)!;
-            map[value] = copy;
-            foreach (DictionaryEntry e in dict) copy[e.Key] = e.Value == null ? null : CloneValue(e.Value, map);
-            return copy;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>))
-        {
-            var copy = Activator.CreateInstance(type, value)!;
-            map[value] = copy;
-            return copy;
+            if (definition == typeof(Dictionary<,>))
+            {
+                // Keys may be objects of the template too; the dictionary keeps its comparer.
+                var copy = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+                map[value] = copy;
+                foreach (DictionaryEntry e in (IDictionary)value)
+                    copy[CloneValue(e.Key, map) ?? e.Key] = e.Value == null ? null : CloneValue(e.Value, map);
+                return copy;
+            }
+            if (definition == typeof(HashSet<>))
+                return CloneSequence(value, type, map, Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!, "Add", false);
+            if (definition == typeof(Queue<>))
+                return CloneSequence(value, type, map, Activator.CreateInstance(type)!, "Enqueue", false);
+            if (definition == typeof(Stack<>))
+                return CloneSequence(value, type, map, Activator.CreateInstance(type)!, "Push", true);
         }
         if (type.Namespace != null && type.Namespace.StartsWith("System", StringComparison.Ordinal)) return value;
         if (type.Assembly == typeof(Cloner).Assembly && !IsPlainEngineData(type)) return value;
@@ -142,6 +154,54 @@ internal static class Cloner
         map[value] = plain;
         RemapFields(plain, type, map);
         return plain;
+    }
+
+    // The game's own structs and tuples are copied with their references remapped; other system structs stay as they are.
+    private static bool IsCopiedStruct(Type type)
+    {
+        if (!MayHoldReferences(type)) return false;
+        if (type.Namespace == null || !type.Namespace.StartsWith("System", StringComparison.Ordinal)) return true;
+        return type.IsGenericType && (type.FullName!.StartsWith("System.ValueTuple`", StringComparison.Ordinal)
+                                      || type.GetGenericTypeDefinition() == typeof(KeyValuePair<,>));
+    }
+
+    private static object CloneStruct(object boxed, Type type, Dictionary<object, object> map)
+    {
+        var copy = MemberwiseCloneMethod.Invoke(boxed, null)!;
+        RemapFields(copy, type, map);
+        return copy;
+    }
+
+    private static Array CloneArray(Array array, Dictionary<object, object> map)
+    {
+        var copy = (Array)array.Clone();
+        map[array] = copy;
+        if (!MayHoldReferences(array.GetType().GetElementType()!)) return copy;
+        // Grids ([,]) as well as rows: walk every index of every rank.
+        var index = new int[copy.Rank];
+        for (var flat = 0; flat < copy.Length; flat++)
+        {
+            var rest = flat;
+            for (var d = copy.Rank - 1; d >= 0; d--)
+            {
+                var length = copy.GetLength(d);
+                index[d] = copy.GetLowerBound(d) + rest % length;
+                rest /= length;
+            }
+            var e = copy.GetValue(index);
+            if (e != null) copy.SetValue(CloneValue(e, map), index);
+        }
+        return copy;
+    }
+
+    private static object CloneSequence(object value, Type type, Dictionary<object, object> map, object copy, string add, bool reverse)
+    {
+        map[value] = copy;
+        var items = ((IEnumerable)value).Cast<object?>().ToList();
+        if (reverse) items.Reverse();
+        var method = type.GetMethod(add)!;
+        foreach (var e in items) method.Invoke(copy, new[] { e == null ? null : CloneValue(e, map) });
+        return copy;
     }
 
     private static bool IsPlainEngineData(Type type) => type == typeof(AnimationCurve);

@@ -180,15 +180,32 @@ public sealed class GameObject
         var now = parentActive && _activeSelf && !IsDestroyed;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        // A hook may flip this object again: the nested refresh has then done the work, so stop here.
         if (now)
         {
-            foreach (var b in _behaviours.ToArray()) b.Activate();
-            foreach (var c in _children.ToArray()) c.RefreshActive(true);
+            foreach (var b in _behaviours.ToArray())
+            {
+                if (!_activeInHierarchy) return;
+                b.Activate();
+            }
+            foreach (var c in _children.ToArray())
+            {
+                if (!_activeInHierarchy) return;
+                if (c._parent == this) c.RefreshActive(true);
+            }
         }
         else
         {
-            foreach (var c in _children.ToArray()) c.RefreshActive(false);
-            foreach (var b in _behaviours.ToArray()) b.Deactivate();
+            foreach (var c in _children.ToArray())
+            {
+                if (_activeInHierarchy) return;
+                if (c._parent == this) c.RefreshActive(false);
+            }
+            foreach (var b in _behaviours.ToArray())
+            {
+                if (_activeInHierarchy) return;
+                b.Deactivate();
+            }
         }
     }
 

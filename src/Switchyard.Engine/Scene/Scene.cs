@@ -211,12 +211,14 @@ public sealed partial class Scene : IDisposable
     public void Dispose()
     {
         if (IsDisposed) return;
+        // OnDestroy hooks reach this scene through Current; another scene of the thread stays current after.
+        var previous = _current;
         _current = this;
         foreach (var root in _roots.ToArray()) DestroyNow(root);
         ProcessDestroys();
         _singletons.Clear();
         Resources.Dispose();
         IsDisposed = true;
-        if (_current == this) _current = null;
+        _current = previous == this ? null : previous;
     }
 }

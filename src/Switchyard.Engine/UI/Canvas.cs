@@ -34,27 +34,38 @@ public sealed class Canvas : Behaviour
     /// <summary>Recomputes every rectangle's screen position (done before drawing and hit testing).</summary>
     public void LayoutAll()
     {
-        foreach (var child in GameObject.Children) LayoutTree(child, Bounds);
+        foreach (var child in GameObject.Children) LayoutTree(child, Bounds, Vector2.One, Vector2.Zero);
     }
 
-    private void LayoutTree(GameObject o, RectF parentRect)
+    // Rectangles are laid out unscaled in their parent's frame; (k, t) maps that frame onto the canvas
+    // (canvas = local * k + t), so a transform scale (a pulse, a pop-in) shrinks the whole subtree about the pivot.
+    private void LayoutTree(GameObject o, RectF parentRect, Vector2 k, Vector2 t)
     {
         var rect = o.GetComponent<UIRect>();
         var r = rect?.Layout(parentRect) ?? parentRect;
-        // A transform scale (a pulse, a pop-in) scales the subtree about this rectangle's pivot.
         var local = o.Transform.LocalScale;
-        var pivot = rect?.pivot ?? new Vector2(0.5f, 0.5f);
-        var pivotPoint = new Vector2(r.X + r.Width * pivot.X, r.Y + r.Height * pivot.Y);
-        var scaled = ScaleRect(r, pivotPoint, new Vector2(local.X, local.Y));
-        if (rect != null) rect.ScreenRect = ToScreen(scaled);
-        foreach (var c in o.Children) LayoutTree(c, scaled);
+        var s = new Vector2(local.X, local.Y);
+        if (s != Vector2.One)
+        {
+            var pivot = rect?.pivot ?? new Vector2(0.5f, 0.5f);
+            var about = new Vector2(r.X + r.Width * pivot.X, r.Y + r.Height * pivot.Y);
+            t = (about - about * s) * k + t;
+            k *= s;
+        }
+        if (rect != null)
+        {
+            rect.LocalRect = r;
+            rect.LayoutScale = k;
+            rect.ScreenRect = ToScreen(Map(r, k, t));
+        }
+        foreach (var c in o.Children) LayoutTree(c, r, k, t);
     }
 
-    private static RectF ScaleRect(RectF r, Vector2 about, Vector2 s)
+    private static RectF Map(RectF r, Vector2 k, Vector2 t)
     {
-        if (s == Vector2.One) return r;
-        var min = about + (new Vector2(r.X, r.Y) - about) * s;
-        return new RectF(min.X, min.Y, r.Width * s.X, r.Height * s.Y);
+        var a = new Vector2(r.X, r.Y) * k + t;
+        var b = new Vector2(r.XMax, r.YMax) * k + t;
+        return RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     /// <summary>Canvas units (y up) to screen pixels (y down).</summary>
@@ -80,7 +91,7 @@ public sealed class Canvas : Behaviour
         var clip = o.GetComponent<UIClip>();
         var rect = o.GetComponent<UIRect>();
         foreach (var g in o.GetComponents<UIGraphic>())
-            if (g.IsActiveAndEnabled && rect != null) g.Draw(renderer, rect.ScreenRect, alpha, Scale);
+            if (g.IsActiveAndEnabled && rect != null) g.Draw(renderer, rect.ScreenRect, alpha, Scale * MathF.Abs(rect.LayoutScale.Y));
         if (clip != null && clip.IsActiveAndEnabled && rect != null) renderer.PushClip(rect.ScreenRect);
         foreach (var c in o.Children) RenderTree(renderer, c, alpha);
         if (clip != null && clip.IsActiveAndEnabled && rect != null) renderer.PopClip();
@@ -139,7 +150,7 @@ public sealed class Canvas : Behaviour
         }
         var clip = o.GetComponent<UIClip>();
         var rect = o.GetComponent<UIRect>();
-        if (clip != null && rect != null && !rect.ScreenRect.Contains(screen)) return null;
+        if (clip != null && clip.IsActiveAndEnabled && rect != null && !rect.ScreenRect.Contains(screen)) return null;
         for (var i = o.ChildCount - 1; i >= 0; i--)
         {
             var h = HitTest(o.GetChild(i), screen, blocks, interactable);

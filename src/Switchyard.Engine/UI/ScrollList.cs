@@ -19,6 +19,7 @@ public sealed class ScrollList : Behaviour
     private float[] _tops = Array.Empty<float>();
     private float _total;
     private float _scroll;
+    private float _shownHeight;
     private bool _dragging;
     private GameObject? _content;
 
@@ -30,6 +31,8 @@ public sealed class ScrollList : Behaviour
     protected override void Awake()
     {
         if (GetComponent<UIClip>() == null) GameObject.AddComponent<UIClip>();
+        // A copy of a live list brings its content (and row views) along.
+        if (_content != null) return;
         _content = new GameObject("Content", GameObject);
         _content.AddComponent<UIRect>().Stretch();
     }
@@ -74,7 +77,7 @@ public sealed class ScrollList : Behaviour
             var rect = GetComponent<UIRect>();
             if (canvas == null || rect == null) return 0;
             canvas.LayoutAll();
-            return rect.ScreenRect.Height / canvas.Scale;
+            return rect.LocalRect.Height;
         }
     }
 
@@ -87,15 +90,17 @@ public sealed class ScrollList : Behaviour
         if (rect == null) return;
         if (input.PressedThisFrame && rect.ScreenRect.Contains(input.PressPosition)) _dragging = true;
         if (!input.IsHeld) _dragging = false;
-        var scale = GameObject.GetComponentInParent<Canvas>()?.Scale ?? 1f;
-        if (_dragging && input.DragDelta.Y != 0) ScrollBy(-input.DragDelta.Y / scale);
+        var scale = (GameObject.GetComponentInParent<Canvas>()?.Scale ?? 1f) * MathF.Abs(rect.LayoutScale.Y);
+        if (_dragging && input.DragDelta.Y != 0 && scale > 0) ScrollBy(-input.DragDelta.Y / scale);
         if (input.Wheel != 0 && rect.ScreenRect.Contains(input.Position)) ScrollBy(-input.Wheel * wheelStep);
+        // The window changed size: rows may have come into view (or gone).
+        else if (source != null && MathF.Abs(rect.LocalRect.Height - _shownHeight) > 0.5f) ScrollBy(0);
     }
 
     private void Refresh()
     {
         if (source == null || rowTemplate == null || _content == null) return;
-        var view = ViewHeight;
+        var view = _shownHeight = ViewHeight;
         var first = 0;
         while (first < _tops.Length - 1 && _tops[first + 1] <= _scroll) first++;
         var last = first;

@@ -46,4 +46,8 @@ public class UIRect : Behaviour
 
     /// <summary>The rectangle on screen (pixels, y down) as drawn last frame.</summary>
     public RectF ScreenRect { get; internal set; }
+
+    // The rectangle in canvas units before any transform scale, and the scale the subtree is drawn at.
+    internal RectF LocalRect { get; set; }
+    internal Vector2 LayoutScale { get; set; } = Vector2.One;
 }

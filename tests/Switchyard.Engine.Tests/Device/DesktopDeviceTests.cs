@@ -59,4 +59,29 @@ public sealed class DesktopDeviceTests : IDisposable
             Environment.SetEnvironmentVariable("XDG_CACHE_HOME", cache);
         }
     }
+    [Theory]
+    [InlineData(null, null, "ru_RU.UTF-8", "ru-RU")]
+    [InlineData("", null, "de_DE.UTF-8", "de-DE")]
+    [InlineData(null, "pt_BR", "en_US.UTF-8", "pt-BR")]
+    [InlineData("C.UTF-8", null, "ru_RU.UTF-8", null)]
+    [InlineData(null, null, "POSIX", null)]
+    public void The_system_language_comes_from_the_locale_variables(string? lcAll, string? lcMessages, string? lang, string? expected)
+    {
+        var names = new[] { "LC_ALL", "LC_MESSAGES", "LANG" };
+        var saved = names.Select(Environment.GetEnvironmentVariable).ToArray();
+        try
+        {
+            Environment.SetEnvironmentVariable("LC_ALL", lcAll);
+            Environment.SetEnvironmentVariable("LC_MESSAGES", lcMessages);
+            Environment.SetEnvironmentVariable("LANG", lang);
+            var language = new DesktopDevice("1", "p", _dir, _dir).SystemLanguage;
+            // Without a language in the variables the process culture decides.
+            var culture = System.Globalization.CultureInfo.CurrentUICulture.Name;
+            Assert.Equal(expected ?? (culture.Length > 0 ? culture : "en"), language);
+        }
+        finally
+        {
+            for (var i = 0; i < names.Length; i++) Environment.SetEnvironmentVariable(names[i], saved[i]);
+        }
+    }
 }

@@ -98,4 +98,17 @@ public sealed class CameraTests : IDisposable
         Assert.True((tr.X - tl.X) * (bl.Y - tl.Y) - (tr.Y - tl.Y) * (bl.X - tl.X) > 0);
         Assert.Equal(reversed, source.Width < 0);
     }
+    [Fact]
+    public void When_the_main_camera_goes_another_active_one_takes_over()
+    {
+        var first = new GameObject("first").AddComponent<Camera>();
+        var second = new GameObject("second").AddComponent<Camera>();
+        Assert.Same(first, _t.Scene.MainCamera);
+        first.GameObject.SetActive(false);
+        Assert.Same(second, _t.Scene.MainCamera);
+        GameObject.Destroy(second.GameObject);
+        Assert.Null(_t.Scene.MainCamera);
+        first.GameObject.SetActive(true);
+        Assert.Same(first, _t.Scene.MainCamera);
+    }
 }

@@ -121,4 +121,22 @@ public sealed class ResourceStoreTests : IDisposable
         _t.Scene.Resources.Load<TextAsset>("Levels/Level0001");
         Assert.Equal(2, loads);
     }
+    public sealed class TuningSettings : SettingsAsset
+    {
+        public const string SETTINGS_ASSET_PATH = "Settings/Tuning";
+        public float speed = 2;
+        public static TuningSettings Instance => LoadInstance<TuningSettings>(SETTINGS_ASSET_PATH);
+    }
+
+    [Theory]
+    [InlineData(null, 2f, 1)]
+    [InlineData("{ \"speed\": ", 2f, 1)]
+    [InlineData("{ \"speed\": 3 }", 3f, 0)]
+    public void A_settings_instance_is_loaded_once_and_a_missing_or_broken_file_is_logged_once(string? json, float speed, int errors)
+    {
+        if (json != null) _t.WriteContent("Settings/Tuning.json", json);
+        Assert.Equal(speed, TuningSettings.Instance.speed);
+        Assert.Same(TuningSettings.Instance, TuningSettings.Instance);
+        Assert.Equal(errors, _t.Host.LogLines.Errors.Count(e => e.Contains("Settings/Tuning")));
+    }
 }

@@ -194,4 +194,56 @@ public sealed class RoutineTests : IDisposable
         Assert.True(r.IsDone);
         Assert.NotEmpty(_t.Host.LogLines.Errors);
     }
+    [Theory]
+    [InlineData("one second", 60)]
+    [InlineData("three frames", 3)]
+    public void A_wait_kept_and_yielded_again_waits_its_whole_length_each_time(string wait, int frames)
+    {
+        var host = NewHost();
+        var resumed = new List<long>();
+        var kept = WaitFor(wait);
+        host.StartRoutine(Record(resumed, kept, kept));
+        _t.Host.Step(2 * frames + 2);
+        Assert.Equal(new long[] { frames, 2 * frames }, resumed);
+    }
+
+    [Fact]
+    public void Waiting_on_a_routine_that_is_stopped_resumes_the_waiter()
+    {
+        var host = NewHost();
+        var other = NewHost("other");
+        IEnumerator Forever() { while (true) yield return null; }
+        var target = other.StartRoutine(Forever());
+        var resumed = new List<long>();
+        host.StartRoutine(Record(resumed, target));
+        _t.Host.Step(2);
+        other.StopRoutine(target);
+        _t.Host.Step(2);
+        Assert.Equal(new long[] { 3 }, resumed);
+    }
+
+    [Fact]
+    public void End_of_frame_waits_in_a_row_resume_once_per_frame_and_a_routine_started_from_one_runs_at_once()
+    {
+        var host = NewHost();
+        var log = new List<string>();
+        IEnumerator Child()
+        {
+            log.Add("child " + _t.Scene.Clock.FrameCount);
+            yield return null;
+            log.Add("child again " + _t.Scene.Clock.FrameCount);
+        }
+        IEnumerator Chain()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                yield return Wait.EndOfFrame();
+                log.Add("end " + _t.Scene.Clock.FrameCount);
+            }
+            host.StartRoutine(Child());
+        }
+        host.StartRoutine(Chain());
+        _t.Host.Step(5);
+        Assert.Equal(new[] { "end 1", "end 2", "end 3", "child 3", "child again 4" }, log);
+    }
 }

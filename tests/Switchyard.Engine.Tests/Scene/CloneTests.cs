@@ -91,4 +91,59 @@ public sealed class CloneTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.LocalPosition);
         Assert.Equal(new Vector3(90, 0, 0), copy.Transform.LocalEulerAngles);
     }
+    private struct Link
+    {
+        public Transform? target;
+        public int weight;
+    }
+
+    private sealed class Graph : Behaviour
+    {
+        public Link[] links = Array.Empty<Link>();
+        public Link single;
+        public Dictionary<GameObject, int> byObject = new();
+        public Dictionary<string, Transform> byName = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<Transform> marked = new();
+        public Transform[,] cells = new Transform[0, 0];
+        public Queue<Transform> waiting = new();
+        public Graph? self;
+    }
+
+    [Fact]
+    public void References_held_in_structs_keys_sets_grids_and_queues_point_into_the_clone()
+    {
+        var outside = new GameObject("outside");
+        var template = new GameObject("template", _t.Scene.Resources.TemplateHolder);
+        var a = new GameObject("a", template);
+        var g = template.AddComponent<Graph>();
+        g.self = g;
+        g.links = new[] { new Link { target = a.Transform, weight = 3 }, new Link { target = outside.Transform, weight = 4 } };
+        g.single = new Link { target = a.Transform, weight = 5 };
+        g.byObject[a] = 1;
+        g.byName["A"] = a.Transform;
+        g.marked.Add(a.Transform);
+        g.cells = new Transform[2, 2];
+        g.cells[1, 0] = a.Transform;
+        g.waiting.Enqueue(a.Transform);
+
+        var clone = GameObject.Instantiate(g, null);
+        var ca = clone.GameObject.Find("a")!;
+
+        Assert.Same(clone, clone.self);
+        Assert.Equal(new[] { ca.Transform, outside.Transform }, clone.links.Select(l => l.target));
+        Assert.Equal(new[] { 3, 4 }, clone.links.Select(l => l.weight));
+        Assert.Same(ca.Transform, clone.single.target);
+        Assert.Equal(5, clone.single.weight);
+        Assert.Equal(1, clone.byObject[ca]);
+        Assert.Same(ca.Transform, clone.byName["a"]);
+        Assert.Contains(ca.Transform, clone.marked);
+        Assert.Same(ca.Transform, clone.cells[1, 0]);
+        Assert.Same(ca.Transform, clone.waiting.Peek());
+
+        // Nothing of the clone's is shared with its template.
+        clone.waiting.Clear();
+        clone.marked.Clear();
+        Assert.Single(g.waiting);
+        Assert.Single(g.marked);
+    }
 }

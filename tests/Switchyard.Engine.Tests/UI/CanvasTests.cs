@@ -130,18 +130,7 @@ public sealed class CanvasTests : IDisposable
     [Fact]
     public void A_scroll_list_keeps_only_visible_rows_and_recycles_them()
     {
-        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        var listObject = new GameObject("List", canvas.GameObject);
-        listObject.AddComponent<UIRect>().Stretch();
-        var template = new GameObject("Row", _t.Scene.Resources.TemplateHolder);
-        template.AddComponent<UIRect>().sizeDelta = Vector2.Zero;
-        template.AddComponent<UIImage>();
-        var list = listObject.AddComponent<ScrollList>();
-        var rows = new Rows();
-        list.rowTemplate = template;
-        list.source = rows;
-        _t.Host.Step();
-        list.Reload();
+        var (_, list) = BuildList();
         // 1920 reference units of view, 200 per row: ten rows visible.
         Assert.Equal(Enumerable.Range(0, 10), list.VisibleRows.Select(r => r.Row).OrderBy(r => r));
         var views = list.VisibleRows.Select(r => r.View).ToHashSet();
@@ -158,5 +147,88 @@ public sealed class CanvasTests : IDisposable
         _t.Host.Step();
         _t.Host.Drag(new Vector2(270, 500), new Vector2(270, 600));
         Assert.Equal(20 * 200 - 200, list.Scroll, 1);
+    }
+    [Theory]
+    [InlineData(1f, 220, 430, 200, 100, 24)]
+    // A panel popping in at half size takes its fixed-size children and their text along, about its pivot.
+    [InlineData(0.5f, 245, 455, 100, 50, 12)]
+    public void A_scaled_panel_scales_its_whole_subtree(float panelScale, float x, float y, float width, float height, float textPixels)
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var panel = new GameObject("Panel", canvas.GameObject).AddComponent<UIRect>().Stretch();
+        panel.Transform.LocalScale = new Vector3(panelScale, panelScale, 1);
+        var child = new GameObject("Child", panel.GameObject).AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(100, 0), new Vector2(400, 200));
+        var label = child.GameObject.AddComponent<UILabel>();
+        label.text = "x";
+        var recorder = new TextRecorder();
+        _t.Host.Step();
+        canvas.Render(recorder);
+        Assert.Equal(new RectF(x, y, width, height), child.ScreenRect);
+        Assert.Equal(textPixels, Assert.Single(recorder.sizes), 3);
+    }
+
+    [Fact]
+    public void A_switched_off_clip_does_not_cut_presses_either()
+    {
+        var (_, panel, button, rect) = Build();
+        // A clip smaller than the button, switched off: it neither cuts the drawing nor the presses.
+        panel.GameObject.AddComponent<UIClip>().Enabled = false;
+        panel.Stretch().sizeDelta = new Vector2(-1060, -1900);
+        var clicks = 0;
+        button.onClick += () => clicks++;
+        _t.Host.Step();
+        _t.Host.PressScreen(rect.ScreenRect.Center);
+        Assert.Equal(1, clicks);
+    }
+
+    private sealed class TextRecorder : IRenderer
+    {
+        public readonly List<float> sizes = new();
+        public int ScreenWidth => 540;
+        public int ScreenHeight => 960;
+        public void Clear(Color background) { }
+        public void DrawQuad(Texture texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint) { }
+        public void DrawRect(RectF rect, Color color) { }
+        public void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, bool bold, Color color) => sizes.Add(fontSize);
+        public void PushClip(RectF rect) { }
+        public void PopClip() { }
+    }
+    private (Canvas Canvas, ScrollList List) BuildList()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var listObject = new GameObject("List", canvas.GameObject);
+        listObject.AddComponent<UIRect>().Stretch();
+        var template = new GameObject("Row", _t.Scene.Resources.TemplateHolder);
+        template.AddComponent<UIRect>().sizeDelta = Vector2.Zero;
+        template.AddComponent<UIImage>();
+        var list = listObject.AddComponent<ScrollList>();
+        list.rowTemplate = template;
+        list.source = new Rows();
+        _t.Host.Step();
+        list.Reload();
+        return (canvas, list);
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_scroll_list_keeps_one_content_and_its_rows()
+    {
+        var (canvas, list) = BuildList();
+        list.JumpToRow(5);
+        var copy = GameObject.Instantiate(list, canvas.Transform);
+        _t.Host.Step();
+        Assert.Single(copy.GameObject.Children, c => c.Name == "Content");
+        Assert.Equal(Enumerable.Range(5, 10), copy.VisibleRows.Select(r => r.Row).OrderBy(r => r));
+        Assert.All(copy.VisibleRows, r => Assert.Same(copy.GameObject, r.View.Parent!.Parent));
+    }
+
+    [Fact]
+    public void A_taller_window_fills_the_rows_that_come_into_view()
+    {
+        var (_, list) = BuildList();
+        Assert.Equal(10, list.VisibleRows.Count());
+        // Same width, twice the height: the canvas is twice as tall in reference units.
+        _t.Host.Resize(540, 1920);
+        _t.Host.Step(2);
+        Assert.Equal(Enumerable.Range(0, 20), list.VisibleRows.Select(r => r.Row).OrderBy(r => r));
     }
 }

@@ -1,0 +1,60 @@
+using Switchyard.Engine;
+
+namespace Switchyard.Engine.Tests;
+
+public sealed class FileLogSinkTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "switchyard-log-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_full_log_moves_aside_once_and_starts_afresh()
+    {
+        var path = Path.Combine(_dir, "game.log");
+        using (var sink = new FileLogSink(path, maxBytes: 100))
+        {
+            var log = new Log(sink);
+            for (var i = 0; i < 12; i++) log.Info($"line {i:00} of the log");
+        }
+        var current = File.ReadAllLines(path);
+        var previous = File.ReadAllLines(path + ".1");
+        Assert.Equal("INFO line 11 of the log", current[^1]);
+        Assert.All(previous.Concat(current), l => Assert.StartsWith("INFO line", l));
+        Assert.True(new FileInfo(path).Length <= 100 + 30);
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_moved_aside_keeps_writing_and_never_throws()
+    {
+        var path = Path.Combine(_dir, "game.log");
+        // Something in the way of the rotated name: the move fails.
+        Directory.CreateDirectory(path + ".1");
+        File.WriteAllText(Path.Combine(path + ".1", "keep"), "x");
+        var memory = new MemoryLogSink();
+        using (var sink = new FileLogSink(path, maxBytes: 50))
+        {
+            var log = new Log(sink, memory);
+            for (var i = 0; i < 10; i++) log.Error($"line {i}");
+        }
+        Assert.Equal(10, memory.Lines.Count);
+        Assert.Equal("ERROR line 9", File.ReadAllLines(path)[^1]);
+    }
+
+    private sealed class Broken : ILogSink
+    {
+        public void Write(LogLevel level, string message) => throw new ObjectDisposedException("sink");
+    }
+
+    [Fact]
+    public void A_failing_sink_does_not_stop_the_others()
+    {
+        var memory = new MemoryLogSink();
+        var log = new Log(new Broken(), memory);
+        log.Error("still here");
+        Assert.True(memory.Contains("still here"));
+    }
+}
