@@ -188,6 +188,23 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
+    public void Deleting_every_user_record_gives_a_fresh_current_record_that_stays()
+    {
+        using var host = Start(settings: s => s.keyCountOnStart = 4);
+        var users = UserDBManager.user!;
+        var old = users.Current;
+
+        Assert.True(users.DeleteAll());
+
+        var fresh = users.Current;
+        Assert.NotSame(old, fresh);
+        Assert.Equal(2, fresh.id);
+        Assert.Same(fresh, Assert.Single(users.Records));
+        Assert.Equal("2", ReadFile(host.ProfilePath)[("User", 2, "id")]);
+        Assert.DoesNotContain(ReadFile(host.ProfilePath).Keys, k => k is ("User", 1, _));
+    }
+
+    [Fact]
     public void Saves_after_shutdown_are_skipped_silently()
     {
         using var host = Start();
