@@ -237,6 +237,25 @@ public sealed class ProfileStoreTests : IDisposable
         Assert.DoesNotContain("UserDevice", warnings[0]);
     }
 
+    [Theory]
+    [InlineData("UPDATE UserDevice SET value = '' WHERE id = 1 AND field = 'deviceId';")]
+    [InlineData("DELETE FROM UserDevice WHERE id = 1 AND field = 'deviceId';")]
+    public void A_device_record_without_its_id_gets_the_platform_identifier(string sql)
+    {
+        using (Start()) { }
+        using (var db = new SQLiteDB2())
+        {
+            db.Open(Path.Combine(DataPath, "user.db"), false);
+            db.Exec(sql);
+        }
+
+        using var host = Start();
+
+        Assert.Equal(host.Device.InstallationId, UserDBManager.userDevice!.Current.deviceId);
+        Assert.Equal(1, UserDBManager.userDevice.Current.id);
+        Assert.Equal(host.Device.InstallationId, ReadFile(host.ProfilePath)[("UserDevice", 1, "deviceId")]);
+    }
+
     [Fact]
     public void A_profile_copied_to_another_installation_keeps_its_device_id_and_its_progress()
     {
