@@ -188,6 +188,23 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
+    public void Deleting_every_user_record_gives_a_fresh_current_record_that_stays()
+    {
+        using var host = Start(settings: s => s.keyCountOnStart = 4);
+        var users = UserDBManager.user!;
+        var old = users.Current;
+
+        Assert.True(users.DeleteAll());
+
+        var fresh = users.Current;
+        Assert.NotSame(old, fresh);
+        Assert.Equal(2, fresh.id);
+        Assert.Same(fresh, Assert.Single(users.Records));
+        Assert.Equal("2", ReadFile(host.ProfilePath)[("User", 2, "id")]);
+        Assert.DoesNotContain(ReadFile(host.ProfilePath).Keys, k => k is ("User", 1, _));
+    }
+
+    [Fact]
     public void Saves_after_shutdown_are_skipped_silently()
     {
         using var host = Start();
@@ -218,6 +235,25 @@ public sealed class ProfileStoreTests : IDisposable
         Assert.Single(warnings);
         Assert.Contains("User", warnings[0]);
         Assert.DoesNotContain("UserDevice", warnings[0]);
+    }
+
+    [Theory]
+    [InlineData("UPDATE UserDevice SET value = '' WHERE id = 1 AND field = 'deviceId';")]
+    [InlineData("DELETE FROM UserDevice WHERE id = 1 AND field = 'deviceId';")]
+    public void A_device_record_without_its_id_gets_the_platform_identifier(string sql)
+    {
+        using (Start()) { }
+        using (var db = new SQLiteDB2())
+        {
+            db.Open(Path.Combine(DataPath, "user.db"), false);
+            db.Exec(sql);
+        }
+
+        using var host = Start();
+
+        Assert.Equal(host.Device.InstallationId, UserDBManager.userDevice!.Current.deviceId);
+        Assert.Equal(1, UserDBManager.userDevice.Current.id);
+        Assert.Equal(host.Device.InstallationId, ReadFile(host.ProfilePath)[("UserDevice", 1, "deviceId")]);
     }
 
     [Fact]

@@ -69,6 +69,30 @@ public sealed class RecordTableTests : IDisposable
     }
 
     [Fact]
+    public void Stored_texts_do_not_depend_on_the_device_culture()
+    {
+        using var _ = new DeviceCulture(DeviceCulture.Swedish);
+        _t.NewSaved(r =>
+        {
+            r.i = -3;
+            r.si = new SafeInt(-1000000);
+            r.f = -2.5f;
+            r.sf = new SafeFloat(0.125f);
+            r.d = -1.25e-7;
+            r.t = new DateTime(2020, 1, 1, 0, 0, 0, 500);
+        });
+
+        var rows = _t.Rows();
+        Assert.Equal(("-3", "-1000000", "-2.5", "0.125", "-1.25E-07", "63713433600.5"),
+            (rows[(1, "i")], rows[(1, "si")], rows[(1, "f")], rows[(1, "sf")], rows[(1, "d")], rows[(1, "t")]));
+        _t.Reopen();
+        var back = _t.Record(1);
+        Assert.False(_t.Things.WasAbuseChange);
+        Assert.Equal((-3, -1000000, -2.5f, 0.125f, -1.25e-7), (back.i, back.si.GetValue(), back.f, back.sf.GetValue(), back.d));
+        Assert.Equal(new DateTime(2020, 1, 1, 0, 0, 0, 500), back.t, TimeSpan.FromMilliseconds(0.1));
+    }
+
+    [Fact]
     public void A_null_text_writes_no_row_and_reads_back_null()
     {
         _t.NewSaved(r => r.s = null);

@@ -109,6 +109,7 @@ public sealed class SQLiteDB2Tests : IDisposable
         _db.Close();
         Assert.Null(_db.Connection);
         Assert.Equal("DB: not ready", MessageOf(_db.BeginTransaction));
+        Assert.Throws<SQLiteException>(() => open.Step());
         open.Release();
         _db.Dispose();
         _db.Dispose();

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Switchyard.Game.Tests;
 
 public class SafeNumberTests
@@ -77,22 +75,16 @@ public class SafeNumberTests
         Assert.True(new SafeFloat(1.5f) > 1f);
     }
 
-    [Fact]
-    public void Text_form_ignores_the_device_culture()
+    [Theory]
+    [InlineData(DeviceCulture.Swedish)]
+    [InlineData("de-DE")]
+    public void Text_form_ignores_the_device_culture(string culture)
     {
-        var saved = CultureInfo.CurrentCulture;
-        try
-        {
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-            Assert.Equal("-42", new SafeInt(-42).ToString());
-            Assert.Equal("1000000", new SafeInt(1000000).ToString());
-            Assert.Equal("-9000000000", new SafeLong(-9000000000).ToString());
-            Assert.Equal("0.25", new SafeFloat(0.25f).ToString());
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
+        using var _ = new DeviceCulture(culture);
+        Assert.Equal("-42", new SafeInt(-42).ToString());
+        Assert.Equal("1000000", new SafeInt(1000000).ToString());
+        Assert.Equal("-9000000000", new SafeLong(-9000000000).ToString());
+        Assert.Equal("-0.25", new SafeFloat(-0.25f).ToString());
     }
 
     [Fact]
