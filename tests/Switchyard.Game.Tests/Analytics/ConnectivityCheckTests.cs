@@ -90,10 +90,15 @@ public sealed class ConnectivityCheckTests
     [Fact]
     public void Unreachable_address_gives_offline_while_frames_keep_running()
     {
+        // A port that was just free and is closed again refuses at once, whatever else runs on the machine.
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
         using var s = new AnalyticsScene(device: (data, cache) => new DesktopDevice("test", "test.switchyard", data, cache),
             ownContent: true,
             beforeStart: t => t.WriteContent("Settings/AnalyticsSettings.json",
-                """{ "connectivityCheckUrl": "http://127.0.0.1:9/", "connectivityCheckTimeoutSeconds": 2 }"""));
+                $$"""{ "connectivityCheckUrl": "http://127.0.0.1:{{port}}/", "connectivityCheckTimeoutSeconds": 2 }"""));
         var check = s.Service.StartRoutine(s.Service.CheckInternetConnection());
         var startFrame = s.Host.Scene.Clock.FrameCount;
 
