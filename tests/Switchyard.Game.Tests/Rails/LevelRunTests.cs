@@ -15,7 +15,7 @@ public sealed class LevelRunTests
     }
 
     // Sets each cross just before a train reaches it, towards a station of the train's colour.
-    private static void Route(BaseLevel level)
+    internal static void Route(BaseLevel level)
     {
         var trains = level.TrainMotors.Where(t => !t.GameObject.IsDestroyed && t.currentRails != null).ToList();
         foreach (var train in trains)
