@@ -100,8 +100,6 @@ public sealed class ResourceStore : IDisposable
         return request;
     }
 
-    public T? LoadSettings<T>(string path) where T : SettingsAsset => Load<T>(path);
-
     internal T Remember<T>(string path, T value) where T : class
     {
         _cache[(typeof(T), path)] = value;
@@ -169,9 +167,7 @@ public sealed class ResourceStore : IDisposable
             var full = Resolve(path, ".json");
             if (full == null) return (null, true);
             var json = File.ReadAllText(full);
-            var asset = (SettingsAsset?)JsonSerializer.Deserialize(json, type, JsonOptions);
-            if (asset != null) asset.ResourcePath = path;
-            return (asset, true);
+            return (JsonSerializer.Deserialize(json, type, JsonOptions), true);
         }
         throw new NotSupportedException($"No loader for {type.Name}");
     }
@@ -191,7 +187,7 @@ public sealed class ResourceStore : IDisposable
         if (hash >= 0)
         {
             var atlas = LoadAtlas(path[..hash]);
-            return atlas?.Get(path[(hash + 1)..], path);
+            return atlas?.Get(path[(hash + 1)..]);
         }
         var full = Resolve(path, ".png");
         if (full == null) return null;
@@ -209,7 +205,7 @@ public sealed class ResourceStore : IDisposable
                 pivot = new Vector2(meta.pivotX, meta.pivotY);
             }
         }
-        return new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), pivot, ppu) { ResourcePath = path };
+        return new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), pivot, ppu);
     }
 
     private Atlas? LoadAtlas(string path)
@@ -245,18 +241,13 @@ public sealed class ResourceStore : IDisposable
         public float px = 0.5f, py = 0.5f;
     }
 
+    // Its sprites are cached by their full path like every other resource.
     private sealed class Atlas(Texture texture, AtlasMeta meta)
     {
-        private readonly Dictionary<string, Sprite> _sprites = new();
-
-        public Sprite? Get(string name, string path)
-        {
-            if (_sprites.TryGetValue(name, out var s)) return s;
-            if (!meta.sprites.TryGetValue(name, out var e)) return null;
-            s = new Sprite(texture, new RectF(e.x, e.y, e.w, e.h), new Vector2(e.px, e.py), meta.pixelsPerUnit) { ResourcePath = path };
-            _sprites[name] = s;
-            return s;
-        }
+        public Sprite? Get(string name)
+            => meta.sprites.TryGetValue(name, out var e)
+                ? new Sprite(texture, new RectF(e.x, e.y, e.w, e.h), new Vector2(e.px, e.py), meta.pixelsPerUnit)
+                : null;
     }
 
     public void Dispose()

@@ -2,7 +2,7 @@ namespace Switchyard.Engine;
 
 /// <summary>
 /// Read-only tuning loaded from a JSON file under content/ by resource path. Public fields are read
-/// by name; a field holding an asset (a sprite, a sound, another settings asset) is written as its path.
+/// by name; a field holding an asset (a sprite, a sound, a font, a text) is written as its path.
 /// </summary>
 public abstract class SettingsAsset : Asset
 {
@@ -13,7 +13,7 @@ public abstract class SettingsAsset : Asset
     protected static T LoadInstance<T>(string path) where T : SettingsAsset, new()
     {
         var scene = Scene.Current ?? throw new InvalidOperationException($"No scene is running to load {path}");
-        var loaded = scene.Resources.LoadSettings<T>(path);
+        var loaded = scene.Resources.Load<T>(path);
         if (loaded != null) return loaded;
         if (scene.Resources.Resolve(path, ".json") == null) scene.Log.Error($"Missing resource '{path}' ({typeof(T).Name}): using defaults");
         return scene.Resources.Remember(path, new T());

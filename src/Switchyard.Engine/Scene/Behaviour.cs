@@ -97,8 +97,6 @@ public abstract class Behaviour
         _routines.Clear();
     }
 
-    internal int RoutineCount => _routines?.Count(r => !r.IsDone) ?? 0;
-
     internal void TickRoutines(RoutinePhase phase)
     {
         if (_routines == null || _routines.Count == 0) return;

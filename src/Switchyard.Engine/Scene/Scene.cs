@@ -15,7 +15,6 @@ public sealed partial class Scene : IDisposable
     private readonly HashSet<Behaviour> _routineHosts = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly Dictionary<Type, object> _singletons = new();
-    private readonly List<Action> _nextFrame = new();
 
     public Scene(SceneServices services)
     {
@@ -94,9 +93,6 @@ public sealed partial class Scene : IDisposable
     public IEnumerable<T> FindAll<T>() where T : class
         => _behaviours.Concat(_added).OfType<T>().Where(b => !((Behaviour)(object)b).IsDestroyed);
 
-    /// <summary>Runs an action at the start of the next frame.</summary>
-    public void RunNextFrame(Action action) => _nextFrame.Add(action);
-
     /// <summary>One whole frame: boundary, input, updates, routines, late updates, end of frame, destroys.</summary>
     public void Step(float deltaTime, Action? draw = null)
     {
@@ -120,16 +116,6 @@ public sealed partial class Scene : IDisposable
 
     private void FrameBoundary()
     {
-        if (_nextFrame.Count > 0)
-        {
-            var actions = _nextFrame.ToArray();
-            _nextFrame.Clear();
-            foreach (var a in actions)
-            {
-                try { a(); }
-                catch (Exception e) { Log.Error("Next-frame action: " + e); }
-            }
-        }
         if (_added.Count > 0)
         {
             var added = _added.ToArray();

@@ -10,10 +10,6 @@ public sealed class SceneServices
     public required Log Log { get; init; }
     public TimeProvider Calendar { get; init; } = TimeProvider.System;
 
-    /// <summary>Design size of the portrait screen that the UI is laid out in.</summary>
-    public float ReferenceWidth { get; init; } = 1080;
-    public float ReferenceHeight { get; init; } = 1920;
-
     /// <summary>Finds content/ by walking up from the program's folder (and the working folder).</summary>
     public static string FindContentRoot()
     {

@@ -103,7 +103,7 @@ public sealed class Canvas : Behaviour
         if (!receivesInput) return false;
         SetScreenSize(Scene.Input.ScreenWidth, Scene.Input.ScreenHeight);
         LayoutAll();
-        var hit = HitTest(GameObject, screen, true, true);
+        var hit = HitTest(GameObject, screen, true);
         if (hit == null) return false;
         var (target, interactable) = hit.Value;
         if (!interactable) return true;
@@ -139,7 +139,7 @@ public sealed class Canvas : Behaviour
     }
 
     // Children are drawn after their parent, so the last child hit is the topmost.
-    private (GameObject Target, bool Interactable)? HitTest(GameObject o, Vector2 screen, bool blocks, bool interactable)
+    private (GameObject Target, bool Interactable)? HitTest(GameObject o, Vector2 screen, bool interactable)
     {
         if (!o.ActiveInHierarchy) return null;
         var group = o.GetComponent<CanvasGroup>();
@@ -153,7 +153,7 @@ public sealed class Canvas : Behaviour
         if (clip != null && clip.IsActiveAndEnabled && rect != null && !rect.ScreenRect.Contains(screen)) return null;
         for (var i = o.ChildCount - 1; i >= 0; i--)
         {
-            var h = HitTest(o.GetChild(i), screen, blocks, interactable);
+            var h = HitTest(o.GetChild(i), screen, interactable);
             if (h != null) return h;
         }
         if (o == GameObject || rect == null) return null;

@@ -44,7 +44,7 @@ public sealed class ResourcePackSetting : SettingsAsset
         var entry = Cache.GetOrCreateValue(scene);
         if (entry.pack != null && entry.number == number) return entry.pack;
         entry.number = number;
-        entry.pack = scene.Resources.LoadSettings<ResourcePackSetting>(string.Format(PATH_FORMAT, number));
+        entry.pack = scene.Resources.Load<ResourcePackSetting>(string.Format(PATH_FORMAT, number));
         if (entry.pack == null) scene.Log.Error($"ResourcePackSetting {number} not found");
         return entry.pack;
     }
