@@ -3,6 +3,7 @@ using Raylib_cs;
 using Switchyard.Engine;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
+using RL = Raylib_cs.Raylib;
 using Texture = Switchyard.Engine.Texture;
 
 namespace Switchyard.Engine.Raylib;
@@ -17,7 +18,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     // Base size of the glyph atlases; text is scaled from it.
     private const int FontBaseSize = 64;
 
-    private readonly Dictionary<string, FontEntry> _fonts = new();
+    private readonly Dictionary<(string File, bool Bold), FontEntry> _fonts = new();
     private readonly Stack<RectF> _clips = new();
     private readonly Log _log;
 
@@ -33,11 +34,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         foreach (var c in "–—‘’‚“”„•…′″‹›€₽№™←↑→↓★☆✓✕×÷") yield return c;
     }
 
-    public int ScreenWidth => global::Raylib_cs.Raylib.GetScreenWidth();
-    public int ScreenHeight => global::Raylib_cs.Raylib.GetScreenHeight();
+    public int ScreenWidth => RL.GetScreenWidth();
+    public int ScreenHeight => RL.GetScreenHeight();
 
-    private sealed class FontEntry
+    private sealed class FontEntry(string path)
     {
+        public readonly string Path = path;
         public Font Font;
         public HashSet<int> Codepoints = new();
         public bool Valid;
@@ -46,38 +48,38 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     public Texture? LoadTexture(string fullPath)
     {
-        var image = global::Raylib_cs.Raylib.LoadImage(fullPath);
+        var image = RL.LoadImage(fullPath);
         if (image.Data == null)
         {
             _log.Error("Picture cannot be read: " + Path.GetFileName(fullPath));
             return null;
         }
-        var tex = global::Raylib_cs.Raylib.LoadTextureFromImage(image);
-        global::Raylib_cs.Raylib.UnloadImage(image);
+        var tex = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
         // Mipmaps keep large art clean when a small window shows it at a fraction of its size.
-        global::Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
-        global::Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        global::Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        RL.GenTextureMipmaps(ref tex);
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return new Texture(tex.Width, tex.Height, tex);
     }
 
     public void UnloadTexture(Texture texture)
     {
-        if (texture.Handle is RlTexture t) global::Raylib_cs.Raylib.UnloadTexture(t);
+        if (texture.Handle is RlTexture t) RL.UnloadTexture(t);
         texture.Handle = null;
     }
 
     private FontEntry? GetFont(FontAsset? asset, bool bold, string text)
     {
         if (asset == null) return null;
-        var path = bold ? BoldSibling(asset.FilePath) : asset.FilePath;
-        if (!_fonts.TryGetValue(path, out var entry))
+        // The bold face is looked up on disk once per font, not on every measure and draw.
+        if (!_fonts.TryGetValue((asset.FilePath, bold), out var entry))
         {
-            entry = new FontEntry();
+            entry = new FontEntry(bold ? BoldSibling(asset.FilePath) : asset.FilePath);
             entry.Codepoints.UnionWith(BaseCodepoints());
             foreach (var r in asset.Characters.EnumerateRunes()) entry.Codepoints.Add(r.Value);
-            _fonts[path] = entry;
-            Load(entry, path);
+            _fonts[(asset.FilePath, bold)] = entry;
+            Load(entry);
         }
         // A text with characters the atlas lacks (a new language) rebuilds it once with them.
         var missing = false;
@@ -87,25 +89,26 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         {
             // Glyphs of the old atlas may still wait in the batch: draw them before their texture goes.
             Rlgl.DrawRenderBatchActive();
-            global::Raylib_cs.Raylib.UnloadFont(entry.Font);
-            Load(entry, path);
+            RL.UnloadFont(entry.Font);
+            Load(entry);
         }
         return entry.Valid ? entry : null;
     }
 
-    private void Load(FontEntry entry, string path)
+    private void Load(FontEntry entry)
     {
+        var path = entry.Path;
         var cps = entry.Codepoints.OrderBy(c => c).ToArray();
-        entry.Font = global::Raylib_cs.Raylib.LoadFontEx(path, FontBaseSize, cps, cps.Length);
+        entry.Font = RL.LoadFontEx(path, FontBaseSize, cps, cps.Length);
         entry.GlyphIndex.Clear();
         // raylib falls back to its built-in font silently; treat that as no font.
-        entry.Valid = entry.Font.Texture.Id != 0 && entry.Font.Texture.Id != global::Raylib_cs.Raylib.GetFontDefault().Texture.Id;
+        entry.Valid = entry.Font.Texture.Id != 0 && entry.Font.Texture.Id != RL.GetFontDefault().Texture.Id;
         if (!entry.Valid)
         {
             _log.Error("Font cannot be loaded: " + Path.GetFileName(path));
             return;
         }
-        global::Raylib_cs.Raylib.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
+        RL.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
         for (var i = 0; i < entry.Font.GlyphCount; i++) entry.GlyphIndex[entry.Font.Glyphs[i].Value] = i;
     }
 
@@ -120,7 +123,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         var entry = GetFont(font, bold, text);
         if (entry == null)
         {
-            var w = global::Raylib_cs.Raylib.MeasureText(text, (int)fontSize);
+            var w = RL.MeasureText(text, (int)fontSize);
             return new Vector2(w, fontSize);
         }
         var scale = fontSize / entry.Font.BaseSize;
@@ -143,7 +146,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         => System.Globalization.CharUnicodeInfo.GetUnicodeCategory(cp) is System.Globalization.UnicodeCategory.NonSpacingMark
             or System.Globalization.UnicodeCategory.EnclosingMark;
 
-    public void Clear(Engine.Color background) => global::Raylib_cs.Raylib.ClearBackground(ToRl(background));
+    public void Clear(Engine.Color background) => RL.ClearBackground(ToRl(background));
 
     public void DrawQuad(Texture texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Engine.Color tint)
     {
@@ -166,7 +169,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     }
 
     public void DrawRect(RectF rect, Engine.Color color)
-        => global::Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRl(color));
+        => RL.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRl(color));
 
     public void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, bool bold, Engine.Color color)
     {
@@ -174,7 +177,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         var c = ToRl(color);
         if (entry == null)
         {
-            global::Raylib_cs.Raylib.DrawText(text, (int)position.X, (int)position.Y, (int)fontSize, c);
+            RL.DrawText(text, (int)position.X, (int)position.Y, (int)fontSize, c);
             return;
         }
         var scale = fontSize / entry.Font.BaseSize;
@@ -183,7 +186,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         {
             var cp = r.Value;
             if (cp != ' ' && cp != '\t')
-                global::Raylib_cs.Raylib.DrawTextCodepoint(entry.Font, cp, new Vector2(x, position.Y), fontSize, c);
+                RL.DrawTextCodepoint(entry.Font, cp, new Vector2(x, position.Y), fontSize, c);
             x += Advance(entry, cp) * scale;
         }
     }
@@ -213,7 +216,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     {
         if (_clips.Count == 0)
         {
-            global::Raylib_cs.Raylib.EndScissorMode();
+            RL.EndScissorMode();
             return;
         }
         // Whole pixels that cover the rectangle; an empty or inverted one clips everything rather than failing.
@@ -222,7 +225,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         var y0 = (int)MathF.Floor(r.Y);
         var x1 = Math.Max(x0, (int)MathF.Ceiling(r.XMax));
         var y1 = Math.Max(y0, (int)MathF.Ceiling(r.YMax));
-        global::Raylib_cs.Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        RL.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
     }
 
     private static RlColor ToRl(Engine.Color c)
@@ -234,7 +237,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     public void Dispose()
     {
         foreach (var f in _fonts.Values)
-            if (f.Valid) global::Raylib_cs.Raylib.UnloadFont(f.Font);
+            if (f.Valid) RL.UnloadFont(f.Font);
         _fonts.Clear();
     }
 }

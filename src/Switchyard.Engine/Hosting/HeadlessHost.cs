@@ -101,7 +101,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>A press in the middle of a UI rectangle as laid out now.</summary>
     public void PressUI(UI.UIRect rect)
     {
-        foreach (var c in Scene.FindAll<UI.Canvas>())
+        foreach (var c in Scene.Canvases)
         {
             c.SetScreenSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
             c.LayoutAll();

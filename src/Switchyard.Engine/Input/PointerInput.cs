@@ -82,7 +82,7 @@ public sealed class PointerInput
         }
         if (_releasedThisFrame)
         {
-            foreach (var canvas in _scene.FindAll<UI.Canvas>().ToArray())
+            foreach (var canvas in _scene.Canvases.ToArray())
                 canvas.HandleRelease(_position, _dragDistance <= ClickSlop);
         }
     }
@@ -101,7 +101,7 @@ public sealed class PointerInput
         var e = new PointerEvent { ScreenPosition = screen, WorldPosition = camera?.ScreenToWorld(screen) ?? Vector3.Zero };
         onFingerDown?.Invoke(e);
         // UI on top takes the press first; a blocking layer swallows it.
-        foreach (var canvas in _scene.FindAll<UI.Canvas>().Where(c => c.IsActiveAndEnabled).OrderByDescending(c => c.sortingOrder))
+        foreach (var canvas in _scene.Canvases.OrderByDescending(c => c.sortingOrder).ToArray())
         {
             if (canvas.HandlePress(screen)) return;
         }

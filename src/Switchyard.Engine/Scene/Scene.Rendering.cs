@@ -4,8 +4,19 @@ public sealed partial class Scene
 {
     private readonly List<IRenderable> _renderables = new();
     private readonly List<ParticleEmitter> _emitters = new();
+    private readonly List<UI.Canvas> _canvases = new();
 
     public IReadOnlyList<IRenderable> Renderables => _renderables;
+
+    /// <summary>The active canvases; each joins when it becomes active and leaves when it stops.</summary>
+    internal IReadOnlyList<UI.Canvas> Canvases => _canvases;
+
+    internal void RegisterCanvas(UI.Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void UnregisterCanvas(UI.Canvas canvas) => _canvases.Remove(canvas);
 
     internal void RegisterRenderable(IRenderable r)
     {
@@ -30,7 +41,7 @@ public sealed partial class Scene
         var camera = MainCamera;
         renderer.Clear(camera?.backgroundColor ?? Color.Black);
         camera?.Render(renderer, _renderables);
-        foreach (var canvas in FindAll<UI.Canvas>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.sortingOrder))
+        foreach (var canvas in _canvases.OrderBy(c => c.sortingOrder).ToArray())
             canvas.Render(renderer);
     }
 }

@@ -19,6 +19,16 @@ public sealed class Canvas : Behaviour
     private int _screenW = 540, _screenH = 960;
     private UIButton? _pressed;
 
+    protected override void OnEnable() => Scene.RegisterCanvas(this);
+
+    protected override void OnDisable()
+    {
+        Scene.UnregisterCanvas(this);
+        // A press that began on a canvas that went away never clicks.
+        if (_pressed != null) _pressed.IsPressed = false;
+        _pressed = null;
+    }
+
     /// <summary>Screen pixels per reference unit.</summary>
     public float Scale => MathF.Min(_screenW / referenceWidth, _screenH / referenceHeight);
 

@@ -39,10 +39,50 @@ public sealed class UILabel : UIGraphic
     /// <summary>The size used at the last draw (after auto-size).</summary>
     public float ResolvedSize { get; private set; }
 
+    // What a layout depends on; the lines are measured again only when one of these changes.
+    private readonly record struct LayoutKey(string Text, FontAsset? Font, float FontSize, bool Bold, bool AutoSize, float MinSize,
+        float MaxSize, float LineSpacing, bool Wrap, float Width, float Height, float Scale);
+
+    private LayoutKey? _laidOut;
+    private (string Text, float Width)[] _lines = [];
+    private float _size;
+
     public override void Draw(IRenderer renderer, RectF r, float alpha, float scale)
     {
         if (string.IsNullOrEmpty(text)) return;
         var c = color.WithAlpha(color.a * alpha);
+        Layout(r, scale);
+        var size = _size;
+        var lineHeight = size * lineSpacing;
+        var total = lineHeight * (_lines.Length - 1) + size;
+        var col = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var y = row switch
+        {
+            0 => r.Y,
+            1 => r.Y + (r.Height - total) / 2,
+            _ => r.YMax - total,
+        };
+        foreach (var (line, w) in _lines)
+        {
+            var x = col switch
+            {
+                0 => r.X,
+                1 => r.X + (r.Width - w) / 2,
+                _ => r.XMax - w,
+            };
+            if (shadowColor.a > 0)
+                renderer.DrawText(font, line, new Vector2(x, y) + shadowOffset * scale, size, bold, shadowColor.WithAlpha(shadowColor.a * alpha));
+            renderer.DrawText(font, line, new Vector2(x, y), size, bold, c);
+            y += lineHeight;
+        }
+    }
+
+    private void Layout(RectF r, float scale)
+    {
+        var key = new LayoutKey(text, font, fontSize, bold, autoSize, minSize, maxSize, lineSpacing, wrap, r.Width, r.Height, scale);
+        if (_laidOut == key) return;
+        _laidOut = key;
         var graphics = Scene.Services.Graphics;
         var size = fontSize * scale;
         List<string> lines;
@@ -60,31 +100,9 @@ public sealed class UILabel : UIGraphic
         {
             lines = Wrap(graphics, text, size, r.Width);
         }
+        _size = size;
         ResolvedSize = size / scale;
-        var lineHeight = size * lineSpacing;
-        var total = lineHeight * (lines.Count - 1) + size;
-        var col = (int)alignment % 3;
-        var row = (int)alignment / 3;
-        var y = row switch
-        {
-            0 => r.Y,
-            1 => r.Y + (r.Height - total) / 2,
-            _ => r.YMax - total,
-        };
-        foreach (var line in lines)
-        {
-            var w = graphics.MeasureText(font, line, size, bold).X;
-            var x = col switch
-            {
-                0 => r.X,
-                1 => r.X + (r.Width - w) / 2,
-                _ => r.XMax - w,
-            };
-            if (shadowColor.a > 0)
-                renderer.DrawText(font, line, new Vector2(x, y) + shadowOffset * scale, size, bold, shadowColor.WithAlpha(shadowColor.a * alpha));
-            renderer.DrawText(font, line, new Vector2(x, y), size, bold, c);
-            y += lineHeight;
-        }
+        _lines = lines.Select(l => (l, graphics.MeasureText(font, l, size, bold).X)).ToArray();
     }
 
     private bool Fits(IGraphicsBackend g, List<string> lines, float size, RectF r)
