@@ -64,10 +64,10 @@ public sealed class ParticleEmitter : Behaviour, IRenderable
         IsPlaying = false;
     }
 
+    /// <summary>Runs the emitter; whether it makes new particles is up to <see cref="Emitting"/>, which Play leaves alone.</summary>
     public void Play()
     {
         IsPlaying = true;
-        Emitting = true;
     }
 
     /// <summary>Stops emitting; live particles fade out.</summary>

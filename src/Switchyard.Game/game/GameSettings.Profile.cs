@@ -7,6 +7,4 @@ public sealed partial class GameSettings
 
     /// <summary>Keys a new profile starts with.</summary>
     public int keyCountOnStart = 0;
-
-    partial void ReadRandomLevel(ref bool randomLevel) => randomLevel = AnalyticsProfile.IsRandomLevel();
 }

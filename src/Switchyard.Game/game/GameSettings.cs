@@ -33,15 +33,7 @@ public sealed partial class GameSettings : SettingsAsset
     public float trainRandomSpeedMul = 1.2f;
     public SpeedRange[] speedRanges = Array.Empty<SpeedRange>();
 
-    public float RandomSpeedMul()
-    {
-        var randomLevel = false;
-        ReadRandomLevel(ref randomLevel);
-        return randomLevel ? trainRandomSpeedMul : 1f;
-    }
-
-    // The profile store supplies the player's random-replay flag; without it the flag is clear.
-    partial void ReadRandomLevel(ref bool randomLevel);
+    public float RandomSpeedMul() => UserDBManager.IsRandomLevel ? trainRandomSpeedMul : 1f;
 
     // Overlapping rows are allowed: the earlier row wins.
     public float GetSpeedMul(int level)

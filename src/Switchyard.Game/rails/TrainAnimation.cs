@@ -103,9 +103,7 @@ public sealed class TrainAnimation : Behaviour
         }
         else if (!smoke.IsPlaying)
         {
-            var emitting = smoke.Emitting;
             smoke.Play();
-            smoke.Emitting = emitting;
         }
     }
 

@@ -24,6 +24,9 @@ public static class UserDBManager
     /// <summary>True once all four tables are loaded.</summary>
     public static bool WasInited => Store?.wasInited ?? false;
 
+    /// <summary>The player has finished the level order and replays levels at random; false until the profile is loaded.</summary>
+    public static bool IsRandomLevel => WasInited && user!.Current.randomLevel;
+
     /// <summary>False when this run's profile cannot be kept (it lives in memory, or the file is read-only); the player is told on screen.</summary>
     public static bool CanSaveProgress => Store?.CanSaveProgress ?? false;
 
