@@ -42,16 +42,15 @@ public sealed class HeadlessHost : IDisposable
         Renderer.ScreenHeight = height;
         Scene.Input.ScreenWidth = width;
         Scene.Input.ScreenHeight = height;
-        Scene.MainCamera?.Render(Renderer, Array.Empty<IRenderable>());
+        Scene.MainCamera?.SetScreenSize(width, height);
     }
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
-        }
+        for (var i = 0; i < frames; i++) StepOnce();
     }
+
+    private void StepOnce() => Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
 
     public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / StepSeconds - 1e-4f));
 
@@ -71,30 +70,30 @@ public sealed class HeadlessHost : IDisposable
     public void PressScreen(Vector2 screen)
     {
         Scene.Input.Feed(screen, true, true, false);
-        Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
+        StepOnce();
         Scene.Input.Feed(screen, false, false, true);
-        Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
+        StepOnce();
     }
 
     /// <summary>A drag from one screen pixel to another over a number of frames, then a release.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10)
     {
         Scene.Input.Feed(from, true, true, false);
-        Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
+        StepOnce();
         for (var i = 1; i <= frames; i++)
         {
             Scene.Input.Feed(Vector2.Lerp(from, to, i / (float)frames), true, false, false);
-            Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
+            StepOnce();
         }
         Scene.Input.Feed(to, false, false, true);
-        Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
+        StepOnce();
     }
 
     /// <summary>A press at a world position, through the main camera.</summary>
     public void PressWorld(Vector3 world)
     {
         var camera = Scene.MainCamera ?? throw new InvalidOperationException("The scene has no camera");
-        camera.Render(Renderer, Array.Empty<IRenderable>());
+        camera.SetScreenSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
         PressScreen(camera.WorldToScreen(world));
     }
 

@@ -149,7 +149,7 @@ public sealed partial class BaseLevel : Behaviour
     {
         if (complete || restarting) return;
         _completeCount++;
-        if (_completeCount + _errorCount == totalSpawn) OnComplete();
+        CompleteIfAllArrived();
     }
 
     public void OnError(System.Numerics.Vector3 position)
@@ -160,7 +160,12 @@ public sealed partial class BaseLevel : Behaviour
         Scene.Log.Info("Level OnError");
         GameController.instance?.Error(position);
         if (GetLife() <= 0) NoMoreLife();
-        else if (_completeCount + _errorCount == totalSpawn) OnComplete();
+        else CompleteIfAllArrived();
+    }
+
+    private void CompleteIfAllArrived()
+    {
+        if (_completeCount + _errorCount == totalSpawn) OnComplete();
     }
 
     private void OnComplete()
@@ -181,7 +186,7 @@ public sealed partial class BaseLevel : Behaviour
         speedLife = 1;
         _additionalLife++;
         onLifeChanged?.Invoke(GetLife());
-        if (_completeCount + _errorCount == totalSpawn) OnComplete();
+        CompleteIfAllArrived();
     }
 
     public void SlowTime()

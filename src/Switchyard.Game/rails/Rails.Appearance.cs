@@ -16,10 +16,7 @@ public sealed partial class Rails
 
     private void StartAppearance()
     {
-        Rails? from = null;
-        foreach (var n in nearRails)
-            if (n.pathId < pathId) { from = n; break; }
-        from ??= nearRails.Count > 0 ? nearRails[0] : null;
+        var from = GetPrevRails() ?? (nearRails.Count > 0 ? nearRails[0] : null);
         if (from == null)
         {
             ShowPendingMarker();

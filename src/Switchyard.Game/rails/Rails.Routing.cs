@@ -15,6 +15,9 @@ public sealed partial class Rails
         return null;
     }
 
+    // Where the tile's first neighbour lies, seen from the tile; stations, the spawn arrow and a new train face along it.
+    public Vector3 FirstNeighbourOffset => nearRails.Count > 0 ? nearRails[0].Transform.Position - Transform.Position : Vector3.Zero;
+
     public Rails? GetPrevRails()
     {
         foreach (var r in nearRails)

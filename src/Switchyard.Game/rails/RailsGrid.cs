@@ -85,11 +85,14 @@ public sealed class RailsGrid : Behaviour
             tile.GameObject.SetActive(true);
             if (marker.station)
             {
-                _closedPoints.AddRange([key + KEY_STRIDE, key - KEY_STRIDE, key + 1, key - 1]);
+                CloseAround(key);
                 tile.SetStation(marker.trainColor);
             }
             if (marker.Transform == startPoint)
-                _closedPoints.AddRange([key + KEY_STRIDE, key - KEY_STRIDE, key + 1, key - 1, key + KEY_STRIDE + 1, key + KEY_STRIDE - 1]);
+            {
+                CloseAround(key);
+                _closedPoints.AddRange([key + KEY_STRIDE + 1, key + KEY_STRIDE - 1]);
+            }
             railsArray[i] = tile;
         }
         if (railsPrefab == null)
@@ -104,8 +107,7 @@ public sealed class RailsGrid : Behaviour
         {
             tile.FindNearRails();
             if (tile.nearRails.Count <= 2) continue;
-            var key = CellSide.Key(tile.Cell.X, tile.Cell.Y);
-            _closedPoints.AddRange([key + KEY_STRIDE, key - KEY_STRIDE, key + 1, key - 1]);
+            CloseAround(CellSide.Key(tile.Cell.X, tile.Cell.Y));
         }
         RefreshPathIds();
         foreach (var tile in railsArray) tile.ConnectAll();
@@ -122,6 +124,9 @@ public sealed class RailsGrid : Behaviour
         Decorate(KEY_STRIDE);
         _built = true;
     }
+
+    // No decoration on the four cells beside this one (above, below, right, left).
+    private void CloseAround(int key) => _closedPoints.AddRange([key + KEY_STRIDE, key - KEY_STRIDE, key + 1, key - 1]);
 
     // Breadth first from the start: on a tree of tiles, pathId is the number of steps from the start.
     public void RefreshPathIds()

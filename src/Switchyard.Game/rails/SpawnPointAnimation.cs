@@ -31,7 +31,7 @@ public sealed class SpawnPointAnimation : Behaviour
         _rails = rails;
         foreach (var view in new[] { horizontalDirection, downDirection, upDirection })
             view?.GameObject.SetActive(false);
-        var d = rails.nearRails.Count > 0 ? rails.nearRails[0].Transform.Position - rails.Transform.Position : Vector3.Zero;
+        var d = rails.FirstNeighbourOffset;
         if (MathF.Abs(d.Y) > MathF.Abs(d.X))
         {
             (d.Y < 0 ? downDirection : upDirection)?.GameObject.SetActive(true);

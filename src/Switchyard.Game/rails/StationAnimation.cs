@@ -43,7 +43,7 @@ public sealed class StationAnimation : Behaviour
         }
         if (rails == null || !rails.hasStation) return;
 
-        var d = rails.nearRails.Count > 0 ? rails.nearRails[0].Transform.Position - rails.Transform.Position : Vector3.Zero;
+        var d = rails.FirstNeighbourOffset;
         if (MathF.Abs(d.Y) > MathF.Abs(d.X))
         {
             _shown = d.Y < 0 ? downStation : upStation;

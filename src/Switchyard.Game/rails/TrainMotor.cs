@@ -29,7 +29,7 @@ public sealed class TrainMotor : Behaviour
         if (currentRails == null)
         {
             _baseLevel = BaseLevel.CurrentFor(GameObject);
-            deltaPos = rails.nearRails.Count > 0 ? rails.nearRails[0].Transform.Position - rails.Transform.Position : Vector3.Zero;
+            deltaPos = rails.FirstNeighbourOffset;
             // The outer edge of the start tile, opposite the track.
             Transform.Position = rails.Transform.Position - deltaPos / 2;
         }

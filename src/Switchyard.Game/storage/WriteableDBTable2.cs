@@ -38,19 +38,7 @@ public class WriteableDBTable2 : DBTable
     protected override void LoadDataFromDisk()
     {
         // One read transaction for the whole load: each statement would otherwise take and drop the file lock on its own.
-        var outermost = _connection.TransactionCount == 0;
-        _connection.BeginTransaction();
-        try
-        {
-            LoadRecords();
-            _connection.EndTransaction();
-        }
-        catch
-        {
-            if (outermost) _connection.AbortTransaction();
-            else _connection.EndTransaction();
-            throw;
-        }
+        Transacted(LoadRecords);
     }
 
     private void LoadRecords()
@@ -239,22 +227,32 @@ public class WriteableDBTable2 : DBTable
         var outermost = _connection.TransactionCount == 0;
         try
         {
-            _connection.BeginTransaction();
-            work();
-            _connection.EndTransaction();
+            Transacted(work);
             return true;
         }
-        catch (Exception e)
+        catch (SQLiteException e) when (outermost)
         {
-            if (!outermost)
-            {
-                _connection.EndTransaction();
-                throw;
-            }
-            _connection.AbortTransaction();
-            if (e is not SQLiteException) throw;
             Log.Current.Error($"DB: {what} failed, nothing written: {e.Message}");
             return false;
+        }
+    }
+
+    // Begin, work, commit. On a failure the outermost transaction is rolled back (a nested one only leaves its level)
+    // and the failure goes on to the caller.
+    private void Transacted(Action work)
+    {
+        var outermost = _connection.TransactionCount == 0;
+        _connection.BeginTransaction();
+        try
+        {
+            work();
+            _connection.EndTransaction();
+        }
+        catch
+        {
+            if (outermost) _connection.AbortTransaction();
+            else _connection.EndTransaction();
+            throw;
         }
     }
 
