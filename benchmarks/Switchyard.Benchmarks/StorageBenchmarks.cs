@@ -14,7 +14,7 @@ namespace Switchyard.Benchmarks;
 [MemoryDiagnoser]
 public class StorageBenchmarks
 {
-    private const int Levels = 500;
+    private const int LEVELS = 500;
 
     private string _root = "";
     private HeadlessHost _host = null!;
@@ -34,11 +34,11 @@ public class StorageBenchmarks
         var savePath = Path.Combine(_root, "save");
         _loadPath = Path.Combine(_root, "load");
         _host = new HeadlessHost(new DesktopDevice("bench", "bench.switchyard", _loadPath, _root + "-cache")) { Draw = false };
-        GameSettings.Instance.levelOrders = Enumerable.Range(1, Levels).ToArray();
+        GameSettings.Instance.levelOrders = Enumerable.Range(1, LEVELS).ToArray();
 
         // The profile to load: 500 completed levels, written through the store itself.
         var filler = StartStore();
-        for (var level = 1; level <= Levels; level++) filler.userCompleteLevel!.SetCompleteLevel(level, level * 1.5f, "");
+        for (var level = 1; level <= LEVELS; level++) filler.userCompleteLevel!.SetCompleteLevel(level, level * 1.5f, "");
         filler.Shutdown();
 
         _store = StartStore(savePath);

@@ -16,7 +16,7 @@ namespace Switchyard.Engine.Raylib;
 public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 {
     // Base size of the glyph atlases; text is scaled from it.
-    private const int FontBaseSize = 64;
+    private const int FONT_BASE_SIZE = 64;
 
     private readonly Dictionary<(string File, bool Bold), FontEntry> _fonts = new();
     private readonly Stack<RectF> _clips = new();
@@ -39,11 +39,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     private sealed class FontEntry(string path)
     {
-        public readonly string Path = path;
-        public Font Font;
-        public HashSet<int> Codepoints = new();
-        public bool Valid;
-        public readonly Dictionary<int, int> GlyphIndex = new();
+        public readonly string path = path;
+        public Font font;
+        public HashSet<int> codepoints = new();
+        public bool valid;
+        public readonly Dictionary<int, int> glyphIndex = new();
     }
 
     public Texture? LoadTexture(string fullPath)
@@ -76,40 +76,40 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         if (!_fonts.TryGetValue((asset.FilePath, bold), out var entry))
         {
             entry = new FontEntry(bold ? BoldSibling(asset.FilePath) : asset.FilePath);
-            entry.Codepoints.UnionWith(BaseCodepoints());
-            foreach (var r in asset.Characters.EnumerateRunes()) entry.Codepoints.Add(r.Value);
+            entry.codepoints.UnionWith(BaseCodepoints());
+            foreach (var r in asset.Characters.EnumerateRunes()) entry.codepoints.Add(r.Value);
             _fonts[(asset.FilePath, bold)] = entry;
             Load(entry);
         }
         // A text with characters the atlas lacks (a new language) rebuilds it once with them.
         var missing = false;
         foreach (var r in text.EnumerateRunes())
-            if (r.Value >= 0x20 && entry.Codepoints.Add(r.Value)) missing = true;
-        if (missing && entry.Valid)
+            if (r.Value >= 0x20 && entry.codepoints.Add(r.Value)) missing = true;
+        if (missing && entry.valid)
         {
             // Glyphs of the old atlas may still wait in the batch: draw them before their texture goes.
             Rlgl.DrawRenderBatchActive();
-            RL.UnloadFont(entry.Font);
+            RL.UnloadFont(entry.font);
             Load(entry);
         }
-        return entry.Valid ? entry : null;
+        return entry.valid ? entry : null;
     }
 
     private void Load(FontEntry entry)
     {
-        var path = entry.Path;
-        var cps = entry.Codepoints.OrderBy(c => c).ToArray();
-        entry.Font = RL.LoadFontEx(path, FontBaseSize, cps, cps.Length);
-        entry.GlyphIndex.Clear();
+        var path = entry.path;
+        var cps = entry.codepoints.OrderBy(c => c).ToArray();
+        entry.font = RL.LoadFontEx(path, FONT_BASE_SIZE, cps, cps.Length);
+        entry.glyphIndex.Clear();
         // raylib falls back to its built-in font silently; treat that as no font.
-        entry.Valid = entry.Font.Texture.Id != 0 && entry.Font.Texture.Id != RL.GetFontDefault().Texture.Id;
-        if (!entry.Valid)
+        entry.valid = entry.font.Texture.Id != 0 && entry.font.Texture.Id != RL.GetFontDefault().Texture.Id;
+        if (!entry.valid)
         {
             _log.Error("Font cannot be loaded: " + Path.GetFileName(path));
             return;
         }
-        RL.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
-        for (var i = 0; i < entry.Font.GlyphCount; i++) entry.GlyphIndex[entry.Font.Glyphs[i].Value] = i;
+        RL.SetTextureFilter(entry.font.Texture, TextureFilter.Bilinear);
+        for (var i = 0; i < entry.font.GlyphCount; i++) entry.glyphIndex[entry.font.Glyphs[i].Value] = i;
     }
 
     private static string BoldSibling(string path)
@@ -126,7 +126,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             var w = RL.MeasureText(text, (int)fontSize);
             return new Vector2(w, fontSize);
         }
-        var scale = fontSize / entry.Font.BaseSize;
+        var scale = fontSize / entry.font.BaseSize;
         float x = 0;
         foreach (var r in text.EnumerateRunes()) x += Advance(entry, r.Value) * scale;
         return new Vector2(x, fontSize);
@@ -134,12 +134,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     private static float Advance(FontEntry entry, int codepoint)
     {
-        if (!entry.GlyphIndex.TryGetValue(codepoint, out var i))
-            return entry.GlyphIndex.TryGetValue('?', out var q) ? entry.Font.Glyphs[q].AdvanceX : entry.Font.BaseSize / 2f;
-        var g = entry.Font.Glyphs[i];
+        if (!entry.glyphIndex.TryGetValue(codepoint, out var i))
+            return entry.glyphIndex.TryGetValue('?', out var q) ? entry.font.Glyphs[q].AdvanceX : entry.font.BaseSize / 2f;
+        var g = entry.font.Glyphs[i];
         // Combining marks (Thai, Vietnamese decomposed) take no room of their own.
         if (IsCombining(codepoint)) return 0;
-        return g.AdvanceX != 0 ? g.AdvanceX : entry.Font.Recs[i].Width;
+        return g.AdvanceX != 0 ? g.AdvanceX : entry.font.Recs[i].Width;
     }
 
     private static bool IsCombining(int cp)
@@ -180,13 +180,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             RL.DrawText(text, (int)position.X, (int)position.Y, (int)fontSize, c);
             return;
         }
-        var scale = fontSize / entry.Font.BaseSize;
+        var scale = fontSize / entry.font.BaseSize;
         var x = position.X;
         foreach (var r in text.EnumerateRunes())
         {
             var cp = r.Value;
             if (cp != ' ' && cp != '\t')
-                RL.DrawTextCodepoint(entry.Font, cp, new Vector2(x, position.Y), fontSize, c);
+                RL.DrawTextCodepoint(entry.font, cp, new Vector2(x, position.Y), fontSize, c);
             x += Advance(entry, cp) * scale;
         }
     }
@@ -237,7 +237,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     public void Dispose()
     {
         foreach (var f in _fonts.Values)
-            if (f.Valid) RL.UnloadFont(f.Font);
+            if (f.valid) RL.UnloadFont(f.font);
         _fonts.Clear();
     }
 }

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Switchyard;
 
 /// <summary>Developer options of the program; a player runs it without any.</summary>
-internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, int Pack, bool Demo, bool Verbose)
+internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, string? BoardFile, int Pack, bool Demo, bool Verbose)
 {
     public static CommandLine Parse(string[] args, out string? error)
     {
@@ -11,6 +11,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         string? shot = null;
         float after = 3, quitAfter = 0;
         int? board = null;
+        string? boardFile = null;
         var pack = 0;
         var verbose = false;
         var demo = false;
@@ -25,6 +26,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
                     case "--after": after = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--quit-after": quitAfter = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--board": board = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--board-file": boardFile = Next(); break;
                     case "--pack": pack = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--verbose": verbose = true; break;
                     case "--demo": demo = true; break;
@@ -36,14 +38,15 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
                 error = e.Message;
             }
         }
-        return new CommandLine(shot, after, quitAfter, board, pack, demo, verbose);
+        return new CommandLine(shot, after, quitAfter, board, boardFile, pack, demo, verbose);
     }
 
-    public const string Usage = """
-        Usage: Switchyard [--screenshot FILE --after SECONDS] [--quit-after SECONDS] [--board N [--pack P] | --demo] [--verbose]
+    public const string USAGE = """
+        Usage: Switchyard [--screenshot FILE --after SECONDS] [--quit-after SECONDS] [--board N | --board-file FILE] [--pack P] [--demo] [--verbose]
           --screenshot FILE   write a PNG of the window after --after seconds of play, then quit
           --board N           play the board of level N over and over
-          --pack P            with --board: in resource pack P (1 to 6)
+          --board-file FILE   play a level file from outside content/ over and over
+          --pack P            with --board or --board-file: in resource pack P (1 to 6)
           --demo              show the engine's demo scene
           --verbose           also print information lines of the log
         """;

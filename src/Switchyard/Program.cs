@@ -2,12 +2,13 @@ using System.Reflection;
 using Switchyard;
 using Switchyard.Engine;
 using Switchyard.Engine.Raylib;
+using Switchyard.Game;
 
 var cmd = CommandLine.Parse(args, out var error);
 if (error != null)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine(CommandLine.Usage);
+    Console.Error.WriteLine(CommandLine.USAGE);
     return 64;
 }
 
@@ -25,8 +26,10 @@ var host = new RaylibHost(new RaylibHostOptions
 
 return host.Run(SceneServices.FindContentRoot(), TimeProvider.System, scene =>
 {
-    StartUp.Build(scene);
+    // The demo brings its own camera and needs no board.
+    GameLoader.Install(scene, cmd.Demo ? new GameLoaderOptions { Camera = false, Controller = false } : GameLoaderOptions.Full);
     if (cmd.Demo) DemoScene.Build(scene);
-    else if (cmd.Board is { } board) Switchyard.Game.BoardDemo.BuildWithPack(scene, board, cmd.Pack);
-    else Switchyard.Game.BoardDemo.Tour(scene);
+    else if (cmd.BoardFile is { } file) BoardDemo.BuildFromFile(scene, file, cmd.Pack);
+    else if (cmd.Board is { } board) BoardDemo.BuildWithPack(scene, board, cmd.Pack);
+    else BoardDemo.Tour(scene);
 });

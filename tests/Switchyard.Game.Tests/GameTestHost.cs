@@ -1,40 +1,17 @@
 using Switchyard.Engine;
+using Switchyard.Testing;
 
 namespace Switchyard.Game.Tests;
 
 /// <summary>
-/// A headless host over temporary data and cache folders, reading the repository's content/ unless a test
-/// asks for a content folder of its own.
+/// A test bed for the game: the repository's content/ unless a test asks for a content folder of its own,
+/// and the game installed through <see cref="GameLoader.Install"/> with what the test asks for.
 /// </summary>
-public sealed class GameTestHost : IDisposable
+public sealed class GameTestHost(Func<string, string, IDeviceServices>? device = null, bool ownContent = false, TimeProvider? calendar = null)
+    : TestBed(ownContent, device, calendar)
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "switchyard-game-tests", Guid.NewGuid().ToString("N"));
+    public GameLoader? Loader { get; private set; }
 
-    public GameTestHost(Func<string, string, IDeviceServices>? device = null, bool ownContent = false, TimeProvider? calendar = null)
-    {
-        Directory.CreateDirectory(DataPath);
-        if (ownContent) Directory.CreateDirectory(ContentRoot);
-        Device = device?.Invoke(DataPath, CachePath) ?? new DesktopDevice("test", "test.switchyard", DataPath, CachePath);
-        Host = new HeadlessHost(Device, ownContent ? ContentRoot : SceneServices.FindContentRoot(), calendar);
-    }
-
-    public HeadlessHost Host { get; }
-    public Scene Scene => Host.Scene;
-    public IDeviceServices Device { get; }
-    public string DataPath => Path.Combine(_root, "data");
-    public string CachePath => Path.Combine(_root, "cache");
-    public string ContentRoot => Path.Combine(_root, "content");
-
-    public void WriteContent(string relative, string text)
-    {
-        var path = Path.Combine(ContentRoot, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
+    /// <summary>Installs the game as the program does, less what <paramref name="options"/> leaves out.</summary>
+    public GameLoader Install(GameLoaderOptions options) => Loader = GameLoader.Install(Scene, options);
 }

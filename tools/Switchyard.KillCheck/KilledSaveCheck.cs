@@ -11,8 +11,8 @@ namespace Switchyard.KillCheck;
 /// </summary>
 public static class KilledSaveCheck
 {
-    public const string ChildFlag = "--child";
-    private const string CommittedPrefix = "committed ";
+    public const string CHILD_FLAG = "--child";
+    private const string COMMITTED_PREFIX = "committed ";
 
     /// <param name="JournalLeft">A rollback journal was left beside the file: the kill landed inside a transaction.</param>
     public sealed record Result(int CommittedKeys, int StoredKeys, string Integrity, bool LoadedClean, bool LastLevelKept, bool JournalLeft, string Log)
@@ -32,7 +32,7 @@ public static class KilledSaveCheck
     private static int RunAndKill(string dataPath, int commitsBeforeKill)
     {
         var psi = StartInfoForSelf();
-        psi.ArgumentList.Add(ChildFlag);
+        psi.ArgumentList.Add(CHILD_FLAG);
         psi.ArgumentList.Add(dataPath);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
@@ -45,8 +45,8 @@ public static class KilledSaveCheck
         string? line;
         while ((line = child.StandardOutput.ReadLine()) != null)
         {
-            if (!line.StartsWith(CommittedPrefix, StringComparison.Ordinal)) continue;
-            last = int.Parse(line[CommittedPrefix.Length..], CultureInfo.InvariantCulture);
+            if (!line.StartsWith(COMMITTED_PREFIX, StringComparison.Ordinal)) continue;
+            last = int.Parse(line[COMMITTED_PREFIX.Length..], CultureInfo.InvariantCulture);
             if (++seen < commitsBeforeKill) continue;
             child.Kill(entireProcessTree: true);
             break;
@@ -54,8 +54,8 @@ public static class KilledSaveCheck
         child.WaitForExit();
         // Lines already written before the kill still count: those saves were committed before they were printed.
         while ((line = child.StandardOutput.ReadLine()) != null)
-            if (line.StartsWith(CommittedPrefix, StringComparison.Ordinal))
-                last = int.Parse(line[CommittedPrefix.Length..], CultureInfo.InvariantCulture);
+            if (line.StartsWith(COMMITTED_PREFIX, StringComparison.Ordinal))
+                last = int.Parse(line[COMMITTED_PREFIX.Length..], CultureInfo.InvariantCulture);
         if (seen == 0) throw new InvalidOperationException("The child exited before committing anything");
         return last;
     }
@@ -111,7 +111,7 @@ public static class KilledSaveCheck
             levels.SetCompleteLevel(n, n, "");
             users.AddKey(1);
             if (users.Current.keyCount.GetValue() != n) return 3;
-            Console.Out.WriteLine(CommittedPrefix + n.ToString(CultureInfo.InvariantCulture));
+            Console.Out.WriteLine(COMMITTED_PREFIX + n.ToString(CultureInfo.InvariantCulture));
             Console.Out.Flush();
         }
     }

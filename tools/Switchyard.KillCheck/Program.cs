@@ -1,7 +1,7 @@
 using System.Globalization;
 using Switchyard.KillCheck;
 
-if (args.Length == 2 && args[0] == KilledSaveCheck.ChildFlag) return KilledSaveCheck.RunChild(args[1]);
+if (args.Length == 2 && args[0] == KilledSaveCheck.CHILD_FLAG) return KilledSaveCheck.RunChild(args[1]);
 
 var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
 var root = Path.Combine(Path.GetTempPath(), "switchyard-kill-check-" + Guid.NewGuid().ToString("N"));

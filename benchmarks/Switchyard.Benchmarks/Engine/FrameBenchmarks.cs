@@ -14,7 +14,7 @@ public class FrameBenchmarks
     private string _dir = "";
 
     [Params(100, 500)]
-    public int Sprites;
+    public int sprites;
 
     private sealed class Spinner : Behaviour
     {
@@ -29,7 +29,7 @@ public class FrameBenchmarks
         new GameObject("Camera").AddComponent<Camera>();
         var textures = Enumerable.Range(0, 7).Select(_ => new Texture(128, 128, null)).ToArray();
         var root = new GameObject("root");
-        for (var i = 0; i < Sprites; i++)
+        for (var i = 0; i < sprites; i++)
         {
             var o = new GameObject("s" + i, root);
             o.Transform.LocalPosition = new Vector3(i % 20 * 0.3f - 3, i / 20 * 0.3f - 4, 0);

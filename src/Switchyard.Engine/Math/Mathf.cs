@@ -3,8 +3,8 @@ namespace Switchyard.Engine;
 /// <summary>Small float helpers with the rounding the game relies on.</summary>
 public static class Mathf
 {
-    public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
+    public const float DEG_TO_RAD = MathF.PI / 180f;
+    public const float RAD_TO_DEG = 180f / MathF.PI;
 
     /// <summary>Nearest integer, halves to even.</summary>
     public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);

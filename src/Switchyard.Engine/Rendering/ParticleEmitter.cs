@@ -30,12 +30,12 @@ public sealed class ParticleEmitter : Behaviour, IRenderable
 
     private struct Particle
     {
-        public Vector3 Position;
-        public Vector2 Velocity;
-        public float Age;
-        public float Life;
-        public float Spin;
-        public Color Tint;
+        public Vector3 position;
+        public Vector2 velocity;
+        public float age;
+        public float life;
+        public float spin;
+        public Color tint;
     }
 
     public bool IsPlaying { get; private set; }
@@ -93,11 +93,11 @@ public sealed class ParticleEmitter : Behaviour, IRenderable
         var tint = burstColors is { Length: > 0 } ? burstColors[_random.Next(burstColors.Length)] : startColor;
         _particles.Add(new Particle
         {
-            Position = Transform.Position,
-            Velocity = v,
-            Life = lifetime * (0.8f + (float)_random.NextDouble() * 0.4f),
-            Spin = (float)(_random.NextDouble() - 0.5) * 4f,
-            Tint = tint,
+            position = Transform.Position,
+            velocity = v,
+            life = lifetime * (0.8f + (float)_random.NextDouble() * 0.4f),
+            spin = (float)(_random.NextDouble() - 0.5) * 4f,
+            tint = tint,
         });
     }
 
@@ -116,14 +116,14 @@ public sealed class ParticleEmitter : Behaviour, IRenderable
         for (var i = _particles.Count - 1; i >= 0; i--)
         {
             var p = _particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Life)
+            p.age += dt;
+            if (p.age >= p.life)
             {
                 _particles.RemoveAt(i);
                 continue;
             }
-            p.Velocity.Y -= gravity * dt;
-            p.Position += new Vector3(p.Velocity * dt, 0);
+            p.velocity.Y -= gravity * dt;
+            p.position += new Vector3(p.velocity * dt, 0);
             _particles[i] = p;
         }
     }
@@ -133,13 +133,13 @@ public sealed class ParticleEmitter : Behaviour, IRenderable
         if (sprite == null) return;
         foreach (var p in _particles)
         {
-            var t = p.Age / p.Life;
+            var t = p.age / p.life;
             var size = startSize + (endSize - startSize) * t;
-            var c = burstColors is { Length: > 0 } ? p.Tint.WithAlpha(1f - t * t) : Color.Lerp(startColor, endColor, t);
+            var c = burstColors is { Length: > 0 } ? p.tint.WithAlpha(1f - t * t) : Color.Lerp(startColor, endColor, t);
             var half = size / 2;
-            var angle = p.Spin * p.Age;
+            var angle = p.spin * p.age;
             var (sin, cos) = MathF.SinCos(angle);
-            Vector3 Corner(float x, float y) => p.Position + new Vector3(x * cos - y * sin, x * sin + y * cos, 0);
+            Vector3 Corner(float x, float y) => p.position + new Vector3(x * cos - y * sin, x * sin + y * cos, 0);
             renderer.DrawQuad(sprite.Texture, sprite.Rect,
                 camera.WorldToScreen(Corner(-half, half)), camera.WorldToScreen(Corner(half, half)),
                 camera.WorldToScreen(Corner(half, -half)), camera.WorldToScreen(Corner(-half, -half)), c);

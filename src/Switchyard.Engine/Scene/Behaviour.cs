@@ -29,6 +29,9 @@ public abstract class Behaviour
     internal bool Awoken { get; private set; }
     internal bool Started { get; set; }
 
+    /// <summary>The type this behaviour is published under as a scene singleton, if any.</summary>
+    internal Type? PublishedAs { get; set; }
+
     /// <summary>True when enabled and its object is active in hierarchy.</summary>
     public bool IsActiveAndEnabled => _isActive;
 

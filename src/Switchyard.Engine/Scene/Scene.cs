@@ -59,34 +59,30 @@ public sealed partial class Scene : IDisposable
     internal void Unregister(Behaviour b)
     {
         _routineHosts.Remove(b);
-        foreach (var kv in _singletons.Where(kv => ReferenceEquals(kv.Value, b)).ToList())
-            _singletons.Remove(kv.Key);
+        if (b.PublishedAs is { } type && _singletons.TryGetValue(type, out var s) && ReferenceEquals(s, b))
+            _singletons.Remove(type);
         if (b is IRenderable r) UnregisterRenderable(r);
     }
 
     internal void TrackRoutineHost(Behaviour b) => _routineHosts.Add(b);
 
     /// <summary>
-    /// The scene's one instance of <typeparamref name="T"/>: the one registered with
-    /// <see cref="SetSingleton{T}"/>, otherwise the first found among the scene's objects.
-    /// Forgotten when that instance is destroyed.
+    /// The scene's one instance of <typeparamref name="T"/>, as published with <see cref="SetSingleton{T}"/>;
+    /// null before it is published and after it is destroyed. The scene never searches for one.
     /// </summary>
     public T? Singleton<T>() where T : Behaviour
-    {
-        if (_singletons.TryGetValue(typeof(T), out var s) && s is T t && !t.IsDestroyed) return t;
-        foreach (var b in _behaviours.Concat(_added))
-            if (b is T found && !found.IsDestroyed)
-            {
-                _singletons[typeof(T)] = found;
-                return found;
-            }
-        return null;
-    }
+        => _singletons.TryGetValue(typeof(T), out var s) && s is T t && !t.IsDestroyed ? t : null;
 
+    /// <summary>Publishes <paramref name="value"/> as the scene's <typeparamref name="T"/> (null withdraws it).</summary>
     public void SetSingleton<T>(T? value) where T : Behaviour
     {
-        if (value == null) _singletons.Remove(typeof(T));
-        else _singletons[typeof(T)] = value;
+        if (value == null)
+        {
+            _singletons.Remove(typeof(T));
+            return;
+        }
+        _singletons[typeof(T)] = value;
+        value.PublishedAs = typeof(T);
     }
 
     /// <summary>Every live behaviour of a type, in creation order.</summary>

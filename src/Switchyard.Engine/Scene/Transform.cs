@@ -29,7 +29,7 @@ public sealed class Transform
 
     public Quaternion LocalRotation
     {
-        get => Quaternion.CreateFromYawPitchRoll(_localEuler.Y * Mathf.Deg2Rad, _localEuler.X * Mathf.Deg2Rad, _localEuler.Z * Mathf.Deg2Rad);
+        get => Quaternion.CreateFromYawPitchRoll(_localEuler.Y * Mathf.DEG_TO_RAD, _localEuler.X * Mathf.DEG_TO_RAD, _localEuler.Z * Mathf.DEG_TO_RAD);
     }
 
     public Matrix4x4 LocalMatrix =>

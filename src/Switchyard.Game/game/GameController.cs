@@ -20,8 +20,12 @@ public partial class GameController : Behaviour
     /// <summary>The controller of the running scene; forgotten when that scene ends.</summary>
     public static GameController? instance => Scene.Current?.Singleton<GameController>();
 
+    private int _levelIndex;
+
     public GameStates gameState = GameStates.BeforeGame;
-    public int _levelIndex;
+    public Transform? levelContainer;
+    public BaseLevel? currentLevel;
+    public ResourcePackSetting? resourcePackSetting;
     public float gameTime;
     public int errorCount;
     public string startType = "new_game";
@@ -57,6 +61,24 @@ public partial class GameController : Behaviour
     protected override void Update()
     {
         if (gameState == GameStates.InGame) gameTime += Time.DeltaTime;
+    }
+
+    /// <summary>Moves the play position without loading (developer boards and tests).</summary>
+    internal void SetLevelIndex(int index) => _levelIndex = index;
+
+    /// <summary>
+    /// Replaces whatever level is shown with a fresh copy of <paramref name="template"/> and starts loading its
+    /// pictures at once. With <paramref name="sendTrains"/> false the copy sends no trains of its own.
+    /// </summary>
+    public BaseLevel PlaceLevel(BaseLevel template, bool sendTrains = true)
+    {
+        if (levelContainer != null)
+            foreach (var child in levelContainer.GameObject.Children.ToArray()) GameObject.DestroyImmediate(child);
+        var level = GameObject.Instantiate(template, levelContainer);
+        if (!sendTrains) level.trainOrderElements = [];
+        currentLevel = level;
+        level.LoadAllTrains(null, true);
+        return level;
     }
 
     public void SetTopPanelActive(bool value) => onSetTopPanelActive?.Invoke(value);

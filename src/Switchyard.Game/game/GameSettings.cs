@@ -33,6 +33,12 @@ public sealed partial class GameSettings : SettingsAsset
     public float trainRandomSpeedMul = 1.2f;
     public SpeedRange[] speedRanges = Array.Empty<SpeedRange>();
 
+    /// <summary>Hints a new profile starts with.</summary>
+    public int startHintCount = 3;
+
+    /// <summary>Keys a new profile starts with.</summary>
+    public int keyCountOnStart = 0;
+
     public float RandomSpeedMul() => UserDBManager.IsRandomLevel ? trainRandomSpeedMul : 1f;
 
     // Overlapping rows are allowed: the earlier row wins.

@@ -5,11 +5,11 @@ namespace Switchyard.Game;
 /// <summary>Turns a language code of the system ("ru", "pt-BR", "zh-Hant") into the platform's English language name.</summary>
 public static class SystemLanguageNames
 {
-    public const string Fallback = "English";
+    public const string FALLBACK = "English";
 
     public static string FromCode(string? code)
     {
-        if (string.IsNullOrWhiteSpace(code)) return Fallback;
+        if (string.IsNullOrWhiteSpace(code)) return FALLBACK;
         CultureInfo culture;
         try
         {
@@ -17,15 +17,15 @@ public static class SystemLanguageNames
         }
         catch (CultureNotFoundException)
         {
-            return Fallback;
+            return FALLBACK;
         }
         if (culture.TwoLetterISOLanguageName == "zh") return IsTraditionalChinese(culture) ? "ChineseTraditional" : "ChineseSimplified";
         while (!culture.IsNeutralCulture && culture.Parent != CultureInfo.InvariantCulture) culture = culture.Parent;
-        if (culture.Equals(CultureInfo.InvariantCulture) || culture.TwoLetterISOLanguageName == "iv") return Fallback;
+        if (culture.Equals(CultureInfo.InvariantCulture) || culture.TwoLetterISOLanguageName == "iv") return FALLBACK;
         // "Norwegian Bokmål" → "NorwegianBokmål": the platform's names carry no spaces.
         var name = culture.EnglishName;
         // A well-formed code that names no known language comes back named after itself.
-        if (string.Equals(name, culture.Name, StringComparison.OrdinalIgnoreCase)) return Fallback;
+        if (string.Equals(name, culture.Name, StringComparison.OrdinalIgnoreCase)) return FALLBACK;
         var bracket = name.IndexOf(" (", StringComparison.Ordinal);
         if (bracket > 0) name = name[..bracket];
         return name.Replace(" ", "", StringComparison.Ordinal);

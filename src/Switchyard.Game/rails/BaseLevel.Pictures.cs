@@ -3,7 +3,9 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// The train and station pictures of the colours a level uses, loaded on a host that outlives the level.
+/// <summary>
+/// The train and station pictures of the colours a level uses, loaded on a host that outlives the level.
+/// </summary>
 public sealed partial class BaseLevel
 {
     public int colorLoadedCount;

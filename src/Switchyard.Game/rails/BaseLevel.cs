@@ -3,8 +3,10 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// The run of one level: its board, the trains it sends, their pictures, arrivals and lives,
-// and the shared speed multiplier that slow time and the tutorial drive.
+/// <summary>
+/// The run of one level: its board, the trains it sends, their pictures, arrivals and lives,
+/// and the shared speed multiplier that slow time and the tutorial drive.
+/// </summary>
 public sealed partial class BaseLevel : Behaviour
 {
     public enum SpawnTypes
@@ -32,8 +34,10 @@ public sealed partial class BaseLevel : Behaviour
 
     public event Action<int, Color>? onProgressUpdate;
     public event Action<int>? onLifeChanged;
+#pragma warning disable IDE1006 // the two static events keep the names their listeners use
     public static event Action? noMoreLife;
     public static event Action<TrainMotor>? activateTutorialHand;
+#pragma warning restore IDE1006
 
     private List<TrainColors> _lastTrainColor = new();
     private int _trainOrderIndex;

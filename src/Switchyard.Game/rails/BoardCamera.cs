@@ -3,8 +3,10 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// Keeps the current level's board centred and fitted in the camera's view. The camera scales the
-// view to the screen at draw time, so a resized window stays fitted.
+/// <summary>
+/// Keeps the current level's board centred and fitted in the camera's view. The camera scales the
+/// view to the screen at draw time, so a resized window stays fitted.
+/// </summary>
 public sealed class BoardCamera : Behaviour
 {
     public Camera? targetCamera;

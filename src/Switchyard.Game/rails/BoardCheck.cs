@@ -1,7 +1,9 @@
 namespace Switchyard.Game;
 
-// The boards the rail logic handles: one tree of tiles rooted at a start tile that joins exactly one
-// other tile, every branch ending at a station, every train colour with a station to go to.
+/// <summary>
+/// The boards the rail logic handles: one tree of tiles rooted at a start tile that joins exactly one
+/// other tile, every branch ending at a station, every train colour with a station to go to.
+/// </summary>
 internal static class BoardCheck
 {
     public static void Check(LevelDescription level, List<string> problems)

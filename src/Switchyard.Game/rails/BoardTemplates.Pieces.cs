@@ -74,7 +74,7 @@ internal static partial class BoardTemplates
         // The chimney for headings from down (first point) through left to up (last point).
         view.smokePoints = Enumerable.Range(0, 5).Select(i =>
         {
-            var heading = (180f + 45f * i) * Mathf.Deg2Rad;
+            var heading = (180f + 45f * i) * Mathf.DEG_TO_RAD;
             var p = new Vector3(MathF.Sin(heading), MathF.Cos(heading), 0) * SMOKE_RADIUS;
             return Child(root, "SmokePoint" + i, p).Transform;
         }).ToArray();

@@ -3,8 +3,10 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// The templates of tile, train, spawn arrow and decoration, built once per scene and kept with the
-// loaded templates. Lengths are in cells; every path runs between the midpoints of the sides it joins.
+/// <summary>
+/// The templates of tile, train, spawn arrow and decoration, built once per scene and kept with the
+/// loaded templates. Lengths are in cells; every path runs between the midpoints of the sides it joins.
+/// </summary>
 internal static partial class BoardTemplates
 {
     // Switch markers sit above the trains: a train standing on a cross must not hide what to click.

@@ -3,7 +3,9 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// The switch marker of a cross: a press on any of its tap areas turns the cross and pulses the marker.
+/// <summary>
+/// The switch marker of a cross: a press on any of its tap areas turns the cross and pulses the marker.
+/// </summary>
 public sealed class CrossMarker : Behaviour, IPointerDownHandler
 {
     private const float HINT_SECONDS = 0.2f;

@@ -2,7 +2,9 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// Two pictures of the pack scattered on a free cell around the track.
+/// <summary>
+/// Two pictures of the pack scattered on a free cell around the track.
+/// </summary>
 public sealed class Decoration : Behaviour
 {
     public SpriteRenderer[] spriteRenderer = Array.Empty<SpriteRenderer>();

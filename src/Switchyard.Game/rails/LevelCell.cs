@@ -1,6 +1,8 @@
 namespace Switchyard.Game;
 
-// One cell of a level file's board, with where it was written (for messages).
+/// <summary>
+/// One cell of a level file's board, with where it was written (for messages).
+/// </summary>
 internal sealed class LevelCell
 {
     public int x;

@@ -1,6 +1,8 @@
 namespace Switchyard.Game;
 
-// What a level file says: its board and the trains it sends.
+/// <summary>
+/// What a level file says: its board and the trains it sends.
+/// </summary>
 internal sealed class LevelDescription
 {
     public string name = "";

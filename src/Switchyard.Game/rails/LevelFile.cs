@@ -2,21 +2,23 @@ using System.Globalization;
 
 namespace Switchyard.Game;
 
-// Reads a level file (content/Levels/LevelNNNN.level). Sections start at the left margin,
-// their lines are indented; '#' starts a comment:
-//
-//   trains: order            # or: trains: random 2..2.5 (pause range after each train)
-//     Red                    # order: colour and the pause after the train before it
-//     Blue 2.5s              # random: colour and count, "Blue x3"
-//   board:
-//     r-o-b                  # cells on even columns and rows, joins between them:
-//       |                    # '-' and '|' join two cells, a blank between two cells keeps them apart
-//       S                    # S start, o plain tile, a letter of the legend a station, . or blank nothing
-//   stations:
-//     r Red
-//     b Blue
-//
-// Board coordinates: x counts columns of cells from the left, y rows of cells from the bottom, both from 0.
+/// <summary>
+/// Reads a level file (content/Levels/LevelNNNN.level). Sections start at the left margin,
+/// their lines are indented; '#' starts a comment:
+/// 
+///   trains: order            # or: trains: random 2..2.5 (pause range after each train)
+///     Red                    # order: colour and the pause after the train before it
+///     Blue 2.5s              # random: colour and count, "Blue x3"
+///   board:
+///     r-o-b                  # cells on even columns and rows, joins between them:
+///       |                    # '-' and '|' join two cells, a blank between two cells keeps them apart
+///       S                    # S start, o plain tile, a letter of the legend a station, . or blank nothing
+///   stations:
+///     r Red
+///     b Blue
+/// 
+/// Board coordinates: x counts columns of cells from the left, y rows of cells from the bottom, both from 0.
+/// </summary>
 internal static class LevelFile
 {
     public const string EXTENSION = ".level";

@@ -2,14 +2,32 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// Turns level files into level templates: "Levels/Level0001" loads as a BaseLevel whose board holds
-// one marker per cell. A board the rail logic cannot run is rejected with the level and the cell named.
+/// <summary>
+/// Turns level files into level templates: "Levels/Level0001" loads as a BaseLevel whose board holds
+/// one marker per cell. A board the rail logic cannot run is rejected with the level and the cell named.
+/// </summary>
 public static class LevelLoader
 {
     public const string LEVELS_FOLDER = "Levels/";
 
     public static void Register(ResourceStore store)
         => store.RegisterLoader<BaseLevel>([LevelFile.EXTENSION], (fullPath, resourcePath) => Load(store, resourcePath, File.ReadAllText(fullPath)));
+
+    /// <summary>A level file from outside content/ (a designer's board), parsed and checked like a shipped one.</summary>
+    public static BaseLevel? LoadFile(ResourceStore store, string file)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Current.Error($"Level file {file} cannot be read: {e.Message}");
+            return null;
+        }
+        return Load(store, LEVELS_FOLDER + Path.GetFileNameWithoutExtension(file), text);
+    }
 
     public static string PathOf(int levelNumber) => $"{LEVELS_FOLDER}Level{levelNumber:0000}";
 

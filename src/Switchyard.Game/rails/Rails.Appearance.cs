@@ -4,8 +4,10 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// The fold-in: each tile swings out of the edge it shares with the tile before it,
-// one tile every 0.1 seconds from the start outwards.
+/// <summary>
+/// The fold-in: each tile swings out of the edge it shares with the tile before it,
+/// one tile every 0.1 seconds from the start outwards.
+/// </summary>
 public sealed partial class Rails
 {
     private const float FOLD_DELAY_PER_STEP = 0.1f;

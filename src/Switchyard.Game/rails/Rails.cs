@@ -3,8 +3,10 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// One tile of the board. It chooses its shape from its neighbours once the grid has numbered
-// the tiles; a cross offers several paths and the switch marker cycles through them.
+/// <summary>
+/// One tile of the board. It chooses its shape from its neighbours once the grid has numbered
+/// the tiles; a cross offers several paths and the switch marker cycles through them.
+/// </summary>
 public sealed partial class Rails : Behaviour
 {
     public enum RailsTypes

@@ -2,8 +2,10 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// A level's cell marker; the grid turns each one into a tile. A closed side never connects,
-// even when a tile lies next to it.
+/// <summary>
+/// A level's cell marker; the grid turns each one into a tile. A closed side never connects,
+/// even when a tile lies next to it.
+/// </summary>
 public sealed class RailsDummy : Behaviour
 {
     public bool station;

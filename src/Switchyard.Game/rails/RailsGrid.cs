@@ -3,8 +3,10 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// The board of a level: turns the cell markers into tiles on its first frame, numbers them
-// outwards from the start, and spawns trains at the start tile.
+/// <summary>
+/// The board of a level: turns the cell markers into tiles on its first frame, numbers them
+/// outwards from the start, and spawns trains at the start tile.
+/// </summary>
 public sealed class RailsGrid : Behaviour
 {
     public const int KEY_STRIDE = 15;

@@ -3,7 +3,9 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// One path through a tile: a polyline of way points, read in world coordinates when asked.
+/// <summary>
+/// One path through a tile: a polyline of way points, read in world coordinates when asked.
+/// </summary>
 public sealed class RailsSegment : Behaviour
 {
     public Rails[] nearRails = Array.Empty<Rails>();

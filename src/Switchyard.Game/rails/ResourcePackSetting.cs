@@ -1,11 +1,12 @@
-using System.Runtime.CompilerServices;
 using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// One visual pack of the board. Pieces are drawn for one orientation and turned by the tile:
-// railsForward and railsCrossForward are vertical, railsCrossTurn joins bottom and right,
-// railsForwardSmall is a stub at the bottom edge.
+/// <summary>
+/// One visual pack of the board. Pieces are drawn for one orientation and turned by the tile:
+/// railsForward and railsCrossForward are vertical, railsCrossTurn joins bottom and right,
+/// railsForwardSmall is a stub at the bottom edge.
+/// </summary>
 public sealed class ResourcePackSetting : SettingsAsset
 {
     public const string PATH_FORMAT = "ResourcePacks/ResourcePackSetting{0:0000}";
@@ -28,25 +29,14 @@ public sealed class ResourcePackSetting : SettingsAsset
     public float minDecorationScale = 0.9f;
     public float maxDecorationScale = 1.1f;
 
-    private sealed class CacheEntry
-    {
-        public int number;
-        public ResourcePackSetting? pack;
-    }
-
-    private static readonly ConditionalWeakTable<Scene, CacheEntry> Cache = new();
-
-    // One-entry cache per scene: the same number again returns the last pack without loading, unless it was missing.
+    // The scene's resource store keeps every pack it loaded: the same number again costs nothing, a missing one is looked for again.
     public static ResourcePackSetting? LoadSetting(int number)
     {
         var scene = Scene.Current;
         if (scene == null) return null;
-        var entry = Cache.GetOrCreateValue(scene);
-        if (entry.pack != null && entry.number == number) return entry.pack;
-        entry.number = number;
-        entry.pack = scene.Resources.Load<ResourcePackSetting>(string.Format(PATH_FORMAT, number));
-        if (entry.pack == null) scene.Log.Error($"ResourcePackSetting {number} not found");
-        return entry.pack;
+        var pack = scene.Resources.Load<ResourcePackSetting>(string.Format(PATH_FORMAT, number));
+        if (pack == null) scene.Log.Error($"ResourcePackSetting {number} not found");
+        return pack;
     }
 
     internal static void LogEmpty() => Log.Current.Error("ResourcePackSetting is empty");

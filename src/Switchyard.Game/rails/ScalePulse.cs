@@ -4,7 +4,9 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// Two half-waves of growth about a rest scale: the tap pulse of a switch marker and the arrival pulse of a station.
+/// <summary>
+/// Two half-waves of growth about a rest scale: the tap pulse of a switch marker and the arrival pulse of a station.
+/// </summary>
 internal static class ScalePulse
 {
     public static IEnumerator Run(Transform target, Vector3 restScale, float amplitude, float speed, FrameClock clock)

@@ -3,7 +3,9 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// The arrow on the start tile, pointing along the track.
+/// <summary>
+/// The arrow on the start tile, pointing along the track.
+/// </summary>
 public sealed class SpawnPointAnimation : Behaviour
 {
     public SpriteRenderer? horizontalDirection;

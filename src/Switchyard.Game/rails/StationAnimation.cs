@@ -4,8 +4,10 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// The station drawn on a tile: it faces the track, takes its colour's picture once the level's
-// pictures are loaded, and pulses when a train arrives.
+/// <summary>
+/// The station drawn on a tile: it faces the track, takes its colour's picture once the level's
+/// pictures are loaded, and pulses when a train arrives.
+/// </summary>
 public sealed class StationAnimation : Behaviour
 {
     private const float APPEAR_SECONDS = 0.1f;

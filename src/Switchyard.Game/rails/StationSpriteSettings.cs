@@ -2,7 +2,9 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// stationHorizontal: the track enters from the right; stationDown: from below; stationUp: from above.
+/// <summary>
+/// stationHorizontal: the track enters from the right; stationDown: from below; stationUp: from above.
+/// </summary>
 public sealed class StationSpriteSettings : SettingsAsset
 {
     public Sprite? stationHorizontal;

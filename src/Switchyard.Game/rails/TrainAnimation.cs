@@ -4,8 +4,10 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// The look of a train: the frame for its heading, mirrored for headings to the right, and smoke
-// puffed at intervals from a chimney point that slides with the heading.
+/// <summary>
+/// The look of a train: the frame for its heading, mirrored for headings to the right, and smoke
+/// puffed at intervals from a chimney point that slides with the heading.
+/// </summary>
 public sealed class TrainAnimation : Behaviour
 {
     public SpriteRenderer? spriteRenderer;

@@ -1,6 +1,8 @@
 namespace Switchyard.Game;
 
-// The value names are part of resource paths ("Trains/" + name + "TrainsSpriteSettings").
+/// <summary>
+/// The value names are part of resource paths ("Trains/" + name + "TrainsSpriteSettings").
+/// </summary>
 public enum TrainColors
 {
     Red = 0,

@@ -3,8 +3,10 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// The moving part of a train: it walks the active path of each tile in turn and reports its
-// arrival to its level at the end of the track.
+/// <summary>
+/// The moving part of a train: it walks the active path of each tile in turn and reports its
+/// arrival to its level at the end of the track.
+/// </summary>
 public sealed class TrainMotor : Behaviour
 {
     private const float TRAIL_DISTANCE = 0.25f;

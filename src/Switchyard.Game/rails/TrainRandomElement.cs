@@ -1,6 +1,8 @@
 namespace Switchyard.Game;
 
-// One colour of a random bag; count is decremented as its trains are sent.
+/// <summary>
+/// One colour of a random bag; count is decremented as its trains are sent.
+/// </summary>
 public sealed class TrainRandomElement
 {
     public TrainColors trainColor;

@@ -2,8 +2,10 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
-// Frames of one colour's train, from heading down through heading left to heading up;
-// headings to the right show the same frames mirrored.
+/// <summary>
+/// Frames of one colour's train, from heading down through heading left to heading up;
+/// headings to the right show the same frames mirrored.
+/// </summary>
 public sealed class TrainsSpriteSettings : SettingsAsset
 {
     public Sprite?[] frames = Array.Empty<Sprite?>();

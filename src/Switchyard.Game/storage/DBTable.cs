@@ -18,7 +18,9 @@ public class DBTable : IEnumerable<DBRecord>
     public const string HASH_PREFIX = "h_";
     public const string COUNT_RESULT_NAME = "cnt123";
 
+#pragma warning disable IDE1006 // named as the stored rollback keyword "MaxDateTime" refers to it
     public static readonly DateTime MaxFutureDateTime = new(3000, 12, 31, 0, 0, 0);
+#pragma warning restore IDE1006
 
     private static readonly HashSet<Type> StorableTypes = new()
     {

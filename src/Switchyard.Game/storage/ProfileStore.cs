@@ -13,12 +13,11 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
     public const string FILE_NAME = "user.db";
 
     /// <summary>How long a statement waits while another copy of the game holds the file.</summary>
-    public const int BusyTimeoutMilliseconds = 500;
+    public const int BUSY_TIMEOUT_MILLISECONDS = 500;
 
     private static readonly string[] SideFiles = { "-journal", "-wal", "-shm" };
 
     private readonly List<WriteableDBTable2> _initedTables = new();
-    private ProfileUnsavedNotice? _notice;
 
     internal SQLiteDB2? database;
     internal UserDeviceTable? userDevice;
@@ -41,9 +40,16 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
     /// <summary>False while the profile lives only in memory or the file is read-only: nothing the player does is kept.</summary>
     public bool CanSaveProgress { get; private set; } = true;
 
+    /// <summary>Raised once, when this run's profile turns out not to be kept.</summary>
+    public event Action? onCannotSave;
+
     public string FilePath => Path.Combine(dataPathOverride ?? Scene.Device.PersistentDataPath, FILE_NAME);
 
     public string DeviceId => userDevice?.Current.deviceId ?? "";
+
+    public TimeProvider Calendar => Scene.Calendar;
+
+    public Log Log => Scene.Log;
 
     public void AddInitedTable(WriteableDBTable2 table) => _initedTables.Add(table);
 
@@ -120,7 +126,7 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             database.Open(FilePath, true);
-            database.SetBusyTimeout(BusyTimeoutMilliseconds);
+            database.SetBusyTimeout(BUSY_TIMEOUT_MILLISECONDS);
             CheckIntegrity(database);
         }
         isOpened = true;
@@ -136,7 +142,7 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
     {
         using var q = db.Query("PRAGMA quick_check;");
         var result = q.Step() ? q.GetString("quick_check") : "no answer";
-        if (result != "ok") throw new SQLiteException("Integrity check failed: " + result, SQLiteResult.Corrupt);
+        if (result != "ok") throw new SQLiteException("Integrity check failed: " + result, SQLiteResult.CORRUPT);
     }
 
     private void Count(WriteableDBTable2 table)
@@ -201,8 +207,9 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
 
     private void ShowUnsaved()
     {
+        if (!CanSaveProgress) return;
         CanSaveProgress = false;
-        if (_notice == null) _notice = ProfileUnsavedNotice.Show(Scene);
+        onCannotSave?.Invoke();
     }
 
     private void CloseAndForget()

@@ -5,11 +5,11 @@ namespace Switchyard.Game;
 /// <summary>One prepared statement of a <see cref="SQLiteDB2"/>; columns of the current row are read by name.</summary>
 public sealed class SQLiteQuery2 : IDisposable
 {
-    private const int IntegerType = 1;
-    private const int FloatType = 2;
-    private const int TextType = 3;
-    private const int BlobType = 4;
-    private const int NullType = 5;
+    private const int INTEGER_TYPE = 1;
+    private const int FLOAT_TYPE = 2;
+    private const int TEXT_TYPE = 3;
+    private const int BLOB_TYPE = 4;
+    private const int NULL_TYPE = 5;
 
     private readonly SQLiteDB2 _db;
     private readonly sqlite3 _connection;
@@ -149,21 +149,21 @@ public sealed class SQLiteQuery2 : IDisposable
         return i;
     }
 
-    public bool IsNULL(string name) => _types[ColumnIndex(name)] == NullType;
+    public bool IsNULL(string name) => _types[ColumnIndex(name)] == NULL_TYPE;
 
     /// <summary>SQLite's type code of the column in the current row: 1 integer, 2 float, 3 text, 4 blob, 5 null.</summary>
     public int GetFieldType(string name) => _types[ColumnIndex(name)];
 
     public string GetString(string name) =>
-        raw.sqlite3_column_text(Statement, TypedColumn(name, "string", TextType)).utf8_to_string() ?? "";
+        raw.sqlite3_column_text(Statement, TypedColumn(name, "string", TEXT_TYPE)).utf8_to_string() ?? "";
 
-    public int GetInt(string name) => raw.sqlite3_column_int(Statement, TypedColumn(name, "int", IntegerType));
+    public int GetInt(string name) => raw.sqlite3_column_int(Statement, TypedColumn(name, "int", INTEGER_TYPE));
 
-    public long GetLong(string name) => raw.sqlite3_column_int64(Statement, TypedColumn(name, "long", IntegerType));
+    public long GetLong(string name) => raw.sqlite3_column_int64(Statement, TypedColumn(name, "long", INTEGER_TYPE));
 
-    public float GetFloat(string name) => (float)raw.sqlite3_column_double(Statement, TypedColumn(name, "float", FloatType, IntegerType));
+    public float GetFloat(string name) => (float)raw.sqlite3_column_double(Statement, TypedColumn(name, "float", FLOAT_TYPE, INTEGER_TYPE));
 
-    public double GetDouble(string name) => raw.sqlite3_column_double(Statement, TypedColumn(name, "double", FloatType, IntegerType));
+    public double GetDouble(string name) => raw.sqlite3_column_double(Statement, TypedColumn(name, "double", FLOAT_TYPE, INTEGER_TYPE));
 
-    public byte[] GetBlob(string name) => raw.sqlite3_column_blob(Statement, TypedColumn(name, "byte[]", BlobType)).ToArray();
+    public byte[] GetBlob(string name) => raw.sqlite3_column_blob(Statement, TypedColumn(name, "byte[]", BLOB_TYPE)).ToArray();
 }

@@ -5,8 +5,10 @@ namespace Switchyard.Game;
 /// <summary>A float kept masked in memory. Plain float arithmetic: a fractional value may come back with its lowest bits changed.</summary>
 public struct SafeFloat : IEquatable<SafeFloat>
 {
+#pragma warning disable IDE1006 // the masked pair keeps its stored layout and names
     private float offset;
     private float value;
+#pragma warning restore IDE1006
 
     public SafeFloat(float plain)
     {

@@ -5,8 +5,10 @@ namespace Switchyard.Game;
 /// <summary>A 32-bit counter kept masked in memory: a fresh random offset and the sum of value and offset.</summary>
 public struct SafeInt : IEquatable<SafeInt>
 {
+#pragma warning disable IDE1006 // the masked pair keeps its stored layout and names
     private int offset;
     private int value;
+#pragma warning restore IDE1006
 
     public SafeInt(int plain)
     {

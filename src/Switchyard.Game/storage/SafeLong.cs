@@ -5,8 +5,10 @@ namespace Switchyard.Game;
 /// <summary>A 64-bit counter kept masked in memory: a fresh random offset and the sum of value and offset.</summary>
 public struct SafeLong : IEquatable<SafeLong>
 {
+#pragma warning disable IDE1006 // the masked pair keeps its stored layout and names
     private long offset;
     private long value;
+#pragma warning restore IDE1006
 
     public SafeLong(long plain)
     {

@@ -25,14 +25,12 @@ public sealed class UserTable : WriteableDBTable2
             if (_current == null)
             {
                 _current = (UserRecord)MakeNewObject();
-                _current.tableCreateTime = Calendar.GetLocalNow().DateTime;
+                _current.tableCreateTime = _owner.Calendar.GetLocalNow().DateTime;
                 _current.Save();
             }
             return _current;
         }
     }
-
-    private static TimeProvider Calendar => Scene.Current?.Calendar ?? TimeProvider.System;
 
     protected override void OnLoadDataFromDiskComplete(bool reinit)
     {

@@ -9,18 +9,18 @@ namespace Switchyard.Game;
 /// </summary>
 public class WriteableDBTable2 : DBTable
 {
-    private const string CreateTableSql = "CREATE TABLE IF NOT EXISTS {0} (id INTEGER, field TEXT, value TEXT, PRIMARY KEY (id, field));";
-    private const string SelectIdsSql = "SELECT DISTINCT id FROM {0} WHERE id > 0;";
-    private const string SelectHashFieldsSql = @"SELECT field FROM {0} WHERE id = {1} AND field LIKE 'h\_%' ESCAPE '_'";
-    private const string SelectRowSql = "SELECT id, field, value FROM {0} WHERE id = {1} AND field = '{2}'";
-    private const string SelectRecordRowsSql = @"SELECT id, field, value FROM {0} WHERE id = {1} AND field NOT LIKE 'h\_%' ESCAPE '_'";
-    private const string UpdateRowSql = "UPDATE OR IGNORE {0} SET value = '{1}' WHERE id = {2} AND field = '{3}';";
-    private const string InsertRowSql = "INSERT OR IGNORE INTO {0} (id, field, value) VALUES({1}, '{2}', '{3}');";
-    private const string DeleteRecordSql = "DELETE FROM {0} WHERE id = {1};";
-    private const string DeleteAllSql = "DELETE FROM {0};";
-    private const string RecordCountSql = "SELECT COUNT(DISTINCT id) AS cnt123 FROM {0} WHERE id > 0;";
-    private const string ProtectedFieldCountSql = @"SELECT COUNT(DISTINCT field) AS cnt123 FROM {0} WHERE id = {1} AND field LIKE 'h\_%' ESCAPE '_'";
-    private const string MaxIdSql = "SELECT MAX(id) AS maxId FROM {0};";
+    private const string CREATE_TABLE_SQL = "CREATE TABLE IF NOT EXISTS {0} (id INTEGER, field TEXT, value TEXT, PRIMARY KEY (id, field));";
+    private const string SELECT_IDS_SQL = "SELECT DISTINCT id FROM {0} WHERE id > 0;";
+    private const string SELECT_HASH_FIELDS_SQL = @"SELECT field FROM {0} WHERE id = {1} AND field LIKE 'h\_%' ESCAPE '_'";
+    private const string SELECT_ROW_SQL = "SELECT id, field, value FROM {0} WHERE id = {1} AND field = '{2}'";
+    private const string SELECT_RECORD_ROWS_SQL = @"SELECT id, field, value FROM {0} WHERE id = {1} AND field NOT LIKE 'h\_%' ESCAPE '_'";
+    private const string UPDATE_ROW_SQL = "UPDATE OR IGNORE {0} SET value = '{1}' WHERE id = {2} AND field = '{3}';";
+    private const string INSERT_ROW_SQL = "INSERT OR IGNORE INTO {0} (id, field, value) VALUES({1}, '{2}', '{3}');";
+    private const string DELETE_RECORD_SQL = "DELETE FROM {0} WHERE id = {1};";
+    private const string DELETE_ALL_SQL = "DELETE FROM {0};";
+    private const string RECORD_COUNT_SQL = "SELECT COUNT(DISTINCT id) AS cnt123 FROM {0} WHERE id > 0;";
+    private const string PROTECTED_FIELD_COUNT_SQL = @"SELECT COUNT(DISTINCT field) AS cnt123 FROM {0} WHERE id = {1} AND field LIKE 'h\_%' ESCAPE '_'";
+    private const string MAX_ID_SQL = "SELECT MAX(id) AS maxId FROM {0};";
 
     protected int _maxId;
 
@@ -43,10 +43,10 @@ public class WriteableDBTable2 : DBTable
 
     private void LoadRecords()
     {
-        _connection.Exec(CreateTableSql, TableName);
+        _connection.Exec(CREATE_TABLE_SQL, TableName);
         if (_useTableHash && !CheckRecordCountHash()) WasAbuseChange = true;
         var ids = new List<int>();
-        using (var q = _connection.Query(SelectIdsSql, TableName))
+        using (var q = _connection.Query(SELECT_IDS_SQL, TableName))
             while (q.Step()) ids.Add(q.GetInt("id"));
         _lastSaved = new Dictionary<int, Dictionary<string, string>>();
         foreach (var id in ids)
@@ -69,7 +69,7 @@ public class WriteableDBTable2 : DBTable
     private void CheckHashRowsHaveFields(int id)
     {
         var guarded = new List<string>();
-        using (var q = _connection.Query(SelectHashFieldsSql, TableName, id))
+        using (var q = _connection.Query(SELECT_HASH_FIELDS_SQL, TableName, id))
             while (q.Step()) guarded.Add(q.GetString("field")[HASH_PREFIX.Length..]);
         foreach (var name in guarded)
             if (ReadStoredValue(id, name) == null) WasAbuseChange = true;
@@ -77,7 +77,7 @@ public class WriteableDBTable2 : DBTable
 
     private void LoadRecordFields(int id, DBRecord record, Dictionary<string, string> saved)
     {
-        using var q = _connection.Query(SelectRecordRowsSql, TableName, id);
+        using var q = _connection.Query(SELECT_RECORD_ROWS_SQL, TableName, id);
         while (q.Step())
         {
             var name = q.GetString("field");
@@ -100,7 +100,7 @@ public class WriteableDBTable2 : DBTable
             catch (Exception e) when (e is FormatException or OverflowException)
             {
                 // One unreadable value must not cost the whole profile: the field keeps its default and the next save rewrites it.
-                Log.Current.Error($"DB: {TableName} record {id} field '{name}' holds '{text}', not a {info.FieldType.Name}; default used");
+                _owner.Log.Error($"DB: {TableName} record {id} field '{name}' holds '{text}', not a {info.FieldType.Name}; default used");
             }
             saved[name] = text;
         }
@@ -109,7 +109,7 @@ public class WriteableDBTable2 : DBTable
     /// <summary>The value column of one row, or null when the row is missing.</summary>
     private string? ReadStoredValue(int id, string field)
     {
-        using var q = _connection.Query(SelectRowSql, TableName, id, field);
+        using var q = _connection.Query(SELECT_ROW_SQL, TableName, id, field);
         if (!q.Step() || q.IsNULL("value")) return null;
         return q.GetString("value");
     }
@@ -141,7 +141,7 @@ public class WriteableDBTable2 : DBTable
     /// <summary>Raises the next new id past every id present in the file.</summary>
     public void UpdateMaxId()
     {
-        using var q = _connection.Query(MaxIdSql, TableName);
+        using var q = _connection.Query(MAX_ID_SQL, TableName);
         if (q.Step() && !q.IsNULL("maxId")) _maxId = Math.Max(_maxId, q.GetInt("maxId"));
     }
 
@@ -182,8 +182,8 @@ public class WriteableDBTable2 : DBTable
     /// <summary>Update first, insert when no row changed. True when the row was inserted.</summary>
     private bool WriteRow(int id, string field, string value, bool isInsertOnly)
     {
-        if (!isInsertOnly && _connection.Exec(UpdateRowSql, TableName, value, id, field) > 0) return false;
-        _connection.Exec(InsertRowSql, TableName, id, field, value);
+        if (!isInsertOnly && _connection.Exec(UPDATE_ROW_SQL, TableName, value, id, field) > 0) return false;
+        _connection.Exec(INSERT_ROW_SQL, TableName, id, field, value);
         return true;
     }
 
@@ -193,7 +193,7 @@ public class WriteableDBTable2 : DBTable
         if (!_recordsById.TryGetValue(id, out var record)) return false;
         var ok = InTransaction($"delete of {TableName} record {id}", () =>
         {
-            _connection.Exec(DeleteRecordSql, TableName, id);
+            _connection.Exec(DELETE_RECORD_SQL, TableName, id);
             if (_useTableHash) UpdateRecordCountHash();
         });
         if (!ok) return false;
@@ -207,7 +207,7 @@ public class WriteableDBTable2 : DBTable
     {
         var ok = InTransaction($"delete of every {TableName} record", () =>
         {
-            _connection.Exec(DeleteAllSql, TableName);
+            _connection.Exec(DELETE_ALL_SQL, TableName);
             if (_useTableHash) UpdateRecordCountHash();
         });
         if (!ok) return false;
@@ -232,7 +232,7 @@ public class WriteableDBTable2 : DBTable
         }
         catch (SQLiteException e) when (outermost)
         {
-            Log.Current.Error($"DB: {what} failed, nothing written: {e.Message}");
+            _owner.Log.Error($"DB: {what} failed, nothing written: {e.Message}");
             return false;
         }
     }
@@ -266,13 +266,13 @@ public class WriteableDBTable2 : DBTable
         return GetHash(protectedFieldCount.ToString(c) + id.ToString(c) + TableName + DeviceId);
     }
 
-    public int GetRecordCountInDb() => ReadCount(RecordCountSql, TableName);
+    public int GetRecordCountInDb() => ReadCount(RECORD_COUNT_SQL, TableName);
 
     /// <summary>
     /// The number of the record's hash rows as the stored files have always counted them: the pattern matches only the
     /// literal name "h\%", so this is 0 for every file the game writes, and every "profico" row depends on that.
     /// </summary>
-    public int GetProtectedFieldCountInDb(int id) => ReadCount(ProtectedFieldCountSql, TableName, id);
+    public int GetProtectedFieldCountInDb(int id) => ReadCount(PROTECTED_FIELD_COUNT_SQL, TableName, id);
 
     private int ReadCount(string sql, params object[] args)
     {

@@ -52,11 +52,30 @@ public sealed class HeadlessHostTests
     public void Disposing_the_host_forgets_the_scene_and_its_singletons()
     {
         var t = new TestHost();
-        var cam = new GameObject("Camera").AddComponent<Camera>();
-        Assert.Same(cam, Scene.Current!.Singleton<Camera>());
+        var service = new GameObject("Service").AddComponent<PublishedService>();
+        Assert.Same(service, Scene.Current!.Singleton<PublishedService>());
         t.Dispose();
         Assert.Null(Scene.Current);
         using var t2 = new TestHost();
-        Assert.Null(Scene.Current!.Singleton<Camera>());
+        Assert.Null(Scene.Current!.Singleton<PublishedService>());
+    }
+
+    [Fact]
+    public void A_singleton_is_only_what_was_published_and_goes_with_its_object()
+    {
+        using var t = new TestHost();
+        var unpublished = new GameObject("Camera").AddComponent<Camera>();
+        Assert.Null(t.Scene.Singleton<Camera>());
+        var service = new GameObject("Service").AddComponent<PublishedService>();
+        Assert.Same(service, t.Scene.Singleton<PublishedService>());
+        GameObject.Destroy(service.GameObject);
+        t.Host.Step();
+        Assert.Null(t.Scene.Singleton<PublishedService>());
+        Assert.False(unpublished.IsDestroyed);
+    }
+
+    private sealed class PublishedService : Behaviour
+    {
+        protected override void Awake() => Scene.SetSingleton(this);
     }
 }

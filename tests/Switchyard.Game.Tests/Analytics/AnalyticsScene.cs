@@ -40,7 +40,8 @@ public sealed class AnalyticsScene : IDisposable
         Test = new GameTestHost(device ?? ((data, cache) => new NetworkDevice(data, cache)), ownContent, calendar);
         beforeStart?.Invoke(Test);
         if (withController) AddController();
-        Service = new GameObject("Analytics").AddComponent<AnalyticsService>();
+        Test.Install(GameLoaderOptions.Bare with { Analytics = true });
+        Service = Test.Scene.FindAll<AnalyticsService>().Single();
         Test.Host.Step();
     }
 

@@ -102,7 +102,12 @@ public sealed class ConnectivityCheckTests
         var check = s.Service.StartRoutine(s.Service.CheckInternetConnection());
         var startFrame = s.Host.Scene.Clock.FrameCount;
 
-        Assert.True(s.Host.RunUntil(() => check.IsDone, limitSeconds: 600));
+        // The refusal arrives in wall time: on a busy machine frames can outrun it, so each frame also waits a little.
+        Assert.True(s.Host.RunUntil(() =>
+        {
+            if (!check.IsDone) Thread.Sleep(1);
+            return check.IsDone;
+        }, limitSeconds: 600));
 
         Assert.True(s.Host.Scene.Clock.FrameCount > startFrame);
         Assert.False(AnalyticsService.isInternet);

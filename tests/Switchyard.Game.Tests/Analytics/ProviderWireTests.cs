@@ -130,7 +130,7 @@ public sealed class ProviderWireTests
         s.Host.Step(5);
         Assert.False(s.Yandex.Activated);
 
-        DBManager.Init(new GameObject("Loader").AddComponent<ProfileTestHost.RoutineHost>());
+        DBManager.Init(s.Test.Loader!);
         Assert.True(s.Host.RunUntil(() => s.Yandex.Activated, 5f), "the profile id was never set");
         s.Service.LevelStart("normal", "level_2", 2, "new_game");
         var user = UserDBManager.user!.Current;

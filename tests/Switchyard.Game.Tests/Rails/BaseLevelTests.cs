@@ -122,7 +122,7 @@ public sealed class BaseLevelTests : IDisposable
         BaseLevel.activateTutorialHand += OnHand;
         try
         {
-            _t.Controller._levelIndex = levelIndex;
+            _t.Controller.SetLevelIndex(levelIndex);
             // The cross first shows the left turn, towards red; the blue train needs it turned.
             var level = Run("Blue", "r-o-b\n  |\n  S");
             if (slowTime) level.SlowTime();

@@ -12,11 +12,9 @@ public sealed class BoardTestHost : IDisposable
     {
         _game = new GameTestHost(ownContent: writeContent != null);
         writeContent?.Invoke(_game);
-        LevelLoader.Register(Scene.Resources);
-        Camera = new GameObject("Main Camera").AddComponent<Camera>();
-        Camera.GameObject.AddComponent<BoardCamera>();
-        Controller = new GameObject("GameController").AddComponent<GameController>();
-        Controller.levelContainer = new GameObject("Levels", Controller.GameObject).Transform;
+        _game.Install(GameLoaderOptions.Bare with { Camera = true, Controller = true });
+        Camera = Scene.MainCamera!;
+        Controller = GameController.instance!;
         if (writeContent == null) Controller.resourcePackSetting = ResourcePackSetting.LoadSetting(1);
     }
 
@@ -40,10 +38,7 @@ public sealed class BoardTestHost : IDisposable
 
     private BaseLevel Place(BaseLevel template, bool sendTrains)
     {
-        var level = GameObject.Instantiate(template, Controller.levelContainer);
-        if (!sendTrains) level.trainOrderElements = [];
-        Controller.currentLevel = level;
-        level.LoadAllTrains(null, true);
+        var level = Controller.PlaceLevel(template, sendTrains);
         Host.Step();
         return level;
     }

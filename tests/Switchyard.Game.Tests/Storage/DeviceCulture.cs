@@ -8,7 +8,7 @@ public sealed class DeviceCulture : IDisposable
     private readonly CultureInfo _saved = CultureInfo.CurrentCulture;
 
     /// <summary>Writes "−" (U+2212) for minus and "," as decimal point.</summary>
-    public const string Swedish = "sv-SE";
+    public const string SWEDISH = "sv-SE";
 
     public DeviceCulture(string name) => CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(name);
 

@@ -6,7 +6,7 @@ namespace Switchyard.Game.Tests;
 public sealed class ProfileRecoveryTests : IDisposable
 {
     private static readonly FixedCalendar Calendar = new(new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero));
-    private const string BrokenName = "user.db.broken-20260102T030405Z";
+    private const string BROKEN_NAME = "user.db.broken-20260102T030405Z";
 
     private readonly TempFolder _folder = new();
 
@@ -67,8 +67,8 @@ public sealed class ProfileRecoveryTests : IDisposable
         Assert.True(UserDBManager.WasInited, what);
         Assert.True(UserDBManager.CanSaveProgress);
         Assert.Contains(host.Log.Errors, e => e.StartsWith("Error open user DB", StringComparison.Ordinal));
-        Assert.Contains(host.Log.Errors, e => e.Contains(BrokenName, StringComparison.Ordinal));
-        Assert.Equal(brokenBytes, File.ReadAllBytes(Path.Combine(DataPath, BrokenName)));
+        Assert.Contains(host.Log.Errors, e => e.Contains(BROKEN_NAME, StringComparison.Ordinal));
+        Assert.Equal(brokenBytes, File.ReadAllBytes(Path.Combine(DataPath, BROKEN_NAME)));
         Assert.Equal(3, UserDBManager.user!.Current.keyCount.GetValue());
         Assert.Empty(UserDBManager.userCompleteLevel!.Records);
         UserDBManager.user.AddKey(1);
@@ -81,13 +81,13 @@ public sealed class ProfileRecoveryTests : IDisposable
     public void A_second_breakage_in_the_same_second_gets_its_own_name()
     {
         Directory.CreateDirectory(DataPath);
-        File.WriteAllText(Path.Combine(DataPath, BrokenName), "earlier");
+        File.WriteAllText(Path.Combine(DataPath, BROKEN_NAME), "earlier");
         File.WriteAllText(ProfilePath, new string('y', 5000));
 
         using var host = Start();
 
-        Assert.Equal("earlier", File.ReadAllText(Path.Combine(DataPath, BrokenName)));
-        Assert.Equal(new string('y', 5000), File.ReadAllText(Path.Combine(DataPath, BrokenName + "-1")));
+        Assert.Equal("earlier", File.ReadAllText(Path.Combine(DataPath, BROKEN_NAME)));
+        Assert.Equal(new string('y', 5000), File.ReadAllText(Path.Combine(DataPath, BROKEN_NAME + "-1")));
     }
 
     [Fact]

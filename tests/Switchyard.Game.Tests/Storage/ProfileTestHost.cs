@@ -14,8 +14,8 @@ public sealed class ProfileTestHost : IDisposable
     {
         DataPath = dataPath;
         Device = new TestDevice(dataPath, systemLanguage);
-        _game = new GameTestHost((_, _) => Device, calendar: calendar);
-        Loader = new GameObject("Loader", Scene, null).AddComponent<RoutineHost>();
+        _game = new GameTestHost((_, _) => Device, calendar: calendar ?? TimeProvider.System);
+        Loader = _game.Install(GameLoaderOptions.Bare);
     }
 
     public HeadlessHost Host => _game.Host;
@@ -25,8 +25,8 @@ public sealed class ProfileTestHost : IDisposable
     public MemoryLogSink Log => Host.LogLines;
     public string ProfilePath => Path.Combine(DataPath, "user.db");
 
-    /// <summary>Stands in for the start-up loader.</summary>
-    public Behaviour Loader { get; }
+    /// <summary>The start-up loader, installed without starting storage: the test starts it.</summary>
+    public GameLoader Loader { get; }
 
     /// <summary>Starts storage the way start-up does and runs frames until the profile is loaded.</summary>
     public void StartProfile()
@@ -36,10 +36,6 @@ public sealed class ProfileTestHost : IDisposable
     }
 
     public void Dispose() => _game.Dispose();
-
-    public sealed class RoutineHost : Behaviour
-    {
-    }
 
     public sealed class TestDevice(string dataPath, string systemLanguage)
         : DesktopDevice("1.2.3-test", "test.switchyard", dataPath, dataPath + "-cache")

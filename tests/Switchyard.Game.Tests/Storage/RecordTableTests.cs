@@ -30,8 +30,8 @@ public sealed class RecordTableTests : IDisposable
         Assert.Equal(TableFixture.Sha1("hello" + "s" + device), rows[(1, "h_s")]);
         Assert.Equal(TableFixture.Sha1("0" + "t" + device), rows[(1, "h_t")]);
         // The hash-row count behind "profico" is 0 for every file (see the pattern of its count query).
-        Assert.Equal(TableFixture.Sha1("0" + "1" + TableFixture.Table + device), rows[(1, "profico")]);
-        Assert.Equal(TableFixture.Sha1("1" + TableFixture.Table + device), rows[(0, "rc")]);
+        Assert.Equal(TableFixture.Sha1("0" + "1" + TableFixture.TABLE + device), rows[(1, "profico")]);
+        Assert.Equal(TableFixture.Sha1("1" + TableFixture.TABLE + device), rows[(0, "rc")]);
         Assert.DoesNotContain(rows.Keys, k => k.Field == "notStored");
 
         _t.Reopen();
@@ -71,7 +71,7 @@ public sealed class RecordTableTests : IDisposable
     [Fact]
     public void Stored_texts_do_not_depend_on_the_device_culture()
     {
-        using var _ = new DeviceCulture(DeviceCulture.Swedish);
+        using var _ = new DeviceCulture(DeviceCulture.SWEDISH);
         _t.NewSaved(r =>
         {
             r.i = -3;
@@ -186,7 +186,7 @@ public sealed class RecordTableTests : IDisposable
         _t.Reopen();
         Assert.Empty(_t.Things.Records);
         Assert.False(_t.Things.WasAbuseChange);
-        Assert.Equal(TableFixture.Sha1("0" + TableFixture.Table + _t.DeviceId), _t.Rows()[(0, "rc")]);
+        Assert.Equal(TableFixture.Sha1("0" + TableFixture.TABLE + _t.DeviceId), _t.Rows()[(0, "rc")]);
     }
 
     [Fact]

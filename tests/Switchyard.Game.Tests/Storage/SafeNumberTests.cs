@@ -76,7 +76,7 @@ public class SafeNumberTests
     }
 
     [Theory]
-    [InlineData(DeviceCulture.Swedish)]
+    [InlineData(DeviceCulture.SWEDISH)]
     [InlineData("de-DE")]
     public void Text_form_ignores_the_device_culture(string culture)
     {

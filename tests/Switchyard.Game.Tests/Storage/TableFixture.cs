@@ -9,7 +9,7 @@ namespace Switchyard.Game.Tests;
 /// </summary>
 public sealed class TableFixture : IDisposable, IDBTableOwner
 {
-    public const string Table = "Things";
+    public const string TABLE = "Things";
     private readonly TempFolder _folder = new();
     private readonly List<WriteableDBTable2> _inited = new();
 
@@ -25,6 +25,11 @@ public sealed class TableFixture : IDisposable, IDBTableOwner
     public WriteableDBTable2 Things { get; private set; } = null!;
     public bool UseTableHash { get; set; } = true;
 
+    public TimeProvider Calendar { get; } = TimeProvider.System;
+
+    // The running test scene's log, when a test has one, so that the test can read what the table reported.
+    public Switchyard.Engine.Log Log => Switchyard.Engine.Log.Current;
+
     public void AddInitedTable(WriteableDBTable2 table) => _inited.Add(table);
 
     public WriteableDBTable2 Reopen()
@@ -32,7 +37,7 @@ public sealed class TableFixture : IDisposable, IDBTableOwner
         Db?.Dispose();
         Db = new SQLiteDB2();
         Db.Open(Path, true);
-        Things = new WriteableDBTable2(Db, Table, typeof(AllTypesRecord), UseTableHash, this);
+        Things = new WriteableDBTable2(Db, TABLE, typeof(AllTypesRecord), UseTableHash, this);
         return Things;
     }
 
@@ -51,7 +56,7 @@ public sealed class TableFixture : IDisposable, IDBTableOwner
     {
         using var reader = new SQLiteDB2();
         reader.Open(Path, false);
-        using var q = reader.Query("SELECT id, field, value FROM {0};", Table);
+        using var q = reader.Query("SELECT id, field, value FROM {0};", TABLE);
         var rows = new Dictionary<(int, string), string?>();
         while (q.Step()) rows[(q.GetInt("id"), q.GetString("field"))] = q.IsNULL("value") ? null : q.GetString("value");
         return rows;

@@ -8,7 +8,8 @@ public sealed class BoardDemoTests
     {
         using var game = new GameTestHost();
         game.Host.Draw = false;
-        BoardDemo.Tour(game.Scene);
+        game.Install(GameLoaderOptions.Bare with { Camera = true, Controller = true });
+        Switchyard.BoardDemo.Tour(game.Scene);
         var orders = GameSettings.Instance.levelOrders;
         var controller = GameController.instance!;
         game.Host.Step();

@@ -2,40 +2,49 @@ using System.Collections;
 using System.Numerics;
 using Switchyard.Engine;
 using Switchyard.Engine.UI;
+using Switchyard.Game;
 
-namespace Switchyard.Game;
+namespace Switchyard;
 
-// Shows one level's board on its own, with trains in the level's order and switches under the
-// mouse; after the last train (or the last life) the board starts afresh, or, on a tour, the next
-// level of the order follows a completed one. The rail puzzle on its own until the game screens exist.
+/// <summary>
+/// Shows one level's board on its own, with trains in the level's order and switches under the
+/// mouse; after the last train (or the last life) the board starts afresh, or, on a tour, the next
+/// level of the order follows a completed one. The rail puzzle on its own until the game screens exist.
+/// </summary>
 public static class BoardDemo
 {
-    public static void Build(Scene scene, int levelNumber) => BuildWithPack(scene, levelNumber, 0);
-
     /// <summary>Plays the level order from its first level, moving on after each completed level.</summary>
     public static void Tour(Scene scene)
     {
         var orders = GameSettings.Instance.levelOrders;
-        BuildWithPack(scene, orders.Length > 0 ? orders[0] : 0, 0);
-        scene.Singleton<BoardDemoRunner>()!.advance = true;
+        BuildWithPack(scene, orders.Length > 0 ? orders[0] : 0, 0).advance = true;
     }
 
-    // packNumber 0 takes the pack the level's place in the order gives it.
-    public static void BuildWithPack(Scene scene, int levelNumber, int packNumber)
+    /// <summary>Plays level <paramref name="levelNumber"/> over and over; pack 0 takes the pack the level's place in the order gives it.</summary>
+    public static BoardDemoRunner BuildWithPack(Scene scene, int levelNumber, int packNumber)
     {
-        LevelLoader.Register(scene.Resources);
-        var camera = new GameObject("Main Camera", scene, null).AddComponent<Camera>();
-        camera.GameObject.AddComponent<BoardCamera>();
-        // The top of the window belongs to the header.
-        camera.viewport = new RectF(0, 0.1f, 1, 0.9f);
-
-        var controller = scene.Singleton<GameController>() ?? new GameObject("GameController", scene, null).AddComponent<GameController>();
-        controller.levelContainer ??= new GameObject("Levels", scene, controller.GameObject).Transform;
-        SetLevel(controller, levelNumber, packNumber);
-
-        var runner = new GameObject("BoardDemo", scene, null).AddComponent<BoardDemoRunner>();
+        var runner = Build(scene);
         runner.levelNumber = levelNumber;
+        SetLevel(GameController.instance!, levelNumber, packNumber);
+        return runner;
+    }
+
+    /// <summary>Plays a level file from outside content/ over and over, placed the way the tests place a board.</summary>
+    public static BoardDemoRunner BuildFromFile(Scene scene, string file, int packNumber)
+    {
+        var runner = Build(scene);
+        runner.levelFile = file;
+        SetLevel(GameController.instance!, 0, packNumber > 0 ? packNumber : 1);
+        return runner;
+    }
+
+    private static BoardDemoRunner Build(Scene scene)
+    {
+        // The top of the window belongs to the header.
+        scene.MainCamera!.viewport = new RectF(0, 0.1f, 1, 0.9f);
+        var runner = new GameObject("BoardDemo", scene, null).AddComponent<BoardDemoRunner>();
         runner.title = Header(scene);
+        return runner;
     }
 
     private static UILabel Header(Scene scene)
@@ -61,18 +70,20 @@ public static class BoardDemo
     internal static void SetLevel(GameController controller, int levelNumber, int packNumber)
     {
         var settings = GameSettings.Instance;
-        controller._levelIndex = settings.GetIndexByLevelNumber(levelNumber) + 1;
-        var index = Math.Max(1, controller._levelIndex);
+        controller.SetLevelIndex(settings.GetIndexByLevelNumber(levelNumber) + 1);
+        var index = Math.Max(1, controller.CurrentLevelIndex);
         var every = Math.Max(1, settings.changePackEveryLevels);
         controller.resourcePackSetting = ResourcePackSetting.LoadSetting(packNumber > 0 ? packNumber : (index - 1) / every % 6 + 1);
     }
 }
 
-internal sealed class BoardDemoRunner : Behaviour
+/// <summary>Places the demo's board again after each end, or the next level of the order on a tour.</summary>
+public sealed class BoardDemoRunner : Behaviour
 {
     private const float PAUSE_BEFORE_AGAIN = 3f;
 
     public int levelNumber;
+    public string? levelFile;
     public bool advance;
     public UILabel? title;
 
@@ -103,27 +114,23 @@ internal sealed class BoardDemoRunner : Behaviour
     {
         var controller = GameController.instance;
         if (controller?.levelContainer == null) return null;
-        foreach (var child in controller.levelContainer.GameObject.Children.ToArray()) GameObject.DestroyImmediate(child);
-
-        var template = Scene.Resources.Load<BaseLevel>(LevelLoader.PathOf(levelNumber));
+        var template = levelFile != null ? LevelLoader.LoadFile(Scene.Resources, levelFile) : Scene.Resources.Load<BaseLevel>(LevelLoader.PathOf(levelNumber));
         if (template == null)
         {
-            Scene.Log.Error($"Level {levelNumber} not found");
+            Scene.Log.Error(levelFile != null ? $"Level file {levelFile} not usable" : $"Level {levelNumber} not found");
             template = Scene.Resources.Load<BaseLevel>(LevelLoader.PathOf(0));
         }
         if (template == null) return null;
-        var level = GameObject.Instantiate(template, controller.levelContainer);
-        controller.currentLevel = level;
+        var level = controller.PlaceLevel(template);
         if (title != null)
         {
-            title.text = "Level " + Math.Max(1, controller.CurrentLevelIndex);
+            title.text = levelFile != null ? Path.GetFileNameWithoutExtension(levelFile) : "Level " + Math.Max(1, controller.CurrentLevelIndex);
             // Light packs (snow, sand) get dark lettering.
             var bg = controller.resourcePackSetting?.backgroundColor ?? Color.Black;
             var light = 0.2126f * bg.r + 0.7152f * bg.g + 0.0722f * bg.b > 0.7f;
             title.color = light ? Color.FromHex("#2B3A4A") : Color.White;
             title.shadowColor = light ? new Color(1, 1, 1, 0.6f) : new Color(0, 0, 0, 0.45f);
         }
-        level.LoadAllTrains(null, true);
         return level;
     }
 }

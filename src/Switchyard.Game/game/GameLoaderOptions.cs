@@ -1,0 +1,23 @@
+namespace Switchyard.Game;
+
+/// <summary>What <see cref="GameLoader.Install"/> puts into a scene; tests leave parts out.</summary>
+public sealed record GameLoaderOptions
+{
+    /// <summary>The loader opens the profile on its first frame (a test may start storage itself).</summary>
+    public bool StartStorage { get; init; } = true;
+
+    /// <summary>The analytics service with its providers.</summary>
+    public bool Analytics { get; init; } = true;
+
+    /// <summary>The game controller with its level container.</summary>
+    public bool Controller { get; init; } = true;
+
+    /// <summary>The main camera that keeps the board fitted.</summary>
+    public bool Camera { get; init; } = true;
+
+    /// <summary>The whole game, as the program runs it.</summary>
+    public static GameLoaderOptions Full { get; } = new();
+
+    /// <summary>Only the loader itself: loaders registered, the unsaved-progress band wired, nothing started.</summary>
+    public static GameLoaderOptions Bare { get; } = new() { StartStorage = false, Analytics = false, Controller = false, Camera = false };
+}
