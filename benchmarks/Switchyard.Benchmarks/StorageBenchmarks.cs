@@ -34,6 +34,8 @@ public class StorageBenchmarks
         var savePath = Path.Combine(_root, "save");
         _loadPath = Path.Combine(_root, "load");
         _host = new HeadlessHost(new DesktopDevice("bench", "bench.switchyard", _loadPath, _root + "-cache")) { Draw = false };
+        // Two profiles side by side: the game is installed without its own store starting, and the stores are opened here.
+        GameLoader.Install(_host.Scene, GameLoaderOptions.Bare);
         GameSettings.Instance.levelOrders = Enumerable.Range(1, LEVELS).ToArray();
 
         // The profile to load: 500 completed levels, written through the store itself.

@@ -13,7 +13,7 @@ if (!Directory.Exists(folder))
 
 var temp = Path.Combine(Path.GetTempPath(), "switchyard-levelcheck-" + Guid.NewGuid().ToString("N"));
 using var host = new HeadlessHost(new DesktopDevice("levelcheck", "levelcheck.switchyard", Path.Combine(temp, "data"), Path.Combine(temp, "cache")), contentRoot);
-LevelLoader.Register(host.Scene.Resources);
+GameLoader.Install(host.Scene, GameLoaderOptions.Bare);
 
 var rejected = 0;
 foreach (var file in Directory.GetFiles(folder, "*.level").Order(StringComparer.Ordinal))
