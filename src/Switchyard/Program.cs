@@ -31,5 +31,5 @@ return host.Run(SceneServices.FindContentRoot(), TimeProvider.System, scene =>
     if (cmd.Demo) DemoScene.Build(scene);
     else if (cmd.BoardFile is { } file) BoardDemo.BuildFromFile(scene, file, cmd.Pack);
     else if (cmd.Board is { } board) BoardDemo.BuildWithPack(scene, board, cmd.Pack);
-    else BoardDemo.Tour(scene);
+    else LevelFlow.Build(scene);
 });

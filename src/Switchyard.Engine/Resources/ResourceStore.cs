@@ -106,12 +106,21 @@ public sealed class ResourceStore : IDisposable
         return value;
     }
 
-    /// <summary>Forgets cached templates and texts that a level swap no longer needs; pictures stay.</summary>
-    public void UnloadUnused()
+    /// <summary>
+    /// Forgets cached templates and texts that a level swap no longer needs and destroys the forgotten
+    /// templates; pictures, sounds, fonts, settings and the assets in <paramref name="keep"/> stay.
+    /// </summary>
+    public void UnloadUnused(params object?[] keep)
     {
         foreach (var key in _cache.Keys.Where(k => k.Item1 != typeof(Sprite) && !typeof(SettingsAsset).IsAssignableFrom(k.Item1)
                                                    && k.Item1 != typeof(AudioClip) && k.Item1 != typeof(FontAsset)).ToList())
+        {
+            var asset = _cache[key];
+            if (keep.Contains(asset)) continue;
             _cache.Remove(key);
+            if (asset is Behaviour { IsDestroyed: false } template && template.GameObject.Parent == _templateHolder)
+                GameObject.DestroyImmediate(template.GameObject);
+        }
     }
 
     internal void Pump()

@@ -11,9 +11,9 @@ public enum GameStates
 }
 
 /// <summary>
-/// Owns the level flow: where the player stands in the progression, the running level and its events.
-/// The loading, completion and advancing logic arrives with the level flow work; this holds the state
-/// and events other parts already listen to.
+/// Owns the level flow: where the player stands in the progression, the running level, its visual pack,
+/// the preloaded next level, the play time and error count of the attempt, and the events the screens
+/// follow. The loading and advancing steps are in GameController.Flow.cs.
 /// </summary>
 public partial class GameController : Behaviour
 {
@@ -21,6 +21,7 @@ public partial class GameController : Behaviour
     public static GameController? instance => Scene.Current?.Singleton<GameController>();
 
     private int _levelIndex;
+    private BaseLevel? _nextLevel;
 
     public GameStates gameState = GameStates.BeforeGame;
     public Transform? levelContainer;
@@ -31,6 +32,10 @@ public partial class GameController : Behaviour
     public string startType = "new_game";
     public int hintUsed;
     public bool isPause;
+    public BaseLevel? tempPrefab;
+
+    /// <summary>The template preloaded for the next level; kept across level changes for the whole run.</summary>
+    public static BaseLevel? nextLevel => instance?._nextLevel;
 
     public event Action? onLevelBeginLoad;
     public event Action? onLevelLoaded;
@@ -68,12 +73,12 @@ public partial class GameController : Behaviour
 
     /// <summary>
     /// Replaces whatever level is shown with a fresh copy of <paramref name="template"/> and starts loading its
-    /// pictures at once. With <paramref name="sendTrains"/> false the copy sends no trains of its own.
+    /// pictures at once, outside the progression (a developer's board, a test's board). With
+    /// <paramref name="sendTrains"/> false the copy sends no trains of its own.
     /// </summary>
     public BaseLevel PlaceLevel(BaseLevel template, bool sendTrains = true)
     {
-        if (levelContainer != null)
-            foreach (var child in levelContainer.GameObject.Children.ToArray()) GameObject.DestroyImmediate(child);
+        DestroyLevels();
         var level = GameObject.Instantiate(template, levelContainer);
         if (!sendTrains) level.trainOrderElements = [];
         currentLevel = level;
@@ -83,12 +88,7 @@ public partial class GameController : Behaviour
 
     public void SetTopPanelActive(bool value) => onSetTopPanelActive?.Invoke(value);
 
-    protected void RaiseLevelBeginLoad() => onLevelBeginLoad?.Invoke();
     protected void RaiseLevelLoaded() => onLevelLoaded?.Invoke();
-    protected void RaiseLevelLoadError() => onLevelLoadError?.Invoke();
-    protected void RaiseLevelComplete() => onLevelComplete?.Invoke();
-    protected void RaiseLevelProgress(int ordinal, Color color) => onLevelProgress?.Invoke(ordinal, color);
-    protected void RaiseLifeChanged(int lives) => onLifeChanged?.Invoke(lives);
     public void RaiseLevelClear() => onLevelClear?.Invoke();
 
     /// <summary>Called by the level on a wrong delivery.</summary>

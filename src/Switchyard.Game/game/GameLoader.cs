@@ -27,6 +27,7 @@ public sealed class GameLoader : Behaviour
         if (options.Camera)
         {
             var camera = new GameObject("Main Camera", scene, null).AddComponent<Camera>();
+            camera.culledLayers.Add(BaseLevel.DISCARDED_LAYER);
             camera.GameObject.AddComponent<BoardCamera>();
         }
         if (options.Controller)

@@ -34,7 +34,9 @@ public sealed partial class BaseLevel
         stationSpriteSettingsList = new();
         colorLoadedCount = 0;
         // Picture loads must survive the level that asked for them.
-        Behaviour host = GameController.instance is { IsActiveAndEnabled: true } controller ? controller : this;
+        Behaviour host = GameLoader.instance is { IsActiveAndEnabled: true } loader ? loader
+            : GameController.instance is { IsActiveAndEnabled: true } controller ? controller
+            : this;
         foreach (var color in UsedColors)
         {
             if (trainsSpriteSettingsList.ContainsKey(color)) continue;

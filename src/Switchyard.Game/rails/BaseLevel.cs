@@ -16,6 +16,10 @@ public sealed partial class BaseLevel : Behaviour
     }
 
     private const float SLOW_HOLD_SECONDS = 0.25f;
+    private const float RESTART_DELAY_SECONDS = 1f;
+
+    /// <summary>The layer a discarded level moves to: not drawn, no clicks.</summary>
+    public const int DISCARDED_LAYER = 11;
 
     public RailsGrid? railsGrid;
     public SpawnTypes spawnType = SpawnTypes.Order;
@@ -176,7 +180,44 @@ public sealed partial class BaseLevel : Behaviour
     {
         if (complete || restarting) return;
         Scene.Log.Info("Level Complete");
+        GameController.instance?.LevelComplete();
         complete = true;
+    }
+
+    /// <summary>Starts the level again, after a second unless <paramref name="instant"/>.</summary>
+    public void OnRestart(bool instant)
+    {
+        if (complete || restarting) return;
+        Scene.Log.Info("Level OnRestart");
+        restarting = true;
+        // The controller outlives this level, which the reload destroys.
+        Behaviour host = GameController.instance is { IsActiveAndEnabled: true } controller ? controller : this;
+        host.StartRoutine(Restart(instant));
+    }
+
+    private IEnumerator Restart(bool instant)
+    {
+        if (!instant) yield return Wait.Seconds(RESTART_DELAY_SECONDS);
+        if (IsDestroyed) yield break;
+        ReportFinish("lose");
+        GameObject.SetLayerRecursively(DISCARDED_LAYER);
+        GameController.instance?.LoadCurrentLevel();
+    }
+
+    // The application closing while a level runs ends the attempt.
+    protected override void OnApplicationQuit()
+    {
+        // Only a level of the progression that is still being played: a completed one has had its finish,
+        // and the fallback level never started.
+        if (complete || restarting || GameController.instance is not { } controller) return;
+        if (controller.currentLevel == this && controller.tempPrefab != null) ReportFinish("leave");
+    }
+
+    private static void ReportFinish(string result)
+    {
+        if (GameController.instance is not { } controller) return;
+        AnalyticsService.instance?.LevelFinish("normal", 0, 0, result, controller.errorCount, $"level_{controller.LevelIndex}",
+            controller.CurrentLevelIndex, controller.startType, controller.hintUsed);
     }
 
     private void NoMoreLife()

@@ -1,0 +1,177 @@
+using System.Collections;
+using Switchyard.Engine;
+
+namespace Switchyard.Game;
+
+/// <summary>Loading, clearing, completing, advancing and preloading levels.</summary>
+public partial class GameController
+{
+    /// <summary>The fallback level, shown when a level cannot be found.</summary>
+    public const string FALLBACK_LEVEL = "Level0000";
+
+    /// <summary>The visual pack of a level index: five indices a pack by default, six packs round and round.</summary>
+    public static int PackNumberOf(int index)
+    {
+        var every = Math.Max(1, GameSettings.Instance.changePackEveryLevels);
+        // C#'s remainder keeps the dividend's sign, as the pack rule asks.
+        return (index - 1) / every % 6 + 1;
+    }
+
+    /// <summary>Loads the level at the current index; before the first load, the index the profile was last on.</summary>
+    public void LoadCurrentLevel()
+    {
+        if (_levelIndex == 0) _levelIndex = UserDBManager.WasInited ? Math.Max(1, UserDBManager.user!.Current.lastLoadedLevel.GetValue()) : 1;
+        LoadLevel(_levelIndex);
+    }
+
+    /// <summary>Loads the level at index <paramref name="number"/> (from 1).</summary>
+    public void LoadLevel(int number)
+    {
+        resourcePackSetting = ResourcePackSetting.LoadSetting(PackNumberOf(number));
+        ClearLastLevel();
+        hintUsed = 0;
+        _levelIndex = number;
+        onLevelBeginLoad?.Invoke();
+
+        var name = $"Level{LevelIndex:0000}";
+        Scene.Log.Info("Load level " + name);
+        BaseLevel? template = null;
+        if (_levelIndex >= 1 && _levelIndex <= GameSettings.Instance.levelOrders.Length)
+        {
+            template = _nextLevel is { IsDestroyed: false } next && next.GameObject.Name == name
+                ? next
+                : Scene.Resources.Load<BaseLevel>(LevelLoader.LEVELS_FOLDER + name);
+        }
+        tempPrefab = template;
+        if (template == null)
+        {
+            PlaceFallback();
+            return;
+        }
+
+        startType = UserDBManager.userCompleteLevel?.GetRecordById<UserCompleteLevelRecord>(LevelIndex) != null ? "replay_game"
+            : _levelIndex > (UserDBManager.user?.Current.levelCompleteCount.GetValue() ?? 0) ? "new_game"
+            : "repeat_game";
+        Scene.Log.Info("Start type " + startType);
+        AnalyticsService.instance?.LevelStart("normal", $"level_{LevelIndex}", _levelIndex, startType);
+
+        var level = GameObject.Instantiate(template, levelContainer);
+        currentLevel = level;
+        if (_nextLevel is { IsDestroyed: false } preloaded && preloaded.GameObject.Name == name && preloaded.IsReady)
+        {
+            level.trainsSpriteSettingsList = preloaded.trainsSpriteSettingsList;
+            level.stationSpriteSettingsList = preloaded.stationSpriteSettingsList;
+            level.colorLoadedCount = preloaded.colorLoadedCount;
+        }
+        level.LoadAllTrains(null, _nextLevel == null);
+        level.onProgressUpdate += ForwardProgress;
+        level.onLifeChanged += ForwardLifeChanged;
+
+        gameState = GameStates.InGame;
+        gameTime = 0;
+        if (UserDBManager.WasInited)
+        {
+            var user = UserDBManager.user!.Current;
+            user.lastLoadedLevel = new SafeInt(number);
+            user.Save();
+        }
+        isPause = false;
+        errorCount = 0;
+        onLevelLoaded?.Invoke();
+    }
+
+    private void PlaceFallback()
+    {
+        Scene.Log.Error($"Level {LevelIndex} not found");
+        var fallback = Scene.Resources.Load<BaseLevel>(LevelLoader.LEVELS_FOLDER + FALLBACK_LEVEL);
+        // The fallback gets no pictures, so it never sends a train: the screen offers the way on.
+        if (fallback != null) currentLevel = GameObject.Instantiate(fallback, levelContainer);
+        else Scene.Log.Error($"Fallback level {FALLBACK_LEVEL} not found either");
+        onLevelLoadError?.Invoke();
+    }
+
+    /// <summary>Removes the current level and frees what it alone used before the next one loads.</summary>
+    public void ClearLastLevel()
+    {
+        tempPrefab = null;
+        if (!DestroyLevels()) return;
+        Scene.Resources.UnloadUnused(_nextLevel);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Scene.Resources.UnloadUnused(_nextLevel);
+    }
+
+    // True when there was a level to remove.
+    private bool DestroyLevels()
+    {
+        if (currentLevel != null)
+        {
+            currentLevel.onProgressUpdate -= ForwardProgress;
+            currentLevel.onLifeChanged -= ForwardLifeChanged;
+        }
+        currentLevel = null;
+        if (levelContainer == null || levelContainer.GameObject.ChildCount == 0) return false;
+        foreach (var child in levelContainer.GameObject.Children.ToArray()) GameObject.DestroyImmediate(child);
+        return true;
+    }
+
+    private void ForwardProgress(int ordinal, Color color) => onLevelProgress?.Invoke(ordinal, color);
+
+    private void ForwardLifeChanged(int lives) => onLifeChanged?.Invoke(lives);
+
+    /// <summary>Called by the level once it is completed.</summary>
+    public void LevelComplete()
+    {
+        // The preload outlives the level on a long-lived object.
+        StartRoutine(LoadNextLevelWithDelay(_levelIndex + 1));
+        gameState = GameStates.AfterGame;
+        UserDBManager.userCompleteLevel?.SetCompleteLevel(LevelIndex, gameTime, "");
+        onLevelComplete?.Invoke();
+    }
+
+    /// <summary>Moves the index on after a completion or a skip; does not load.</summary>
+    public void NextLevel()
+    {
+        var count = GameSettings.Instance.levelOrders.Length;
+        var user = UserDBManager.WasInited ? UserDBManager.user!.Current : null;
+        var completed = user?.levelCompleteCount.GetValue() ?? 0;
+        if (user != null && count > 0 && completed >= count)
+        {
+            var first = Math.Clamp(GameSettings.Instance.tutorialLevelCount + 1, 1, count);
+            _levelIndex = URandom.gameplay.Range(first, count + 1);
+            user.randomLevel = true;
+            user.randomLevelInc++;
+            user.Save();
+        }
+        else if (user is { randomLevel: true })
+        {
+            user.randomLevel = false;
+            user.randomLevelInc = 0;
+            user.Save();
+            _levelIndex = Math.Max(1, completed);
+        }
+        else
+        {
+            _levelIndex++;
+        }
+    }
+
+    /// <summary>Switches the current level to hint mode.</summary>
+    public void SlowTime() => currentLevel?.SlowTime();
+
+    /// <summary>Preloads the template of index <paramref name="number"/> and its pictures into <see cref="nextLevel"/>.</summary>
+    public static IEnumerator LoadNextLevelWithDelay(int number)
+    {
+        var settings = GameSettings.Instance;
+        if (number < 1 || number > settings.levelOrders.Length) yield break;
+        var scene = Scene.Current;
+        if (scene == null) yield break;
+        var request = scene.Resources.LoadAsync<BaseLevel>(LevelLoader.PathOf(settings.levelOrders[number - 1]));
+        yield return request;
+        // A missing or broken template leaves the last preload in place; the next load then reads the file itself.
+        if (request.Asset is not { } template || instance is not { } controller) yield break;
+        controller._nextLevel = template;
+        template.LoadAllTrains(controller.currentLevel, false);
+    }
+}
