@@ -60,7 +60,7 @@ public static class KilledSaveCheck
         return last;
     }
 
-    private static ProcessStartInfo StartInfoForSelf()
+    internal static ProcessStartInfo StartInfoForSelf()
     {
         var assembly = typeof(KilledSaveCheck).Assembly.Location;
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -76,17 +76,9 @@ public static class KilledSaveCheck
 
     private static Result Inspect(string dataPath, int committed)
     {
-        var file = Path.Combine(dataPath, "user.db");
-        string integrity;
-        using (var db = new SQLiteDB2())
-        {
-            db.Open(file, false);
-            using var q = db.Query("PRAGMA integrity_check;");
-            integrity = q.Step() ? q.GetString("integrity_check") : "no answer";
-        }
+        var integrity = IntegrityOf(Path.Combine(dataPath, "user.db"));
         using var host = new HeadlessHost(new DesktopDevice("kill-check", "test.switchyard", dataPath, dataPath + "-cache"));
-        var loader = new GameObject("Loader", host.Scene, null).AddComponent<Host>();
-        DBManager.Init(loader);
+        GameLoader.Install(host.Scene, GameLoaderOptions.Bare with { StartStorage = true });
         host.RunUntil(() => UserDBManager.WasInited, 10f);
         var stored = UserDBManager.user?.Current.keyCount.GetValue() ?? -1;
         var clean = UserDBManager.WasInited && UserDBManager.CanSaveProgress && !host.LogLines.Lines.Any(l => l.Level != LogLevel.Info);
@@ -95,14 +87,21 @@ public static class KilledSaveCheck
         return new Result(committed, stored, integrity, clean, lastLevelKept, false, log);
     }
 
+    internal static string IntegrityOf(string file)
+    {
+        using var db = new SQLiteDB2();
+        db.Open(file, false);
+        using var q = db.Query("PRAGMA integrity_check;");
+        return q.Step() ? q.GetString("integrity_check") : "no answer";
+    }
+
     /// <summary>The child: saves forever, printing each save after it committed.</summary>
     public static int RunChild(string dataPath)
     {
         using var host = new HeadlessHost(new DesktopDevice("kill-check", "test.switchyard", dataPath, dataPath + "-cache")) { Draw = false };
         GameSettings.Instance.keyCountOnStart = 0;
         GameSettings.Instance.levelOrders = Enumerable.Range(1, 100000).ToArray();
-        var loader = new GameObject("Loader", host.Scene, null).AddComponent<Host>();
-        DBManager.Init(loader);
+        GameLoader.Install(host.Scene, GameLoaderOptions.Bare with { StartStorage = true });
         if (!host.RunUntil(() => UserDBManager.WasInited, 10f)) return 2;
         var users = UserDBManager.user!;
         var levels = UserDBManager.userCompleteLevel!;
@@ -114,9 +113,5 @@ public static class KilledSaveCheck
             Console.Out.WriteLine(COMMITTED_PREFIX + n.ToString(CultureInfo.InvariantCulture));
             Console.Out.Flush();
         }
-    }
-
-    private sealed class Host : Behaviour
-    {
     }
 }

@@ -15,17 +15,7 @@ public sealed class LevelRunTests
     }
 
     // Sets each cross just before a train reaches it, towards a station of the train's colour.
-    internal static void Route(BaseLevel level)
-    {
-        var trains = level.TrainMotors.Where(t => !t.GameObject.IsDestroyed && t.currentRails != null).ToList();
-        foreach (var train in trains)
-        {
-            var next = train.currentRails!.GetNextRails();
-            if (next is not { railsType: Rails.RailsTypes.Cross } || trains.Any(o => o.currentRails == next)) continue;
-            for (var i = 0; i < next.AvailableCrossSegments.Count && next.GetNextRails()?.pathColors.Contains(train.trainColor) != true; i++)
-                next.ChangeCross();
-        }
-    }
+    internal static void Route(BaseLevel level) => AutoRouter.Route(level);
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]

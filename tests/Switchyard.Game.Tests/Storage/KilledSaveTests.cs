@@ -20,4 +20,17 @@ public sealed class KilledSaveTests
         Assert.True(result.LastLevelKept);
         Assert.InRange(result.StoredKeys, result.CommittedKeys, result.CommittedKeys + 1);
     }
+
+    [Theory]
+    [InlineData(1, true, 0)]
+    [InlineData(1, false, 300)]
+    public void A_process_killed_while_playing_keeps_every_reported_completion(int completions, bool atCompletion, int framesInto)
+    {
+        using var folder = new TempFolder();
+
+        var result = KilledPlayCheck.RunRound(folder.File("data"), completions, atCompletion, framesInto);
+
+        Assert.True(result.Ok, $"reported {string.Join(",", result.Reported)}, missing {string.Join(",", result.Missing)}, count {result.CompleteCount}, integrity {result.Integrity}\n{result.Log}");
+        Assert.NotEmpty(result.Reported);
+    }
 }

@@ -1,0 +1,28 @@
+namespace Switchyard.Game;
+
+/// <summary>
+/// Plays a board as an attentive player would: just before a train reaches a switch, turns that switch
+/// towards a station of the train's colour. Used by the tests, the level checker, the kill check and the
+/// benchmarks; never by the game itself.
+/// </summary>
+public static class AutoRouter
+{
+    public static void Route(BaseLevel level)
+    {
+        foreach (var train in level.TrainMotors)
+        {
+            if (train.GameObject.IsDestroyed || train.currentRails == null) continue;
+            var next = train.currentRails.GetNextRails();
+            if (next is not { railsType: Rails.RailsTypes.Cross } || IsOccupied(level, next)) continue;
+            for (var i = 0; i < next.AvailableCrossSegments.Count && next.GetNextRails()?.pathColors.Contains(train.trainColor) != true; i++)
+                next.ChangeCross();
+        }
+    }
+
+    private static bool IsOccupied(BaseLevel level, Rails rails)
+    {
+        foreach (var other in level.TrainMotors)
+            if (!other.GameObject.IsDestroyed && other.currentRails == rails) return true;
+        return false;
+    }
+}
