@@ -9,6 +9,7 @@ internal sealed class Atlas
 {
     private const int Pad = 2;
     private readonly List<(string Name, SKBitmap Bmp, int X, int Y)> _placed = [];
+    private readonly Dictionary<string, (int L, int T, int R, int B)> _borders = [];
     private readonly int _width;
     private int _x = Pad;
     private int _y = Pad;
@@ -34,6 +35,20 @@ internal sealed class Atlas
     }
 
     public IReadOnlyList<(string Name, SKBitmap Bmp, int X, int Y)> Sprites => _placed;
+
+    /// <summary>Adds a sprite that stretches by nine-slice with the given edges (left, top, right, bottom, in pixels).</summary>
+    public void Add(string name, SKBitmap bmp, (int L, int T, int R, int B) border)
+    {
+        if (border.L + border.R >= bmp.Width || border.T + border.B >= bmp.Height)
+        {
+            throw new ArgumentException($"{name}: the border leaves no middle to stretch");
+        }
+
+        _borders[name] = border;
+        Add(name, bmp);
+    }
+
+    public (int L, int T, int R, int B)? Border(string name) => _borders.TryGetValue(name, out var b) ? b : null;
 
     public void Add(string name, SKBitmap bmp)
     {
@@ -80,7 +95,13 @@ internal sealed class Atlas
         {
             var (name, bmp, x, y) = _placed[i];
             sb.Append(CultureInfo.InvariantCulture,
-                $"    \"{name}\": {{ \"x\": {x}, \"y\": {y}, \"w\": {bmp.Width}, \"h\": {bmp.Height}, \"px\": 0.5, \"py\": 0.5 }}");
+                $"    \"{name}\": {{ \"x\": {x}, \"y\": {y}, \"w\": {bmp.Width}, \"h\": {bmp.Height}, \"px\": 0.5, \"py\": 0.5");
+            if (_borders.TryGetValue(name, out var b))
+            {
+                sb.Append(CultureInfo.InvariantCulture, $", \"border\": [{b.L}, {b.T}, {b.R}, {b.B}]");
+            }
+
+            sb.Append(" }");
             sb.Append(i + 1 < _placed.Count ? ",\n" : "\n");
         }
 
