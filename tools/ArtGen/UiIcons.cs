@@ -73,11 +73,11 @@ internal static class UiIcons
 
     private static void Restart(SKCanvas c)
     {
+        // Clockwise from the right round to the top, where the head points on along the turn.
         using var arc = new SKPathBuilder();
-        arc.AddArc(new SKRect(30, 32, 98, 100), -60, 290);
+        arc.AddArc(new SKRect(30, 34, 98, 102), -30, 300);
         StrokePath(c, arc, W, 15);
-        // Arrow head at the arc's start (upper right), pointing along the turn.
-        using var head = Poly(new SKPoint(72, 14), new SKPoint(104, 42), new SKPoint(64, 52));
+        using var head = Poly(new SKPoint(88, 34), new SKPoint(60, 14), new SKPoint(60, 54));
         RoundedFill(c, head, 6);
     }
 
@@ -236,19 +236,20 @@ internal static class UiIcons
 
     private static void Document(SKCanvas c)
     {
-        using var page = Poly(new SKPoint(34, 18), new SKPoint(76, 18), new SKPoint(96, 38), new SKPoint(96, 110), new SKPoint(34, 110));
+        using var page = Poly(new SKPoint(34, 18), new SKPoint(74, 18), new SKPoint(96, 40), new SKPoint(96, 110), new SKPoint(34, 110));
         RoundedFill(c, page, 8);
-        using var cut = Cut();
-        using var ear = Poly(new SKPoint(74, 14), new SKPoint(100, 14), new SKPoint(100, 40));
-        c.DrawPath(ear, cut);
-        using var fold = Poly(new SKPoint(72, 20), new SKPoint(94, 42), new SKPoint(72, 42));
-        using (var cutEdge = CutStroke(4))
+        // The folded corner: a gap cut round it, then the flap drawn back inside.
+        using (var gap = CutStroke(5))
         {
-            c.DrawLine(71, 18, 71, 44, cutEdge);
-            c.DrawLine(70, 44, 97, 44, cutEdge);
+            using var g = new SKPathBuilder();
+            g.MoveTo(73, 10);
+            g.LineTo(73, 41);
+            g.LineTo(104, 41);
+            c.DrawPath(g, gap);
         }
 
-        FillPath(c, fold, W);
+        using var flap = Poly(new SKPoint(77, 22), new SKPoint(77, 37), new SKPoint(92, 37));
+        RoundedFill(c, flap, 3);
         using var lines = CutStroke(6);
         foreach (var (y, x1) in new[] { (62f, 84f), (76f, 84f), (90f, 70f) })
         {

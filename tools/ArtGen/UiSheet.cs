@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using SkiaSharp;
 
 namespace ArtGen;
@@ -109,6 +111,36 @@ internal static class UiSheet
         }
 
         a.Save(Path.Combine(content, "UI"));
+        WriteIndex(Path.Combine(content, "UI", "README.md"), a);
         return a;
+    }
+
+    // A list of what the sheet holds, for whoever builds screens from it.
+    private static void WriteIndex(string path, Atlas a)
+    {
+        var sb = new StringBuilder();
+        sb.Append("""
+            # UI sheet
+
+            Drawn by `tools/ArtGen` (see its README); do not edit by hand. Load a sprite as `"UI/atlas#name"`.
+
+            Sprites with a border stretch by nine-slice: give their `UIImage` `imageType = ImageType.Sliced`.
+            Borders are in sprite pixels (left, top, right, bottom). At `pixelsPerUnitMultiplier = 1` a border
+            pixel is one canvas unit (the 1080 × 1920 reference), so a wide button keeps 64-unit rounded ends
+            at any width; raise the multiplier (1.5, 2) for smaller buttons. A box smaller than its borders
+            shrinks them in proportion. Glyph icons, blocks, `toggleTrack`, `confetti*` and `rays` are white
+            so `color` tints them; the rest carry their own colours.
+
+            | sprite | size | border |
+            | --- | --- | --- |
+
+            """);
+        foreach (var (name, bmp, _, _) in a.Sprites.OrderBy(s => s.Name, StringComparer.Ordinal))
+        {
+            var border = a.Border(name) is { } b ? $"{b.L}, {b.T}, {b.R}, {b.B}" : "";
+            sb.Append(CultureInfo.InvariantCulture, $"| `{name}` | {bmp.Width} × {bmp.Height} | {border} |\n");
+        }
+
+        File.WriteAllText(path, sb.ToString().Replace("\r\n", "\n", StringComparison.Ordinal), new UTF8Encoding(false));
     }
 }

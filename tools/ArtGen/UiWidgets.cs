@@ -32,7 +32,11 @@ internal static class UiWidgets
         var sink = look == ButtonLook.Pressed ? 8f : 0f;
         var face = look == ButtonLook.Pressed ? Dark(col.Face, 0.08f) : col.Face;
         Shadowed(c, look == ButtonLook.Pressed ? 2 : 5, look == ButtonLook.Pressed ? 2.5f : 4.5f, 95, () =>
-            Slab(c, new SKRect(14, 8 + sink, 186, 188), 86 - sink / 2, face, col.Lip, col.Outline, 12 - sink, look == ButtonLook.Disabled ? 0.5f : 1f));
+            Slab(c, new SKRect(14, 8 + sink, 186, 188), 86 - sink / 2, face, col.Lip, col.Outline, 12 - sink, 0));
+        // A round face takes an oval glint rather than the wide button's band.
+        var top = 8 + sink;
+        using var facePath = RRect(14, top, 186, 176 + sink, 86 - sink / 2);
+        Gloss(c, facePath, new SKRect(42, top + 8, 158, top + 84), (byte)(look == ButtonLook.Disabled ? 70 : 140));
     });
 
     // Panel: cream card with a soft shadow and a pale lip, radius 44.
