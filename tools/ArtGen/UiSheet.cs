@@ -131,6 +131,12 @@ internal static class UiSheet
             shrinks them in proportion. Glyph icons, blocks, `toggleTrack`, `confetti*` and `rays` are white
             so `color` tints them; the rest carry their own colours.
 
+            Where to put things: a wide button's face is centred at 44 % of its height from the top (the lip
+            takes the rest), so its label sits a little above the middle, and the pressed face sinks by 9 of its
+            200 px (8 of 200 on a round button): move the label or icon down with it. The ribbon's band spans 30 to 134 of
+            its 200 px; the tutorial hand's fingertip is at (57, 10) of its 128 px; `focusRing` is drawn at the
+            board's 128 px per tile and fits round a switch marker when given the tile's size.
+
             | sprite | size | border |
             | --- | --- | --- |
 

@@ -14,7 +14,7 @@ public enum ImageType
     /// <summary>The whole sprite stretched over the rectangle.</summary>
     Simple,
 
-    /// <summary>Nine-slice: the sprite's border keeps its size, the rest stretches.</summary>
+    /// <summary>Nine-slice: the sprite's border keeps its size, the rest stretches; fill and aspect settings do not apply.</summary>
     Sliced,
 }
 
