@@ -97,7 +97,7 @@ internal static class UiSheet
 
         Add("titleLogo", UiLogo.Render());
         // Shelves of similar height waste the least sheet; the sort is stable, so the order stays fixed.
-        var a = new Atlas(2048);
+        var a = new Atlas(2048, 4);
         foreach (var (name, bmp, border) in list.OrderByDescending(s => s.Bmp.Height))
         {
             if (border is { } b)
