@@ -181,10 +181,10 @@ internal static class UiPreview
         }
     }
 
-    private static void PanelWithHeader(SKCanvas c, Atlas ui, float x, float y, float w, float h, string title)
+    private static void PanelWithHeader(SKCanvas c, Atlas ui, float x, float y, float w, float h, string title, string colour = "Blue")
     {
         Sprite(c, ui, "panel", x, y, w, h);
-        Sprite(c, ui, "panelHeader", x + 40, y - 50, w - 80, 130);
+        Sprite(c, ui, "panelHeader" + colour, x + 40, y - 50, w - 80, 130);
         Label(c, title, x + w / 2, y + 8, 58, SKColors.White, true);
     }
 
@@ -314,7 +314,7 @@ internal static class UiPreview
         Board(c, Hex("#C9B28A"));
         TopPanel(c, ui);
         Sprite(c, ui, "overlay", 0, 0, 1080, 1920);
-        PanelWithHeader(c, ui, 110, 560, 860, 880, "Out of lives");
+        PanelWithHeader(c, ui, 110, 560, 860, 880, "Out of lives", "Red");
         Centred(c, ui, "iconHeartEmpty", 540, 760, 200);
         Centred(c, ui, "iconClock", 280, 930, 90);
         Sprite(c, ui, "barFrame", 340, 892, 460, 80);
@@ -329,7 +329,7 @@ internal static class UiPreview
     private static void LevelList(SKCanvas c, Atlas ui)
     {
         Board(c, Hex("#9ACD72"));
-        PanelWithHeader(c, ui, 60, 180, 960, 1600, "Levels");
+        PanelWithHeader(c, ui, 60, 180, 960, 1600, "Levels", "Orange");
         for (var r = 0; r < 5; r++)
         {
             for (var k = 0; k < 3; k++)
@@ -371,7 +371,7 @@ internal static class UiPreview
     private static void Stretch(SKCanvas c, Atlas ui)
     {
         c.Clear(Hex("#3E3668"));
-        string[] sliced = ["buttonWideGreen", "buttonWideOrangePressed", "panel", "panelHeader", "listRow", "keyPill", "toggleTrackOn", "barFrame", "ribbon", "focusFrame"];
+        string[] sliced = ["buttonWideGreen", "buttonWideOrangePressed", "panel", "panelHeaderGreen", "listRow", "keyPill", "toggleTrackOn", "barFrame", "ribbon", "focusFrame"];
         var y = 30f;
         foreach (var name in sliced)
         {

@@ -16,6 +16,7 @@ internal static class UiSheet
             yield return ($"buttonWide{col.Name}Pressed", true);
             yield return ($"buttonRound{col.Name}", false);
             yield return ($"buttonRound{col.Name}Pressed", false);
+            yield return ($"panelHeader{col.Name}", true);
         }
 
         yield return ("buttonWideDisabled", true);
@@ -25,7 +26,7 @@ internal static class UiSheet
             yield return (name, false);
         }
 
-        string[] sliced = ["panel", "panelHeader", "panelInner", "listRow", "ribbon", "toggleTrackOn", "toggleTrackOff", "toggleTrack",
+        string[] sliced = ["panel", "panelInner", "listRow", "ribbon", "toggleTrackOn", "toggleTrackOff", "toggleTrack",
             "focusFrame", "keyPill", "barFrame", "barFill"];
         string[] whole = ["overlay", "starBig", "rays", "loadingBackground", "toggleKnob", "focusRing", "errorMark", "blockEmpty", "blockFilled",
             "confetti0", "confetti1", "confetti2", "confetti3", "confetti4", "titleLogo"];
@@ -70,7 +71,11 @@ internal static class UiSheet
         }
 
         Add("panel", UiWidgets.Panel(), UiWidgets.PanelBorder);
-        Add("panelHeader", UiWidgets.Header(), UiWidgets.HeaderBorder);
+        foreach (var col in UiColour.All)
+        {
+            Add($"panelHeader{col.Name}", UiWidgets.Header(col), UiWidgets.HeaderBorder);
+        }
+
         Add("panelInner", UiWidgets.Inner(), UiWidgets.InnerBorder);
         Add("listRow", UiWidgets.Row(), UiWidgets.RowBorder);
         Add("overlay", UiWidgets.Overlay());

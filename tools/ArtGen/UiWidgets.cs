@@ -61,14 +61,11 @@ internal static class UiWidgets
         StrokePath(c, inner, A(SKColors.White, 0.9f), 3f);
     });
 
-    // Header band for the top of a panel: blue slab with a white glint, radius 36.
+    // Header band for the top of a panel: a slab a shade lighter than the button of its colour.
     public static readonly (int L, int T, int R, int B) HeaderBorder = (56, 52, 56, 60);
 
-    public static SKBitmap Header() => Render(256, 144, c =>
-    {
-        var blue = UiColour.All[1];
-        Shadowed(c, 4, 4, 80, () => Slab(c, new SKRect(10, 8, 246, 130), 40, Hex("#4AA5F0"), blue.Lip, blue.Outline, 10));
-    });
+    public static SKBitmap Header(UiColour col) => Render(256, 144, c =>
+        Shadowed(c, 4, 4, 80, () => Slab(c, new SKRect(10, 8, 246, 130), 40, Light(col.Face, 0.06f), col.Lip, col.Outline, 10)));
 
     // A sunken well inside a panel (lists, reward tiles).
     public static readonly (int L, int T, int R, int B) InnerBorder = (36, 36, 36, 36);
