@@ -111,9 +111,12 @@ using (var logo = Logo.Render())
     Effects.WriteSidecar(logoPath);
 }
 
+var ui = UiSheet.Build(content);
+
 if (previewDir is not null)
 {
     Preview.Write(previewDir, packAtlases, trains, stations, content);
+    UiPreview.Write(previewDir, ui);
 }
 
 return Report(Verify.Run(content), content);

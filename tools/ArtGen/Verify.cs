@@ -154,6 +154,23 @@ internal static class Verify
             }
         }
 
+        if (LoadAtlas("UI/atlas") is not null)
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "UI", "atlas.json")));
+            var sprites = doc.RootElement.GetProperty("sprites");
+            foreach (var (name, sliced) in UiSheet.Expected())
+            {
+                if (!sprites.TryGetProperty(name, out var e))
+                {
+                    problems.Add($"UI/atlas: missing {name}");
+                }
+                else if (sliced != e.TryGetProperty("border", out _))
+                {
+                    problems.Add($"UI/atlas#{name}: {(sliced ? "has no border" : "should not have a border")}");
+                }
+            }
+        }
+
         foreach (var rel in atlases.Keys)
         {
             var size = new FileInfo(Path.Combine(content, rel + ".png")).Length;

@@ -8,7 +8,8 @@ public sealed class RecordingRenderer(int width, int height) : IRenderer
     public int ScreenWidth { get; set; } = width;
     public int ScreenHeight { get; set; } = height;
 
-    public List<(Texture Texture, Vector2 Center)> Quads { get; } = new();
+    /// <summary>Every quad of the frame: its texture, centre, source pixels and screen bounds.</summary>
+    public List<(Texture Texture, Vector2 Center, RectF Source, RectF Screen)> Quads { get; } = new();
     public List<string> Texts { get; } = new();
     public int TextureSwitches { get; private set; }
     private Texture? _last;
@@ -25,7 +26,9 @@ public sealed class RecordingRenderer(int width, int height) : IRenderer
     {
         if (_last != texture) TextureSwitches++;
         _last = texture;
-        Quads.Add((texture, (topLeft + bottomRight) / 2));
+        var min = Vector2.Min(Vector2.Min(topLeft, topRight), Vector2.Min(bottomRight, bottomLeft));
+        var max = Vector2.Max(Vector2.Max(topLeft, topRight), Vector2.Max(bottomRight, bottomLeft));
+        Quads.Add((texture, (topLeft + bottomRight) / 2, source, RectF.FromMinMax(min, max)));
     }
 
     public void DrawRect(RectF rect, Color color) { }

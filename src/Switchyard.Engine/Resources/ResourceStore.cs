@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -226,7 +227,7 @@ public sealed class ResourceStore : IDisposable
         var meta = JsonSerializer.Deserialize<AtlasMeta>(File.ReadAllText(json), JsonOptions);
         var texture = LoadTextureFile(png);
         if (meta == null || texture == null) return null;
-        a = new Atlas(texture, meta);
+        a = new Atlas(texture, meta, path, _scene.Log);
         _atlases[path] = a;
         return a;
     }
@@ -248,15 +249,30 @@ public sealed class ResourceStore : IDisposable
     {
         public float x, y, w, h;
         public float px = 0.5f, py = 0.5f;
+
+        // Nine-slice edges: left, top, right, bottom in pixels.
+        public float[]? border;
     }
 
     // Its sprites are cached by their full path like every other resource.
-    private sealed class Atlas(Texture texture, AtlasMeta meta)
+    private sealed class Atlas(Texture texture, AtlasMeta meta, string path, Log log)
     {
         public Sprite? Get(string name)
-            => meta.sprites.TryGetValue(name, out var e)
-                ? new Sprite(texture, new RectF(e.x, e.y, e.w, e.h), new Vector2(e.px, e.py), meta.pixelsPerUnit)
-                : null;
+        {
+            if (!meta.sprites.TryGetValue(name, out var e)) return null;
+            return new Sprite(texture, new RectF(e.x, e.y, e.w, e.h), new Vector2(e.px, e.py), meta.pixelsPerUnit, Border(name, e));
+        }
+
+        // A border that cannot fit its sprite is dropped, so the sprite still shows, stretched whole.
+        private SpriteBorder Border(string name, AtlasEntry e)
+        {
+            if (e.border == null) return default;
+            var b = e.border;
+            if (b.Length == 4 && b.All(v => v >= 0 && float.IsFinite(v)) && b[0] + b[2] <= e.w && b[1] + b[3] <= e.h)
+                return new SpriteBorder(b[0], b[1], b[2], b[3]);
+            log.Error($"Sprite '{path}#{name}' has a border that does not fit it: [{string.Join(", ", b.Select(v => v.ToString(CultureInfo.InvariantCulture)))}]");
+            return default;
+        }
     }
 
     public void Dispose()

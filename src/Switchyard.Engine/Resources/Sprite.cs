@@ -3,12 +3,13 @@ namespace Switchyard.Engine;
 /// <summary>A rectangle of a texture shown in the world, with its pivot and pixels per world unit.</summary>
 public sealed class Sprite : Asset
 {
-    public Sprite(Texture texture, RectF rect, System.Numerics.Vector2 pivot, float pixelsPerUnit)
+    public Sprite(Texture texture, RectF rect, System.Numerics.Vector2 pivot, float pixelsPerUnit, SpriteBorder border = default)
     {
         Texture = texture;
         Rect = rect;
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit;
+        Border = border;
     }
 
     public Texture Texture { get; }
@@ -20,6 +21,9 @@ public sealed class Sprite : Asset
     public System.Numerics.Vector2 Pivot { get; }
 
     public float PixelsPerUnit { get; }
+
+    /// <summary>Nine-slice edges in pixels; zero for a sprite that only stretches as a whole.</summary>
+    public SpriteBorder Border { get; }
 
     /// <summary>Size in world units.</summary>
     public System.Numerics.Vector2 WorldSize => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);

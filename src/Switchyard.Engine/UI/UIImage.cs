@@ -9,10 +9,20 @@ public enum FillMethod
     Vertical,
 }
 
-/// <summary>A sprite (or a plain colour) stretched over its rectangle, optionally filled part way.</summary>
+public enum ImageType
+{
+    /// <summary>The whole sprite stretched over the rectangle.</summary>
+    Simple,
+
+    /// <summary>Nine-slice: the sprite's border keeps its size, the rest stretches; fill and aspect settings do not apply.</summary>
+    Sliced,
+}
+
+/// <summary>A sprite (or a plain colour) stretched over its rectangle, optionally filled part way or nine-sliced.</summary>
 public sealed class UIImage : UIGraphic
 {
     public Sprite? sprite;
+    public ImageType imageType;
     public FillMethod fillMethod;
 
     /// <summary>Fraction shown, from the left (horizontal) or bottom (vertical).</summary>
@@ -20,10 +30,21 @@ public sealed class UIImage : UIGraphic
 
     public bool preserveAspect;
 
+    /// <summary>Sliced only: sprite pixels per canvas unit of the border; 2 draws the corners half as large.</summary>
+    public float pixelsPerUnitMultiplier = 1f;
+
+    /// <summary>Sliced only: draws the middle; off leaves a frame.</summary>
+    public bool fillCenter = true;
+
     public override void Draw(IRenderer renderer, RectF r, float alpha, float scale)
     {
         var c = color.WithAlpha(color.a * alpha);
         if (c.a <= 0) return;
+        if (imageType == ImageType.Sliced && sprite != null && !sprite.Border.IsZero)
+        {
+            DrawSliced(renderer, sprite, r, c, scale / MathF.Max(pixelsPerUnitMultiplier, 0.001f));
+            return;
+        }
         var src = sprite?.Rect ?? default;
         if (preserveAspect && sprite != null)
         {
@@ -50,6 +71,34 @@ public sealed class UIImage : UIGraphic
             renderer.DrawRect(r, c);
             return;
         }
-        renderer.DrawQuad(sprite.Texture, src, new Vector2(r.X, r.Y), new Vector2(r.XMax, r.Y), new Vector2(r.XMax, r.YMax), new Vector2(r.X, r.YMax), c);
+        Quad(renderer, sprite.Texture, src, r, c);
     }
+
+    // pixelScale is screen pixels per sprite pixel of the border.
+    private void DrawSliced(IRenderer renderer, Sprite s, RectF r, Color c, float pixelScale)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var b = s.Border;
+        var src = s.Rect;
+        // A box narrower than its two borders shrinks them in proportion, so they meet instead of overlapping.
+        var kx = MathF.Min(pixelScale, r.Width / MathF.Max(b.Left + b.Right, 0.001f));
+        var ky = MathF.Min(pixelScale, r.Height / MathF.Max(b.Top + b.Bottom, 0.001f));
+        Span<float> xs = [r.X, r.X + b.Left * kx, r.XMax - b.Right * kx, r.XMax];
+        Span<float> ys = [r.Y, r.Y + b.Top * ky, r.YMax - b.Bottom * ky, r.YMax];
+        Span<float> us = [src.X, src.X + b.Left, src.XMax - b.Right, src.XMax];
+        Span<float> vs = [src.Y, src.Y + b.Top, src.YMax - b.Bottom, src.YMax];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                if (row == 1 && col == 1 && !fillCenter) continue;
+                var dest = new RectF(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]);
+                if (dest.Width <= 0 || dest.Height <= 0) continue;
+                Quad(renderer, s.Texture, new RectF(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]), dest, c);
+            }
+        }
+    }
+
+    private static void Quad(IRenderer renderer, Texture texture, RectF src, RectF r, Color c)
+        => renderer.DrawQuad(texture, src, new Vector2(r.X, r.Y), new Vector2(r.XMax, r.Y), new Vector2(r.XMax, r.YMax), new Vector2(r.X, r.YMax), c);
 }

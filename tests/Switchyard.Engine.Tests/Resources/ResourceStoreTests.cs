@@ -73,6 +73,24 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Null(_t.Scene.Resources.Load<TextAsset>(path));
     }
 
+    [Theory]
+    [InlineData("\"border\": [12, 8, 20, 4]", 12f, 8f, 20f, 4f, false)]
+    [InlineData("", 0f, 0f, 0f, 0f, false)]
+    // Borders that cannot fit, are negative or incomplete are dropped with an error; the sprite still loads.
+    [InlineData("\"border\": [40, 0, 30, 0]", 0f, 0f, 0f, 0f, true)]
+    [InlineData("\"border\": [-1, 0, 0, 0]", 0f, 0f, 0f, 0f, true)]
+    [InlineData("\"border\": [4, 4]", 0f, 0f, 0f, 0f, true)]
+    public void Atlas_sprites_read_their_nine_slice_border(string border, float l, float t, float r, float b, bool logged)
+    {
+        WritePng("UI/atlas", 256, 128);
+        var comma = border.Length > 0 ? ", " : "";
+        _t.WriteContent("UI/atlas.json", $$"""{ "pixelsPerUnit": 128, "sprites": { "panel": { "x": 0, "y": 0, "w": 64, "h": 32{{comma}}{{border}} } } }""");
+        var sprite = _t.Scene.Resources.Load<Sprite>("UI/atlas#panel")!;
+        Assert.Equal(new SpriteBorder(l, t, r, b), sprite.Border);
+        Assert.Equal(new RectF(0, 0, 64, 32), sprite.Rect);
+        Assert.Equal(logged, _t.Host.LogLines.Errors.Any(e => e.Contains("UI/atlas#panel")));
+    }
+
     [Fact]
     public void A_broken_settings_file_is_logged_and_gives_null()
     {
