@@ -15,11 +15,13 @@ public sealed class LevelFlow : Behaviour
 
     public BoardHeader? title;
 
-    public static LevelFlow Build(Scene scene)
+    public static LevelFlow Build(Scene scene, GameLoader loader)
     {
         scene.MainCamera!.viewport = new RectF(0, 0.1f, 1, 0.9f);
         var flow = new GameObject("LevelFlow", scene, null).AddComponent<LevelFlow>();
         flow.title = BoardHeader.Create(scene);
+        // Nothing plays behind the loading screen: the loader reveals the flow once the first level is ready.
+        loader.RevealOnLoad(flow.GameObject);
         return flow;
     }
 

@@ -1,17 +1,29 @@
+using System.Collections;
 using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
 /// <summary>
-/// The start-up loader and the one place the game is put together: <see cref="Install"/> registers the
-/// content loaders and creates the long-lived objects of a run. The loader's own object lives for the
-/// whole run; it opens the profile on its first frame and closes it when the game ends.
+/// The start-up loader and the one place the game is put together. <see cref="Install"/> registers the
+/// content loaders and creates the long-lived objects of a run; the loader's routine then brings the game
+/// from a cold start to a playable screen: storage, the profile, the preload of the level the player was
+/// last on, music, and once that level is ready it reveals the game's objects and removes the loading
+/// screen. Its object lives for the whole run and hosts the levels' picture loads.
 /// </summary>
 public sealed class GameLoader : Behaviour
 {
-    public bool startStorage = true;
+    /// <summary>How long the preload of the player's last level may take before start-up falls back to level 1.</summary>
+    public const float PRELOAD_TIMEOUT_SECONDS = 5f;
 
-    /// <summary>The loader of the running scene; forgotten when that scene ends.</summary>
+    public bool startStorage = true;
+    public List<GameObject> activateOnLoad = new();
+    public List<GameObject> deactivateOnLoad = new();
+    public LoadingScreen? loadingScreen;
+
+    /// <summary>True once the game's objects are revealed and the loading screen is gone.</summary>
+    public bool isLoaded;
+
+    /// <summary>The loader of the running scene, from the start of its routine; forgotten when that scene ends.</summary>
     public static GameLoader? instance => Scene.Current?.Singleton<GameLoader>();
 
     /// <summary>Builds the game into <paramref name="scene"/>: the program, the tests, the tools and the benchmarks all start here.</summary>
@@ -36,15 +48,92 @@ public sealed class GameLoader : Behaviour
             controller.levelContainer = new GameObject("Levels", scene, controller.GameObject).Transform;
         }
         if (options.Analytics) new GameObject("AnalyticsService", scene, null).AddComponent<AnalyticsService>();
+        if (options.LoadingScreen)
+        {
+            loader.loadingScreen = LoadingScreen.Create(scene);
+            loader.deactivateOnLoad.Add(loader.loadingScreen.GameObject);
+        }
         return loader;
     }
 
-    protected override void Awake() => Scene.SetSingleton(this);
+    /// <summary>Keeps <paramref name="obj"/> hidden until start-up is done, then reveals it (in the order asked).</summary>
+    public void RevealOnLoad(GameObject obj)
+    {
+        // Too late to hide: start-up is over (or never runs here), so it shows at once.
+        if (isLoaded || !startStorage) return;
+        obj.SetActive(false);
+        activateOnLoad.Add(obj);
+    }
 
     protected override void Start()
     {
-        if (startStorage) DBManager.Init(this);
+        if (startStorage) StartRoutine(StartUp());
     }
+
+    private IEnumerator StartUp()
+    {
+        Scene.SetSingleton(this);
+        Time.TargetFrameRate = 60;
+        Progress(0.05f);
+
+        DBManager.Init(this);
+        yield return Wait.Until(() => UserDBManager.WasInited);
+        Progress(0.3f);
+
+        var user = UserDBManager.user!.Current;
+        var index = Math.Max(1, user.lastLoadedLevel.GetValue());
+        var preload = StartRoutine(GameController.LoadNextLevelWithDelay(index));
+        Progress(0.4f);
+
+        ScheduleReminders();
+        Progress(0.5f);
+
+        yield return WaitForPreload(preload, index);
+        if (GameController.nextLevel is not { IsReady: true } && index != 1)
+        {
+            Scene.Log.Error($"Level index {index} could not be preloaded in {PRELOAD_TIMEOUT_SECONDS} s; starting from level 1");
+            yield return WaitForPreload(StartRoutine(GameController.LoadNextLevelWithDelay(1)), 1);
+        }
+        if (GameController.nextLevel is not { IsReady: true })
+            Scene.Log.Error("No level could be preloaded; the game starts without one");
+        Progress(0.9f);
+
+        for (var i = 0; i < activateOnLoad.Count; i++)
+        {
+            if (activateOnLoad[i].IsDestroyed) continue;
+            activateOnLoad[i].SetActive(true);
+            Progress(0.9f + 0.1f * (i + 1) / activateOnLoad.Count);
+            yield return null;
+        }
+        Progress(1f);
+        foreach (var obj in deactivateOnLoad)
+            if (!obj.IsDestroyed) GameObject.Destroy(obj);
+        isLoaded = true;
+        Scene.Log.Info("Start-up done");
+    }
+
+    // Waits for the preload of one index and its pictures; a preload that cannot succeed ends the wait early.
+    private IEnumerator WaitForPreload(Routine preload, int index)
+    {
+        var limit = Time.UnscaledTime + PRELOAD_TIMEOUT_SECONDS;
+        var orders = GameSettings.Instance.levelOrders;
+        while (Time.UnscaledTime < limit)
+        {
+            var next = GameController.nextLevel;
+            if (next is { IsReady: true } && index >= 1 && index <= orders.Length && next.GameObject.Name == $"Level{orders[index - 1]:0000}") yield break;
+            // Past the list, or the template never came: nothing will arrive.
+            if (preload.IsDone && (next == null || index < 1 || index > orders.Length)) yield break;
+            Progress(0.5f + 0.4f * (float)(1 - (limit - Time.UnscaledTime) / PRELOAD_TIMEOUT_SECONDS));
+            yield return null;
+        }
+    }
+
+    private void ScheduleReminders()
+    {
+        // The reminders arrive with the notification service.
+    }
+
+    private void Progress(float value) => loadingScreen?.SetProgress(value);
 
     protected override void OnDestroy() => UserDBManager.Shutdown();
 }

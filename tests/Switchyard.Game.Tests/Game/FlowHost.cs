@@ -17,7 +17,7 @@ public sealed class FlowHost : IDisposable
         Game = new GameTestHost((_, cache) => new DesktopDevice("test", "test.switchyard", DataPath, cache));
         Game.Host.Draw = false;
         Game.Install(GameLoaderOptions.Full);
-        Assert.True(Game.RunUntil(() => UserDBManager.WasInited, 5), "the profile did not load");
+        Assert.True(Game.RunUntil(() => Game.Loader!.isLoaded, 10), "start-up did not finish");
     }
 
     public GameTestHost Game { get; }

@@ -7,7 +7,7 @@ public sealed class LevelFlowTests
     public void The_plain_run_plays_the_current_level_then_the_next_one_after_a_completion()
     {
         using var f = new FlowHost();
-        var flow = Switchyard.LevelFlow.Build(f.Game.Scene);
+        var flow = Switchyard.LevelFlow.Build(f.Game.Scene, f.Game.Loader!);
         Assert.True(f.Host.RunUntil(() => f.Controller.currentLevel != null, 2));
         var first = f.Level;
         Assert.Equal(1, f.Controller.CurrentLevelIndex);

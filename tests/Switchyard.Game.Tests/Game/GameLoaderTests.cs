@@ -1,0 +1,49 @@
+namespace Switchyard.Game.Tests;
+
+[Collection("Game")]
+public sealed class GameLoaderTests
+{
+    [Fact]
+    public void Start_up_preloads_the_last_level_then_reveals_the_game_and_removes_the_loading_screen()
+    {
+        using var t = new GameTestHost();
+        var loader = t.Install(GameLoaderOptions.Full);
+        var hidden = new Switchyard.Engine.GameObject("Screens");
+        loader.RevealOnLoad(hidden);
+        var cover = loader.loadingScreen!;
+        t.Step();
+        Assert.False(hidden.ActiveSelf);
+        Assert.True(cover.GameObject.ActiveInHierarchy);
+
+        Assert.True(t.RunUntil(() => loader.isLoaded, 10));
+        Assert.True(hidden.ActiveSelf);
+        Assert.True(cover.IsDestroyed);
+        Assert.Equal(1f, cover.progress, 2);
+        Assert.True(GameController.nextLevel!.IsReady);
+        Assert.Equal("Level" + GameSettings.Instance.levelOrders[0].ToString("0000"), GameController.nextLevel.GameObject.Name);
+        Assert.Same(loader, GameLoader.instance);
+    }
+
+    [Theory]
+    [InlineData(1000)] // an index past the list, after an update shortened it
+    [InlineData(3)]    // a level whose template is missing
+    public void A_last_level_that_cannot_be_preloaded_falls_back_to_level_1(int lastLoaded)
+    {
+        using var folder = new TempFolder();
+        using (var first = new FlowHost(folder.Path))
+        {
+            first.User.lastLoadedLevel = new SafeInt(lastLoaded);
+            first.User.Save();
+            first.Quit();
+        }
+        using var t = new GameTestHost((_, cache) => new Switchyard.Engine.DesktopDevice("test", "test.switchyard", folder.Path, cache));
+        t.Host.Draw = false;
+        var loader = t.Install(GameLoaderOptions.Full);
+        t.Step();
+        GameSettings.Instance.levelOrders = [1, 2, 999, 4, 5];
+
+        Assert.True(t.RunUntil(() => loader.isLoaded, 2 * GameLoader.PRELOAD_TIMEOUT_SECONDS + 2), "start-up stayed on the loading screen");
+        Assert.Equal("Level0001", GameController.nextLevel!.GameObject.Name);
+        Assert.Contains(t.Log.Errors, e => e.Contains($"Level index {lastLoaded} could not be preloaded", StringComparison.Ordinal));
+    }
+}
