@@ -149,6 +149,7 @@ public sealed partial class BaseLevel : Behaviour
     {
         if (complete || restarting) return;
         _completeCount++;
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TrainFinish);
         CompleteIfAllArrived();
     }
 
