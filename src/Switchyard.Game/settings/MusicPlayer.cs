@@ -43,7 +43,9 @@ public sealed class MusicPlayer : Behaviour
     /// <summary>Starts or stops the music at once; the profile is left alone.</summary>
     public void SetMusic(bool on)
     {
-        if (music != null) music.Enabled = on;
+        if (music == null || music.Enabled == on) return;
+        music.Enabled = on;
+        Scene.Log.Info(on ? "Music on" : "Music off");
     }
 
     /// <summary>Plays the music exactly when the profile's music switch is on (off while the profile is not loaded).</summary>
