@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Switchyard.Engine;
 using RL = Raylib_cs.Raylib;
@@ -5,19 +6,28 @@ using RL = Raylib_cs.Raylib;
 namespace Switchyard.Engine.Raylib;
 
 /// <summary>
-/// Sound through raylib. Each play gets its own alias of the loaded sound so that one clip can overlap
-/// itself; without a sound device every call is a silent no-op.
+/// Sound through raylib. WAV clips are decoded into memory and each play gets its own alias, so one clip
+/// can overlap itself; Ogg clips (the music) stream from their file and loop without a gap. Without a
+/// sound device every call is a silent no-op.
 /// </summary>
 public sealed class RaylibAudio : IAudioDevice, IDisposable
 {
+    // Frames per half of a music stream's buffer (about 93 ms at 44.1 kHz): streams are refilled once
+    // a frame, so this is how long a frame may stall before the music drops out. Effects are whole
+    // sounds and do not wait on it; their latency is the device's period.
+    private const int STREAM_BUFFER_FRAMES = 4096;
+
     private readonly List<Voice> _voices = new();
     private readonly List<Sound> _loaded = new();
 
     public RaylibAudio(Log log)
     {
+        AlsaErrors.Silence();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitAudioDevice();
         IsReady = RL.IsAudioDeviceReady();
-        if (!IsReady) log.Info("No sound device: the game runs silent");
+        if (IsReady) RL.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);
+        else log.Info("No sound device: the game runs silent");
     }
 
     public bool IsReady { get; }
@@ -26,6 +36,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     {
         if (!File.Exists(fullPath)) return null;
         if (!IsReady) return new AudioClip(null, 0);
+        if (fullPath.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)) return LoadStreamed(fullPath);
         var sound = RL.LoadSound(fullPath);
         if (!RL.IsSoundValid(sound)) return new AudioClip(null, 0);
         _loaded.Add(sound);
@@ -33,13 +44,36 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         return new AudioClip(sound, seconds);
     }
 
+    // Opened once to check the file and read its length; every play opens a stream of its own.
+    private static AudioClip LoadStreamed(string fullPath)
+    {
+        var music = RL.LoadMusicStream(fullPath);
+        if (!RL.IsMusicValid(music)) return new AudioClip(null, 0);
+        var seconds = RL.GetMusicTimeLength(music);
+        RL.UnloadMusicStream(music);
+        return new AudioClip(new StreamedFile(fullPath), seconds);
+    }
+
     public IVoice Play(AudioClip clip, float volume, bool loop)
     {
-        if (!IsReady || clip.Handle is not Sound sound) return new Voice(null, volume, loop);
-        var alias = RL.LoadSoundAlias(sound);
-        var v = new Voice(alias, volume, loop);
-        RL.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
-        RL.PlaySound(alias);
+        if (!IsReady) return new Voice(volume, loop);
+        Voice v;
+        if (clip.Handle is Sound sound)
+        {
+            v = new Voice(volume, loop) { Sound = RL.LoadSoundAlias(sound) };
+            RL.SetSoundVolume(v.Sound.Value, Math.Clamp(volume, 0f, 1f));
+            RL.PlaySound(v.Sound.Value);
+        }
+        else if (clip.Handle is StreamedFile file)
+        {
+            var music = RL.LoadMusicStream(file.Path);
+            if (!RL.IsMusicValid(music)) return new Voice(volume, loop);
+            music.Looping = loop;
+            v = new Voice(volume, loop) { Music = music };
+            RL.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
+            RL.PlayMusicStream(music);
+        }
+        else return new Voice(volume, loop);
         _voices.Add(v);
         return v;
     }
@@ -51,6 +85,14 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             var v = _voices[i];
             if (v.Stopped)
             {
+                v.Release();
+                _voices.RemoveAt(i);
+                continue;
+            }
+            if (v.Music is { } m)
+            {
+                RL.UpdateMusicStream(m);
+                if (RL.IsMusicStreamPlaying(m)) continue;
                 v.Release();
                 _voices.RemoveAt(i);
                 continue;
@@ -74,14 +116,17 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         if (IsReady) RL.CloseAudioDevice();
     }
 
-    private sealed class Voice(Sound? sound, float volume, bool loop) : IVoice
+    private sealed record StreamedFile(string Path);
+
+    private sealed class Voice(float volume, bool loop) : IVoice
     {
         private float _volume = volume;
-        public Sound? Sound { get; private set; } = sound;
+        public Sound? Sound { get; set; }
+        public Music? Music { get; set; }
         public bool Loop { get; } = loop;
         public bool Stopped { get; private set; }
 
-        public bool IsPlaying => !Stopped && Sound is { } s && RL.IsSoundPlaying(s);
+        public bool IsPlaying => !Stopped && (Sound is { } s ? (bool)RL.IsSoundPlaying(s) : Music is { } m && RL.IsMusicStreamPlaying(m));
 
         public float Volume
         {
@@ -90,20 +135,50 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             {
                 if (Math.Abs(value - _volume) < 0.0001f) return;
                 _volume = value;
-                if (Sound is { } s) RL.SetSoundVolume(s, Math.Clamp(value, 0f, 1f));
+                var v = Math.Clamp(value, 0f, 1f);
+                if (Sound is { } s) RL.SetSoundVolume(s, v);
+                if (Music is { } m) RL.SetMusicVolume(m, v);
             }
         }
 
         public void Stop()
         {
             if (Sound is { } s) RL.StopSound(s);
+            if (Music is { } m) RL.StopMusicStream(m);
             Stopped = true;
         }
 
         public void Release()
         {
             if (Sound is { } s) RL.UnloadSoundAlias(s);
+            if (Music is { } m) RL.UnloadMusicStream(m);
             Sound = null;
+            Music = null;
+        }
+    }
+
+    // ALSA prints its own complaints to the terminal when no card answers (as on a build machine).
+    // Its error handler is process-wide, so one empty handler, installed before the device opens,
+    // keeps them out; a machine without libasound simply skips this.
+    private static class AlsaErrors
+    {
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        private delegate void ErrorHandler(nint file, int line, nint function, int err, nint format);
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        private delegate int SetHandler(nint handler);
+
+        // Kept alive for the whole run: ALSA holds the pointer.
+        private static ErrorHandler? _handler;
+
+        public static void Silence()
+        {
+            if (_handler != null || !OperatingSystem.IsLinux()) return;
+            if (!NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+            if (!NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var export)) return;
+            _handler = static (_, _, _, _, _) => { };
+            var set = Marshal.GetDelegateForFunctionPointer<SetHandler>(export);
+            set(Marshal.GetFunctionPointerForDelegate(_handler));
         }
     }
 }

@@ -5,7 +5,7 @@ public interface IAudioDevice
 {
     bool IsReady { get; }
 
-    /// <summary>Loads a WAV file; a clip with no handle when nothing can play it, null when the file is missing.</summary>
+    /// <summary>Loads a WAV or Ogg Vorbis file; a clip with no handle when nothing can play it, null when the file is missing.</summary>
     AudioClip? LoadClip(string fullPath);
 
     IVoice Play(AudioClip clip, float volume, bool loop);

@@ -164,7 +164,7 @@ public sealed class ResourceStore : IDisposable
         }
         if (type == typeof(AudioClip))
         {
-            var full = Resolve(path, ".wav");
+            var full = Resolve(path, ".wav", ".ogg");
             return (full == null ? null : _audio.LoadClip(full), true);
         }
         if (type == typeof(FontAsset))

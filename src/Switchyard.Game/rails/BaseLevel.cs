@@ -157,6 +157,7 @@ public sealed partial class BaseLevel : Behaviour
     {
         if (complete || restarting) return;
         _completeCount++;
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TrainFinish);
         CompleteIfAllArrived();
     }
 

@@ -26,7 +26,7 @@ public sealed class CrossMarker : Behaviour, IPointerDownHandler
     private bool _hasCrossScale;
     private Routine? _pulse;
 
-    // Raised on every press, after the cross has turned; the tap sound plays from here.
+    // Raised on every press, after the cross has turned and its tap has sounded.
     public event Action? onTapped;
 
     public bool IsHintShown => animator != null && animator.GameObject.ActiveSelf;
@@ -74,7 +74,11 @@ public sealed class CrossMarker : Behaviour, IPointerDownHandler
         if (animateCross != null) _pulse = StartRoutine(ScalePulse.Run(animateCross, _crossScale, amplitude, speed, Time));
     }
 
-    private void PlayTapSound() => onTapped?.Invoke();
+    private void PlayTapSound()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        onTapped?.Invoke();
+    }
 
     public void SetHint(bool hint)
     {

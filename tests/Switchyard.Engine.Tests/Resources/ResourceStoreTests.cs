@@ -157,4 +157,18 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Same(TuningSettings.Instance, TuningSettings.Instance);
         Assert.Equal(errors, _t.Host.LogLines.Errors.Count(e => e.Contains("Settings/Tuning")));
     }
+
+    // Music ships as Ogg Vorbis, effects as WAV; the headless device takes both without decoding them.
+    [Theory]
+    [InlineData("wav")]
+    [InlineData("ogg")]
+    public void Sound_clips_load_from_wav_and_ogg_and_play_headless(string extension)
+    {
+        _t.WriteContent($"Sounds/clip.{extension}", "not decoded here");
+        var clip = _t.Scene.Resources.Load<AudioClip>("Sounds/clip");
+        Assert.NotNull(clip);
+        _t.Scene.Audio.Play(clip, 1f, loop: extension == "ogg");
+        Assert.Equal(["Sounds/clip"], _t.Host.Audio.Played);
+        Assert.Null(_t.Scene.Resources.Load<AudioClip>("Sounds/none"));
+    }
 }

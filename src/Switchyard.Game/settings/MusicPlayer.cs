@@ -1,0 +1,65 @@
+using System.Collections;
+using Switchyard.Engine;
+
+namespace Switchyard.Game;
+
+/// <summary>
+/// The background music: one looping player that plays exactly while it is switched on. It starts
+/// switched off and follows the profile's music switch as soon as the profile is loaded; the settings
+/// window and the video adverts switch it afterwards.
+/// </summary>
+public sealed class MusicPlayer : Behaviour
+{
+    public static MusicPlayer? instance => Scene.Current?.Singleton<MusicPlayer>();
+
+    /// <summary>The looping player; made on this object with the clip of <see cref="AudioSettings"/> when none is given.</summary>
+    public SoundPlayer? music;
+
+    public bool IsOn => music is { Enabled: true };
+
+    protected override void Awake()
+    {
+        Scene.SetSingleton(this);
+        if (music == null)
+        {
+            var settings = AudioSettings.Instance;
+            music = GameObject.AddComponent<SoundPlayer>();
+            music.clip = settings.musicClip;
+            music.volume = settings.musicVolume;
+        }
+        music.Enabled = false;
+        music.loop = true;
+        music.playOnEnable = true;
+    }
+
+    protected override void Start() => StartRoutine(FollowProfileOnceLoaded());
+
+    private IEnumerator FollowProfileOnceLoaded()
+    {
+        while (!UserDBManager.WasInited) yield return null;
+        ApplyProfile();
+    }
+
+    /// <summary>Starts or stops the music at once; the profile is left alone.</summary>
+    public void SetMusic(bool on)
+    {
+        if (music == null || music.Enabled == on) return;
+        music.Enabled = on;
+        Scene.Log.Info(on ? "Music on" : "Music off");
+    }
+
+    /// <summary>Plays the music exactly when the profile's music switch is on (off while the profile is not loaded).</summary>
+    public void ApplyProfile() => SetMusic(UserDBManager.WasInited && UserDBManager.user!.Current.isMusic);
+
+    /// <summary>The player's music switch: writes it to the profile, saves, and follows it at once.</summary>
+    public void SwitchMusic(bool on)
+    {
+        if (UserDBManager.WasInited)
+        {
+            var user = UserDBManager.user!.Current;
+            user.isMusic = on;
+            user.Save();
+        }
+        SetMusic(on);
+    }
+}
