@@ -19,6 +19,7 @@ public sealed class GameLoader : Behaviour
     public List<GameObject> activateOnLoad = new();
     public List<GameObject> deactivateOnLoad = new();
     public LoadingScreen? loadingScreen;
+    public MusicPlayer? music;
 
     /// <summary>True once the game's objects are revealed and the loading screen is gone.</summary>
     public bool isLoaded;
@@ -36,6 +37,8 @@ public sealed class GameLoader : Behaviour
 
         var loader = new GameObject("GameLoader", scene, null).AddComponent<GameLoader>();
         loader.startStorage = options.StartStorage;
+        // The music starts off and follows the profile's switch once the profile is loaded.
+        if (options.Music) loader.music = loader.GameObject.AddComponent<MusicPlayer>();
         if (options.Camera)
         {
             var camera = new GameObject("Main Camera", scene, null).AddComponent<Camera>();
@@ -86,6 +89,7 @@ public sealed class GameLoader : Behaviour
         Progress(0.4f);
 
         ScheduleReminders();
+        music?.ApplyProfile();
         Progress(0.5f);
 
         yield return WaitForPreload(preload, index);

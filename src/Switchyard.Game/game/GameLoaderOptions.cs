@@ -18,9 +18,12 @@ public sealed record GameLoaderOptions
     /// <summary>The cover shown until start-up is done.</summary>
     public bool LoadingScreen { get; init; } = true;
 
+    /// <summary>The background music, following the profile's switch.</summary>
+    public bool Music { get; init; } = true;
+
     /// <summary>The whole game, as the program runs it.</summary>
     public static GameLoaderOptions Full { get; } = new();
 
     /// <summary>Only the loader itself: loaders registered, the unsaved-progress band wired, nothing started.</summary>
-    public static GameLoaderOptions Bare { get; } = new() { StartStorage = false, Analytics = false, Controller = false, Camera = false, LoadingScreen = false };
+    public static GameLoaderOptions Bare { get; } = new() { StartStorage = false, Analytics = false, Controller = false, Camera = false, LoadingScreen = false, Music = false };
 }

@@ -11,7 +11,9 @@ namespace Switchyard.Game;
 public sealed class AudioSettings : SettingsAsset
 {
     public const string SETTINGS_ASSET_PATH = "Settings/AudioSettings";
+#pragma warning disable IDE1006 // the pool's size keeps the name the sound rules give it
     public const int MaxAudioSourceCount = 15;
+#pragma warning restore IDE1006
 
     public enum SoundTypes
     {

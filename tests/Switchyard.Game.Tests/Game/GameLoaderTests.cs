@@ -46,4 +46,28 @@ public sealed class GameLoaderTests
         Assert.Equal("Level0001", GameController.nextLevel!.GameObject.Name);
         Assert.Contains(t.Log.Errors, e => e.Contains($"Level index {lastLoaded} could not be preloaded", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_music_follows_the_profile_through_start_up(bool musicOn)
+    {
+        using var folder = new TempFolder();
+        using (var first = new FlowHost(folder.Path))
+        {
+            first.User.isMusic = musicOn;
+            first.User.Save();
+            first.Quit();
+        }
+        using var t = new GameTestHost((_, cache) => new Switchyard.Engine.DesktopDevice("test", "test.switchyard", folder.Path, cache));
+        var loader = t.Install(GameLoaderOptions.Full);
+        var everOn = false;
+        Assert.True(t.RunUntil(() =>
+        {
+            everOn |= loader.music!.IsOn;
+            return loader.isLoaded;
+        }, 10));
+        Assert.Equal(musicOn, everOn);
+        Assert.Equal(musicOn, loader.music!.IsOn);
+    }
 }

@@ -10,7 +10,7 @@ public sealed class GameSoundsTests : IDisposable
 
     public GameSoundsTests()
     {
-        DBManager.Init(new GameObject("Loader", _t.Scene, null).AddComponent<ProfileTestHost.RoutineHost>());
+        DBManager.Init(_t.Scene.FindAll<GameLoader>().Single());
         Assert.True(_t.Host.RunUntil(() => UserDBManager.WasInited, 5f));
     }
 

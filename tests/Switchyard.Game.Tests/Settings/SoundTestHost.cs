@@ -12,7 +12,7 @@ public sealed class SoundTestHost : IDisposable
     {
         _game = new GameTestHost(ownContent: writeContent != null);
         writeContent?.Invoke(_game);
-        DBManager.Init(new GameObject("Loader", Scene, null).AddComponent<ProfileTestHost.RoutineHost>());
+        DBManager.Init(_game.Install(GameLoaderOptions.Bare));
         Assert.True(Host.RunUntil(() => UserDBManager.WasInited, 5f), "the profile did not finish loading");
     }
 
