@@ -81,7 +81,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             _fonts[(asset.FilePath, bold)] = entry;
             Load(entry);
         }
-        // A text with characters the atlas lacks (a new language) rebuilds it once with them.
+        // A text with characters the atlas lacks (one outside the string tables) rebuilds it once with them.
         var missing = false;
         foreach (var r in text.EnumerateRunes())
             if (r.Value >= 0x20 && entry.Codepoints.Add(r.Value)) missing = true;
@@ -117,6 +117,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         var bold = path.Replace("-Regular", "-Bold", StringComparison.Ordinal);
         return bold != path && File.Exists(bold) ? bold : path;
     }
+
+    // One rebuild with everything a language needs, instead of one per new character met while drawing.
+    public void PrepareFont(FontAsset font, bool bold) => GetFont(font, bold, font.Characters);
 
     public Vector2 MeasureText(FontAsset? font, string text, float fontSize, bool bold)
     {

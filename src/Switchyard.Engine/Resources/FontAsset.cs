@@ -5,6 +5,9 @@ public sealed class FontAsset(string filePath) : Asset
 {
     public string FilePath { get; } = filePath;
 
-    /// <summary>Characters beyond the base Latin and Cyrillic sets that the backend should rasterise up front.</summary>
+    /// <summary>
+    /// Characters beyond the base Latin and Cyrillic sets that the backend rasterises up front; the locale
+    /// service adds those of a language's texts when the language is chosen.
+    /// </summary>
     public string Characters { get; set; } = "";
 }
