@@ -19,6 +19,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     private const int FontBaseSize = 64;
 
     private readonly Dictionary<(string File, bool Bold), FontEntry> _fonts = new();
+    private readonly Dictionary<string, FontEntry> _atlases = new();
     private readonly Stack<RectF> _clips = new();
     private readonly Log _log;
 
@@ -72,14 +73,21 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     private FontEntry? GetFont(FontAsset? asset, bool bold, string text)
     {
         if (asset == null) return null;
+        FontEntry? entry;
         // The bold face is looked up on disk once per font, not on every measure and draw.
-        if (!_fonts.TryGetValue((asset.FilePath, bold), out var entry))
+        if (!_fonts.TryGetValue((asset.FilePath, bold), out entry))
         {
-            entry = new FontEntry(bold ? BoldSibling(asset.FilePath) : asset.FilePath);
-            entry.Codepoints.UnionWith(BaseCodepoints());
-            foreach (var r in asset.Characters.EnumerateRunes()) entry.Codepoints.Add(r.Value);
+            // One atlas per file: a bold label of the regular font and a plain label of the bold font share it.
+            var path = bold ? BoldSibling(asset.FilePath) : asset.FilePath;
+            if (!_atlases.TryGetValue(path, out entry))
+            {
+                entry = new FontEntry(path);
+                entry.Codepoints.UnionWith(BaseCodepoints());
+                foreach (var r in asset.Characters.EnumerateRunes()) entry.Codepoints.Add(r.Value);
+                _atlases[path] = entry;
+                Load(entry);
+            }
             _fonts[(asset.FilePath, bold)] = entry;
-            Load(entry);
         }
         // A text with characters the atlas lacks (one outside the string tables) rebuilds it once with them.
         var missing = false;
@@ -99,6 +107,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     {
         var path = entry.Path;
         var cps = entry.Codepoints.OrderBy(c => c).ToArray();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         entry.Font = RL.LoadFontEx(path, FontBaseSize, cps, cps.Length);
         entry.GlyphIndex.Clear();
         // raylib falls back to its built-in font silently; treat that as no font.
@@ -110,6 +119,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         }
         RL.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
         for (var i = 0; i < entry.Font.GlyphCount; i++) entry.GlyphIndex[entry.Font.Glyphs[i].Value] = i;
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        _log.Info($"Font atlas {Path.GetFileName(path)}: {cps.Length} characters, {entry.Font.Texture.Width}x{entry.Font.Texture.Height}, {ms:0} ms");
     }
 
     private static string BoldSibling(string path)
@@ -239,8 +250,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     public void Dispose()
     {
-        foreach (var f in _fonts.Values)
+        foreach (var f in _atlases.Values)
             if (f.Valid) RL.UnloadFont(f.Font);
+        _atlases.Clear();
         _fonts.Clear();
     }
 }

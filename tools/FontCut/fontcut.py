@@ -93,6 +93,7 @@ def main():
     parser = argparse.ArgumentParser(description=__doc__.splitlines()[0])
     parser.add_argument("--check", action="store_true", help="report only")
     parser.add_argument("--fonts", action="append", help="folder with the source fonts")
+    parser.add_argument("--content", help="content folder to work on (default: the repository's)")
     args = parser.parse_args()
 
     try:
@@ -103,7 +104,7 @@ def main():
                  "(or pip install fonttools)")
 
     root = repo_root()
-    content = os.path.join(root, "content")
+    content = args.content or os.path.join(root, "content")
     with open(os.path.join(content, "Settings", "GameSettings.json"), encoding="utf-8") as f:
         settings = json.load(f)
     users, main_stems = font_users(settings)
