@@ -38,7 +38,7 @@ public sealed class LocaleService
         ["Turkish"] = "TR",
     };
 
-    private static LocaleService? _instance;
+    [ThreadStatic] private static LocaleService? _instance;
 
     private readonly Scene _scene;
     private Dictionary<string, LocaleData> _locales = new();

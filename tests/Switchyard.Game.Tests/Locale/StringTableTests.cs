@@ -38,6 +38,9 @@ public sealed partial class StringTableTests
         var wrong = english.Where(e => !string.IsNullOrWhiteSpace(table[e.LocaleId]) && Placeholders(table[e.LocaleId]) != Placeholders(e.Text))
             .Select(e => $"{e.LocaleId}: \"{table[e.LocaleId]}\"").ToList();
         Assert.True(wrong.Count == 0, file + " changes placeholders of " + string.Join("; ", wrong));
+        // Letters are drawn one codepoint at a time: decomposed accents would sit beside their letters.
+        var decomposed = table.Where(p => !p.Value.IsNormalized(System.Text.NormalizationForm.FormC)).Select(p => p.Key).ToList();
+        Assert.True(decomposed.Count == 0, file + " has texts not in NFC: " + string.Join(", ", decomposed));
     }
 
     [Fact]
