@@ -73,6 +73,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     private FontEntry? GetFont(FontAsset? asset, bool bold, string text)
     {
         if (asset == null) return null;
+        asset = asset.Substitute ?? asset;
         FontEntry? entry;
         // The bold face is looked up on disk once per font, not on every measure and draw.
         if (!_fonts.TryGetValue((asset.FilePath, bold), out entry))

@@ -10,4 +10,10 @@ public sealed class FontAsset(string filePath) : Asset
     /// service adds those of a language's texts when the language is chosen.
     /// </summary>
     public string Characters { get; set; } = "";
+
+    /// <summary>
+    /// When set, text in this font is drawn in that one instead: the locale service points the main font at
+    /// the current language's font, so that every label shows the language's script.
+    /// </summary>
+    public FontAsset? Substitute { get; set; }
 }

@@ -213,11 +213,17 @@ public sealed class LocaleService
         return chars.ToString();
     }
 
-    // The atlases of the language's fonts are built now, with every character its texts (and English) use.
+    // The language's fonts stand in for the main font on every label, and their atlases are built now,
+    // with every character its texts (and English) use.
     private void PrepareFonts()
     {
-        var setting = GameSettings.Instance.FontSettingFor(CurrentLanguage);
+        var settings = GameSettings.Instance;
+        var setting = settings.FontSettingFor(CurrentLanguage);
         if (setting == null) return;
+        var main = settings.mainGameFontSetting;
+        var own = setting != main;
+        if (main?.fontAsset != null) main.fontAsset.Substitute = own ? setting.fontAsset : null;
+        if (main?.fontBoldAsset != null) main.fontBoldAsset.Substitute = own ? setting.fontBoldAsset ?? setting.fontAsset : null;
         var texts = _locales.Values.Concat(_defaultLocales.Values).Select(e => e.Text).ToList();
         foreach (var (font, bold) in new[] { (setting.fontAsset, false), (setting.fontBoldAsset ?? setting.fontAsset, true) })
         {

@@ -154,19 +154,32 @@ public sealed class LocaleServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_language_switch_builds_the_font_with_every_character_of_the_new_texts()
+    public void A_language_with_its_own_font_puts_it_in_place_of_the_main_font_with_every_character_of_its_texts()
     {
         using var host = Start(content: h =>
         {
             h.WriteContent("Settings/GameSettings.json", """
-                { "customFontSettings": [ { "lang": "Russian", "gameFontSetting": { "fontAsset": "Fonts/Test-Regular" } } ] }
+                {
+                  "mainGameFontSetting": { "fontAsset": "Fonts/Main-Regular", "fontBoldAsset": "Fonts/Main-Bold" },
+                  "customFontSettings": [ { "lang": "Russian", "gameFontSetting": { "fontAsset": "Fonts/Ru-Regular" } } ]
+                }
                 """);
-            h.WriteContent("Fonts/Test-Regular.ttf", "");
+            foreach (var name in new[] { "Main-Regular", "Main-Bold", "Ru-Regular" }) h.WriteContent($"Fonts/{name}.ttf", "");
         });
+        var settings = GameSettings.Instance;
+        var main = settings.mainGameFontSetting!;
+        var russian = settings.FontSettingFor("Russian")!.fontAsset!;
+
         host.Locale.SetLanguage("Russian");
 
-        var font = GameSettings.Instance.FontSettingFor("Russian")!.fontAsset!;
-        Assert.All("ЗдравствуйтеУровеньHello".Distinct(), c => Assert.Contains(c, font.Characters));
-        Assert.Equal(font.Characters.Length, font.Characters.Distinct().Count());
+        Assert.Same(russian, main.fontAsset!.Substitute);
+        Assert.Same(russian, main.fontBoldAsset!.Substitute);
+        Assert.All("ЗдравствуйтеУровеньHello".Distinct(), c => Assert.Contains(c, russian.Characters));
+        Assert.Equal(russian.Characters.Length, russian.Characters.Distinct().Count());
+
+        host.Locale.SetLanguage("English");
+
+        Assert.Null(main.fontAsset.Substitute);
+        Assert.Null(main.fontBoldAsset.Substitute);
     }
 }
