@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -16,7 +17,7 @@ public sealed class LocaleService
     public const string TABLE_PATH = "Localization/text_";
 
     /// <summary>Language names and their table codes, in the order the language button steps through them.</summary>
-    public static readonly OrderedDictionary<string, string> SupportedLanguages = new()
+    public static IReadOnlyDictionary<string, string> SupportedLanguages { get; } = new ReadOnlyDictionary<string, string>(new OrderedDictionary<string, string>
     {
         ["English"] = "EN",
         ["Russian"] = "RU",
@@ -36,7 +37,7 @@ public sealed class LocaleService
         ["Vietnamese"] = "VI",
         ["Polish"] = "PL",
         ["Turkish"] = "TR",
-    };
+    });
 
     [ThreadStatic] private static LocaleService? _instance;
 
