@@ -49,7 +49,9 @@ SOURCES = {
 BASE_RANGES = [(0x20, 0x7E), (0xA0, 0x24F), (0x400, 0x45F), (0x1EA0, 0x1EF9)]
 BASE_EXTRA = "–—‘’‚“”„•…′″‹›€₽№™←↑→↓★☆✓✕×÷"
 
-FONT_DIRS = ["/usr/share/fonts", "/usr/local/share/fonts", os.path.expanduser("~/.local/share/fonts")]
+# The XDG data folders (their default when unset) hold the system's fonts.
+FONT_DIRS = [os.path.join(d, "fonts") for d in (os.environ.get("XDG_DATA_DIRS") or "/usr/local/share:/usr/share").split(":") if d]
+FONT_DIRS.append(os.path.join(os.environ.get("XDG_DATA_HOME") or os.path.expanduser("~/.local/share"), "fonts"))
 
 
 def repo_root():
@@ -128,7 +130,8 @@ def main():
             print(f"{target}: source font {source_name} not found", file=sys.stderr)
             problems += 1
             continue
-        font = TTFont(source, fontNumber=face if face is not None else -1)
+        # The source's own timestamps stay, so a re-run with the same tables writes the same bytes.
+        font = TTFont(source, fontNumber=face if face is not None else -1, recalcTimestamp=False)
         cmap = font.getBestCmap()
 
         chars = {c for lo, hi in [(0x20, 0x7E)] for c in range(lo, hi + 1)}
