@@ -19,6 +19,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     private const int FONT_BASE_SIZE = 64;
 
     private readonly Dictionary<(string File, bool Bold), FontEntry> _fonts = new();
+    private readonly Dictionary<string, FontEntry> _atlases = new();
     private readonly Stack<RectF> _clips = new();
     private readonly Log _log;
 
@@ -72,16 +73,24 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     private FontEntry? GetFont(FontAsset? asset, bool bold, string text)
     {
         if (asset == null) return null;
+        asset = asset.Substitute ?? asset;
+        FontEntry? entry;
         // The bold face is looked up on disk once per font, not on every measure and draw.
-        if (!_fonts.TryGetValue((asset.FilePath, bold), out var entry))
+        if (!_fonts.TryGetValue((asset.FilePath, bold), out entry))
         {
-            entry = new FontEntry(bold ? BoldSibling(asset.FilePath) : asset.FilePath);
-            entry.codepoints.UnionWith(BaseCodepoints());
-            foreach (var r in asset.Characters.EnumerateRunes()) entry.codepoints.Add(r.Value);
+            // One atlas per file: a bold label of the regular font and a plain label of the bold font share it.
+            var path = bold ? BoldSibling(asset.FilePath) : asset.FilePath;
+            if (!_atlases.TryGetValue(path, out entry))
+            {
+                entry = new FontEntry(path);
+                entry.codepoints.UnionWith(BaseCodepoints());
+                foreach (var r in asset.Characters.EnumerateRunes()) entry.codepoints.Add(r.Value);
+                _atlases[path] = entry;
+                Load(entry);
+            }
             _fonts[(asset.FilePath, bold)] = entry;
-            Load(entry);
         }
-        // A text with characters the atlas lacks (a new language) rebuilds it once with them.
+        // A text with characters the atlas lacks (one outside the string tables) rebuilds it once with them.
         var missing = false;
         foreach (var r in text.EnumerateRunes())
             if (r.Value >= 0x20 && entry.codepoints.Add(r.Value)) missing = true;
@@ -99,6 +108,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     {
         var path = entry.path;
         var cps = entry.codepoints.OrderBy(c => c).ToArray();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         entry.font = RL.LoadFontEx(path, FONT_BASE_SIZE, cps, cps.Length);
         entry.glyphIndex.Clear();
         // raylib falls back to its built-in font silently; treat that as no font.
@@ -110,6 +120,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         }
         RL.SetTextureFilter(entry.font.Texture, TextureFilter.Bilinear);
         for (var i = 0; i < entry.font.GlyphCount; i++) entry.glyphIndex[entry.font.Glyphs[i].Value] = i;
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        _log.Info($"Font atlas {Path.GetFileName(path)}: {cps.Length} characters, {entry.font.Texture.Width}x{entry.font.Texture.Height}, {ms:0} ms");
     }
 
     private static string BoldSibling(string path)
@@ -117,6 +129,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         var bold = path.Replace("-Regular", "-Bold", StringComparison.Ordinal);
         return bold != path && File.Exists(bold) ? bold : path;
     }
+
+    // One rebuild with everything a language needs, instead of one per new character met while drawing.
+    public void PrepareFont(FontAsset font, bool bold) => GetFont(font, bold, font.Characters);
 
     public Vector2 MeasureText(FontAsset? font, string text, float fontSize, bool bold)
     {
@@ -236,8 +251,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     public void Dispose()
     {
-        foreach (var f in _fonts.Values)
+        foreach (var f in _atlases.Values)
             if (f.valid) RL.UnloadFont(f.font);
+        _atlases.Clear();
         _fonts.Clear();
     }
 }

@@ -12,4 +12,7 @@ public interface IGraphicsBackend
 
     /// <summary>Size in pixels of one line of text at a font size.</summary>
     Vector2 MeasureText(FontAsset? font, string text, float fontSize, bool bold);
+
+    /// <summary>Builds the font's glyphs for its <see cref="FontAsset.Characters"/> now, so that no text has to wait for them later.</summary>
+    void PrepareFont(FontAsset font, bool bold) { }
 }

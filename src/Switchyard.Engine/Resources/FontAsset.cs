@@ -5,6 +5,15 @@ public sealed class FontAsset(string filePath) : Asset
 {
     public string FilePath { get; } = filePath;
 
-    /// <summary>Characters beyond the base Latin and Cyrillic sets that the backend should rasterise up front.</summary>
+    /// <summary>
+    /// Characters beyond the base Latin and Cyrillic sets that the backend rasterises up front; the locale
+    /// service adds those of a language's texts when the language is chosen.
+    /// </summary>
     public string Characters { get; set; } = "";
+
+    /// <summary>
+    /// When set, text in this font is drawn in that one instead: the locale service points the main font at
+    /// the current language's font, so that every label shows the language's script.
+    /// </summary>
+    public FontAsset? Substitute { get; set; }
 }

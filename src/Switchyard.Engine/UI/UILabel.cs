@@ -111,6 +111,14 @@ public sealed class UILabel : UIGraphic
         return height <= r.Height && lines.All(l => g.MeasureText(font, l, size, bold).X <= r.Width);
     }
 
+    private static string[] TextElements(string s)
+    {
+        var elements = new List<string>();
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(s);
+        while (e.MoveNext()) elements.Add(e.GetTextElement());
+        return elements.ToArray();
+    }
+
     private List<string> Wrap(IGraphicsBackend g, string s, float size, float width)
     {
         var result = new List<string>();
@@ -121,8 +129,8 @@ public sealed class UILabel : UIGraphic
                 result.Add(paragraph);
                 continue;
             }
-            // Scripts without spaces (Chinese, Japanese, Thai) break between characters.
-            var words = paragraph.Contains(' ') ? paragraph.Split(' ') : paragraph.EnumerateRunes().Select(r => r.ToString()).ToArray();
+            // Scripts without spaces (Chinese, Japanese, Thai) break between characters, never before a mark of one.
+            var words = paragraph.Contains(' ') ? paragraph.Split(' ') : TextElements(paragraph);
             var joiner = paragraph.Contains(' ') ? " " : "";
             var line = new StringBuilder();
             foreach (var word in words)

@@ -2,8 +2,19 @@ using Switchyard.Engine;
 
 namespace Switchyard.Game;
 
+/// <summary>A display font with its bold face, sizes and dressing, as <see cref="GameSettings.ApplyFontStyle"/> puts it on a label.</summary>
 public class GameFontSetting : SettingsAsset
 {
     public FontAsset? fontAsset;
-    public int size;
+    public FontMaterial? material;
+    public FontAsset? fontBoldAsset;
+    public FontMaterial? materialBold;
+    public bool bold;
+    public int size = 48;
+    public int boldSize = 48;
+    public bool autoSize;
+    public int autoSizeMin = 18;
+
+    // Line height as a multiple of the size; scripts with marks above and below (Thai) want more room.
+    public float lineSpacing = 1.1f;
 }
