@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Switchyard.Engine;
 
@@ -19,6 +20,9 @@ public sealed class NotificationFile
     public const string DUE_FORMAT = "yyyy-MM-dd'T'HH:mm:sszzz";
 
     private static readonly string[] DueFormats = { DUE_FORMAT, "yyyy-MM-dd'T'HH:mm:ss.FFFFFFFzzz" };
+
+    // Readable by a person: "+05:30" and the texts of every language as they are, not as \u escapes.
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Log _log;
     private List<ScheduledNotification>? _items;
@@ -144,7 +148,7 @@ public sealed class NotificationFile
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
+                using (var json = new Utf8JsonWriter(file, WriterOptions))
                 {
                     json.WriteStartArray();
                     foreach (var n in _items!.OrderBy(n => n.Due).ThenBy(n => n.Id))
@@ -158,7 +162,8 @@ public sealed class NotificationFile
                     }
                     json.WriteEndArray();
                 }
-                file.Flush(flushToDisk: true);
+                file.WriteByte((byte)'\n');
+                // No flush to disk: every start writes the schedule again, and a file left torn by a power cut is replaced.
             }
             File.Move(temp, Path, overwrite: true);
             _writeFailing = false;

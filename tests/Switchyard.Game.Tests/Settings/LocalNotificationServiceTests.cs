@@ -31,6 +31,7 @@ public sealed class LocalNotificationServiceTests : IDisposable
         Assert.Equal("2026-03-12T09:15:00+05:30", byId[2].Due);
         Assert.Equal("2026-05-12T09:15:00+05:30", byId[12].Due);
         Assert.Equal(file.OrderBy(n => DateTimeOffset.Parse(n.Due)).ToList(), file); // earliest first
+        Assert.Contains("\"due\": \"2026-03-10T20:15:00+05:30\"", File.ReadAllText(bed.FilePath));
         Assert.Empty(bed.Log.Errors);
     }
 
@@ -57,9 +58,10 @@ public sealed class LocalNotificationServiceTests : IDisposable
         using var bed = Bed();
         LocalNotificationService.AddNotification(5, "old", "old text", TimeSpan.FromHours(1), Color.White, "");
         LocalNotificationService.AddNotification(6, "six", "six text", TimeSpan.FromHours(2), Color.White, "");
-        LocalNotificationService.AddNotification(5, "new", "new text", TimeSpan.FromHours(3), Color.Black, "bell");
+        LocalNotificationService.AddNotification(5, "Поезда ждут", "駅で待っています", TimeSpan.FromHours(3), Color.Black, "bell");
 
-        Assert.Equal(new[] { (6, "six", "six text", "2026-03-10T11:15:00+05:30"), (5, "new", "new text", "2026-03-10T12:15:00+05:30") }, bed.ReadFile());
+        Assert.Equal(new[] { (6, "six", "six text", "2026-03-10T11:15:00+05:30"), (5, "Поезда ждут", "駅で待っています", "2026-03-10T12:15:00+05:30") }, bed.ReadFile());
+        Assert.Contains("\"title\": \"Поезда ждут\"", File.ReadAllText(bed.FilePath));
 
         LocalNotificationService.RemoveNotification(6);
         LocalNotificationService.RemoveNotification(42);
@@ -124,6 +126,20 @@ public sealed class LocalNotificationServiceTests : IDisposable
         Assert.Single(bed.Log.Errors, e => e.Contains("cannot be written", StringComparison.Ordinal));
         Assert.False(File.Exists(bed.FilePath + NotificationFile.TEMP_SUFFIX));
         Assert.Equal(13, DesktopNotificationCenter.For(bed.Scene).File.Items.Count);
+    }
+
+    [Fact]
+    public void A_write_replaces_the_file_whole_so_a_reader_of_the_old_one_keeps_all_of_it()
+    {
+        using var bed = Bed();
+        bed.Start();
+        var before = File.ReadAllText(bed.FilePath);
+
+        using var reader = new FileStream(bed.FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        LocalNotificationService.CancelAllLocalNotification();
+
+        Assert.Equal(before, new StreamReader(reader).ReadToEnd());
+        Assert.Empty(bed.ReadFile());
     }
 
     [Fact]
