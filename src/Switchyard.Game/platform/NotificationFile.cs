@@ -19,6 +19,9 @@ public sealed class NotificationFile
     public const string TEMP_SUFFIX = ".tmp";
     public const string DUE_FORMAT = "yyyy-MM-dd'T'HH:mm:sszzz";
 
+    /// <summary>Twelve reminders take about 2 KB; a file far past that is not a schedule and is not read into memory.</summary>
+    public const long MAX_BYTES = 1024 * 1024;
+
     private static readonly string[] DueFormats = { DUE_FORMAT, "yyyy-MM-dd'T'HH:mm:ss.FFFFFFFzzz" };
 
     // Readable by a person: "+05:30" and the texts of every language as they are, not as \u escapes.
@@ -77,7 +80,14 @@ public sealed class NotificationFile
         string text;
         try
         {
-            if (!File.Exists(Path)) return _items;
+            var info = new FileInfo(Path);
+            if (!info.Exists) return _items;
+            if (info.Length > MAX_BYTES)
+            {
+                _log.Error($"Notifications file {Path} is not a schedule ({info.Length} bytes), it starts afresh");
+                Save();
+                return _items;
+            }
             text = File.ReadAllText(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -7,9 +7,10 @@ public sealed class SystemProcessStarter : IProcessStarter
 {
     public static SystemProcessStarter Instance { get; } = new();
 
-    public string? Find(string program)
+    public string? Find(string program) => FindIn(Environment.GetEnvironmentVariable("PATH"), program);
+
+    internal static string? FindIn(string? path, string program)
     {
-        var path = Environment.GetEnvironmentVariable("PATH");
         if (string.IsNullOrEmpty(path)) return null;
         var names = OperatingSystem.IsWindows() ? new[] { program + ".exe", program } : new[] { program };
         foreach (var dir in path.Split(Path.PathSeparator))

@@ -96,11 +96,16 @@ public sealed class LocalNotificationServiceTests : IDisposable
         Assert.Equal(Enumerable.Range(1, 12).Append(20), bed.ReadFile().Select(n => n.Id).Order());
     }
 
-    [Fact]
-    public void A_junk_file_read_without_anything_scheduled_is_rewritten_at_once()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(NotificationFile.MAX_BYTES + 1)]
+    public void A_junk_file_read_without_anything_scheduled_is_rewritten_at_once(long size)
     {
         Directory.CreateDirectory(DataPath);
-        File.WriteAllBytes(Path.Combine(DataPath, NotificationFile.FILE_NAME), [0xff, 0xfe, 0x00, 0x5b]);
+        var junk = new byte[size];
+        Array.Fill(junk, (byte)'[');
+        junk[0] = 0xff;
+        File.WriteAllBytes(Path.Combine(DataPath, NotificationFile.FILE_NAME), junk);
         using var bed = Bed();
 
         bed.Host.RunSeconds(2);

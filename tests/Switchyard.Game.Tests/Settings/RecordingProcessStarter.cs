@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Switchyard.Game.Tests;
 
 /// <summary>Pretends "notify-send" lies at <see cref="Program"/> (or nowhere) and keeps what would have been started.</summary>
-public sealed class RecordingProcessStarter(string? program = "/usr/bin/notify-send") : IProcessStarter
+public sealed class RecordingProcessStarter(string? program = "/test-bin/notify-send") : IProcessStarter
 {
     public string? Program { get; } = program;
     public List<ProcessStartInfo> Started { get; } = new();
