@@ -36,6 +36,26 @@ public sealed class LocalNotificationServiceTests : IDisposable
     }
 
     [Fact]
+    public void Due_times_carry_the_offset_of_their_own_day_across_a_clock_change()
+    {
+        // Summer time from the last Sunday of March, 02:00, to the last Sunday of October, 03:00.
+        var rule = TimeZoneInfo.AdjustmentRule.CreateAdjustmentRule(DateTime.MinValue.Date, DateTime.MaxValue.Date, TimeSpan.FromHours(1),
+            TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 2, 0, 0), 3, 5, DayOfWeek.Sunday),
+            TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 3, 0, 0), 10, 5, DayOfWeek.Sunday));
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Test/Summer", TimeSpan.FromHours(1), "Test summer", "Test", "Test summer", [rule]);
+        using var host = new GameTestHost((_, cache) => new DesktopDevice("test", "test.switchyard", DataPath, cache),
+            calendar: new ManualClock(new DateTimeOffset(2026, 3, 10, 9, 15, 0, TimeSpan.FromHours(1)), zone));
+        host.Install(GameLoaderOptions.Bare);
+
+        ReminderSchedule.Reschedule(host.Scene.Calendar, NotificationTestBed.Text);
+
+        var due = NotificationTestBed.ReadFile(Path.Combine(DataPath, NotificationFile.FILE_NAME)).ToDictionary(n => n.Id, n => n.Due);
+        Assert.Equal("2026-03-24T09:15:00+01:00", due[5]);
+        // Three weeks of hours on, the clocks have moved: the same instant reads an hour later.
+        Assert.Equal("2026-03-31T10:15:00+02:00", due[6]);
+    }
+
+    [Fact]
     public void A_second_start_replaces_all_twelve()
     {
         using (var first = Bed())

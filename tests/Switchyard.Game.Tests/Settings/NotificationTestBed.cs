@@ -38,9 +38,11 @@ public sealed class NotificationTestBed : IDisposable
     public IReadOnlyList<Reminder> Start() => ReminderSchedule.Reschedule(Scene.Calendar, Text);
 
     /// <summary>The file as written: (id, title, text, due text) in file order.</summary>
-    public List<(int Id, string Title, string Text, string Due)> ReadFile()
+    public List<(int Id, string Title, string Text, string Due)> ReadFile() => ReadFile(FilePath);
+
+    public static List<(int Id, string Title, string Text, string Due)> ReadFile(string path)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
         return doc.RootElement.EnumerateArray()
             .Select(e => (e.GetProperty("id").GetInt32(), e.GetProperty("title").GetString()!, e.GetProperty("text").GetString()!, e.GetProperty("due").GetString()!))
             .ToList();
