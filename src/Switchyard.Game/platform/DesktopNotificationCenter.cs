@@ -1,0 +1,71 @@
+using Switchyard.Engine;
+
+namespace Switchyard.Game;
+
+/// <summary>
+/// The desktop's stand-in for the phone's notification system, one per scene: keeps the reminder schedule in
+/// <see cref="NotificationFile"/> and, about once a second of the frame loop, shows the reminders that the
+/// scene's calendar says are due through <see cref="DesktopNotifier"/> and takes them out of the schedule.
+/// Reminders that fell due while the game was closed are dropped when the schedule is first read: the player
+/// is back already.
+/// </summary>
+public sealed class DesktopNotificationCenter : Behaviour
+{
+    public const float CHECK_INTERVAL_SECONDS = 1f;
+
+    private NotificationFile? _file;
+    private DesktopNotifier? _notifier;
+    private double _sinceCheck;
+
+    public NotificationFile File => _file ??= OpenFile();
+
+    internal DesktopNotifier Notifier => _notifier ??= new DesktopNotifier(SystemProcessStarter.Instance, Scene.Log);
+
+    /// <summary>The scene's centre, created on first use.</summary>
+    public static DesktopNotificationCenter For(Scene scene)
+    {
+        var center = scene.Singleton<DesktopNotificationCenter>();
+        if (center != null) return center;
+        center = new GameObject("DesktopNotifications", scene, null).AddComponent<DesktopNotificationCenter>();
+        scene.SetSingleton(center);
+        return center;
+    }
+
+    internal void UseProcessStarter(IProcessStarter starter) => _notifier = new DesktopNotifier(starter, Scene.Log);
+
+    /// <summary>Schedules a reminder <paramref name="delay"/> from the calendar's now, replacing any with that id.</summary>
+    public void Schedule(int id, string title, string text, TimeSpan delay)
+    {
+        var calendar = Scene.Calendar;
+        var utc = calendar.GetUtcNow() + delay;
+        // The file keeps whole seconds; the schedule in memory says the same.
+        utc = new DateTimeOffset(utc.UtcTicks - utc.UtcTicks % TimeSpan.TicksPerSecond, TimeSpan.Zero);
+        File.Add(new ScheduledNotification(id, title, text, TimeZoneInfo.ConvertTime(utc, calendar.LocalTimeZone)));
+    }
+
+    public void Cancel(int id) => File.Remove(id);
+
+    public void CancelAll() => File.Clear();
+
+    /// <summary>Shows and removes every reminder due now.</summary>
+    public void ShowDue()
+    {
+        foreach (var notification in File.TakeDue(Scene.Calendar.GetUtcNow())) Notifier.Show(notification);
+    }
+
+    protected override void Update()
+    {
+        _sinceCheck += Time.UnscaledDeltaTime;
+        if (_sinceCheck < CHECK_INTERVAL_SECONDS) return;
+        _sinceCheck = 0;
+        ShowDue();
+    }
+
+    private NotificationFile OpenFile()
+    {
+        var file = new NotificationFile(Path.Combine(Scene.Device.PersistentDataPath, NotificationFile.FILE_NAME), Scene.Log);
+        var missed = file.TakeDue(Scene.Calendar.GetUtcNow());
+        if (missed.Count > 0) Scene.Log.Info($"Reminders {string.Join(", ", missed.Select(n => n.Id))} fell due while the game was closed; dropped");
+        return file;
+    }
+}
