@@ -49,6 +49,7 @@ public sealed class GameLoader : Behaviour
         {
             var controller = new GameObject("GameController", scene, null).AddComponent<GameController>();
             controller.levelContainer = new GameObject("Levels", scene, controller.GameObject).Transform;
+            controller.GameObject.AddComponent<PermissionManager>();
         }
         if (options.Analytics) new GameObject("AnalyticsService", scene, null).AddComponent<AnalyticsService>();
         if (options.LoadingScreen)
@@ -132,9 +133,11 @@ public sealed class GameLoader : Behaviour
         }
     }
 
+    // Every start cancels and plans the twelve reminders again, so they count from the last start.
     private void ScheduleReminders()
     {
-        // The reminders arrive with the notification service.
+        var locale = LocaleService.Instance;
+        ReminderSchedule.Reschedule(Scene.Calendar, locale.GetString);
     }
 
     private void Progress(float value) => loadingScreen?.SetProgress(value);

@@ -8,6 +8,7 @@ namespace Switchyard.Game;
 public sealed class ProfileUnsavedNotice : Behaviour
 {
     public const string TEXT = "Progress cannot be saved";
+    public const string TEXT_ID = "storage_unavailable";
 
     public UILabel? label;
 
@@ -29,7 +30,7 @@ public sealed class ProfileUnsavedNotice : Behaviour
         var text = new GameObject("Text", scene, band);
         text.AddComponent<UIRect>().Stretch();
         var label = text.AddComponent<UILabel>();
-        label.text = TEXT;
+        label.text = LocaleService.Instance.GetString(TEXT_ID);
         label.font = scene.Resources.Load<FontAsset>("Fonts/NotoSans-Regular");
         label.bold = true;
         label.fontSize = 40;

@@ -22,6 +22,15 @@ public sealed class GameLoaderTests
         Assert.True(GameController.nextLevel!.IsReady);
         Assert.Equal("Level" + GameSettings.Instance.levelOrders[0].ToString("0000"), GameController.nextLevel.GameObject.Name);
         Assert.Same(loader, GameLoader.instance);
+
+        // The twelve reminders, counted from this start (the bed's calendar stands still).
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(t.DataPath, "notifications.json")));
+        var due = file.RootElement.EnumerateArray().ToDictionary(e => e.GetProperty("id").GetInt32(), e => DateTimeOffset.Parse(e.GetProperty("due").GetString()!));
+        Assert.Equal(Enumerable.Range(1, 12), due.Keys.Order());
+        var now = t.Calendar.GetLocalNow();
+        Assert.Equal(now.AddDays(1), due[1]);
+        Assert.Equal(now.AddDays(63), due[12]);
+        Assert.Equal(now.Date.AddHours(20) + now.TimeOfDay - TimeSpan.FromHours(now.Hour), due[3].DateTime);
     }
 
     [Theory]
