@@ -41,7 +41,6 @@ public sealed class LocaleService
         ["Turkish"] = "TR",
     });
 
-    [ThreadStatic] private static LocaleService? _instance;
 
     private readonly Scene _scene;
     private Dictionary<string, LocaleData> _locales = new();
@@ -64,17 +63,20 @@ public sealed class LocaleService
         get
         {
             var scene = Scene.Current ?? throw new InvalidOperationException("No scene is running");
-            if (_instance == null || _instance._scene != scene)
+            // The service lives with its scene, on an object of its own that publishes it.
+            var host = scene.Singleton<LocaleServiceHost>();
+            if (host?.service == null)
             {
-                _instance = new LocaleService(scene);
-                _instance.Start();
+                host ??= new GameObject("LocaleService", scene, null).AddComponent<LocaleServiceHost>();
+                host.service = new LocaleService(scene);
+                host.service.Start();
             }
-            else if (!_instance._profileLanguageApplied && UserDBManager.WasInited)
+            else if (!host.service._profileLanguageApplied && UserDBManager.WasInited)
             {
                 // Used before the profile was loaded (the loading screen): the profile's choice wins once it is there.
-                _instance.ApplyStartLanguage();
+                host.service.ApplyStartLanguage();
             }
-            return _instance;
+            return host.service;
         }
     }
 
