@@ -8,20 +8,38 @@ public static class LevelLoader
 {
     public const string LEVELS_FOLDER = "Levels/";
 
+    /// <summary>Far above the largest board's file; a bigger file is not read at all.</summary>
+    public const long MAX_FILE_BYTES = 256 * 1024;
+
+    // A rejected level gets one line with its first reasons and the count of the rest.
+    private const int REPORTED_PROBLEMS = 5;
+
     public static void Register(ResourceStore store)
-        => store.RegisterLoader<BaseLevel>([LevelFile.EXTENSION], (fullPath, resourcePath) => Load(store, resourcePath, File.ReadAllText(fullPath)));
+        => store.RegisterLoader<BaseLevel>([LevelFile.EXTENSION], (fullPath, resourcePath) => LoadFile(store, resourcePath, fullPath));
+
+    private static BaseLevel? LoadFile(ResourceStore store, string resourcePath, string fullPath)
+    {
+        var size = new FileInfo(fullPath).Length;
+        if (size <= MAX_FILE_BYTES) return Load(store, resourcePath, File.ReadAllText(fullPath));
+        Log.Current.Error($"Level {NameOf(resourcePath)} rejected: the file has {size} bytes; a level file has at most {MAX_FILE_BYTES}");
+        return null;
+    }
+
+    private static string NameOf(string resourcePath) => resourcePath[(resourcePath.LastIndexOf('/') + 1)..];
 
     public static string PathOf(int levelNumber) => $"{LEVELS_FOLDER}Level{levelNumber:0000}";
 
     internal static BaseLevel? Load(ResourceStore store, string resourcePath, string text)
     {
-        var name = resourcePath[(resourcePath.LastIndexOf('/') + 1)..];
+        var name = NameOf(resourcePath);
         var problems = new List<string>();
         var level = LevelFile.Parse(name, text, problems);
         if (problems.Count == 0) BoardCheck.Check(level, problems);
         if (problems.Count > 0)
         {
-            foreach (var problem in problems) Log.Current.Error($"Level {name} rejected: {problem}");
+            var shown = string.Join("; ", problems.Take(REPORTED_PROBLEMS));
+            var rest = problems.Count > REPORTED_PROBLEMS ? $"; and {problems.Count - REPORTED_PROBLEMS} more" : "";
+            Log.Current.Error($"Level {name} rejected: {shown}{rest}");
             return null;
         }
         return Build(store, level);
