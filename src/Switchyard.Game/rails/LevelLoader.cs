@@ -45,7 +45,7 @@ public static class LevelLoader
         return Build(store, level);
     }
 
-    private static BaseLevel Build(ResourceStore store, LevelDescription description)
+    internal static BaseLevel Build(ResourceStore store, LevelDescription description)
     {
         var holder = store.TemplateHolder;
         var scene = holder.Scene;
