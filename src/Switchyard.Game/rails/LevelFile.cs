@@ -24,6 +24,9 @@ internal static class LevelFile
     /// <summary>The widest and tallest board the camera still shows legibly, in cells.</summary>
     public const int MAX_BOARD_SIDE = 64;
 
+    /// <summary>Level files are named with four digits.</summary>
+    public const int MAX_LEVEL_NUMBER = 9999;
+
     public const int MAX_TRAINS = 1000;
     public const int MAX_RANDOM_COUNT = 100;
     public const float MAX_PAUSE_SECONDS = 600;

@@ -29,6 +29,19 @@ public static class LevelLoader
 
     public static string PathOf(int levelNumber) => $"{LEVELS_FOLDER}Level{levelNumber:0000}";
 
+    /// <summary>The numbers of the level files in content, from 1 up, in order (Level0000 is the fallback board, not a level).</summary>
+    public static int[] ShippedLevelNumbers(ResourceStore? store)
+    {
+        var folder = store == null ? null : Path.Combine(store.ContentRoot, LEVELS_FOLDER);
+        if (folder == null || !Directory.Exists(folder)) return [];
+        return Directory.GetFiles(folder, "Level*" + LevelFile.EXTENSION)
+            .Select(f => Path.GetFileNameWithoutExtension(f)["Level".Length..])
+            .Select(digits => digits.Length == 4 && int.TryParse(digits, System.Globalization.NumberStyles.None, null, out var n) ? n : 0)
+            .Where(n => n >= 1)
+            .Order()
+            .ToArray();
+    }
+
     internal static BaseLevel? Load(ResourceStore store, string resourcePath, string text)
     {
         var name = NameOf(resourcePath);
