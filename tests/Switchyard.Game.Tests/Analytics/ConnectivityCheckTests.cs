@@ -102,7 +102,10 @@ public sealed class ConnectivityCheckTests
         var check = s.Service.StartRoutine(s.Service.CheckInternetConnection());
         var startFrame = s.Host.Scene.Clock.FrameCount;
 
-        Assert.True(s.Host.RunUntil(() => check.IsDone, limitSeconds: 600));
+        // Headless frames take microseconds: a frame budget can run out before the refusal arrives on a busy machine.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!check.IsDone && wall.Elapsed < TimeSpan.FromSeconds(30)) s.Host.Step();
+        Assert.True(check.IsDone);
 
         Assert.True(s.Host.Scene.Clock.FrameCount > startFrame);
         Assert.False(AnalyticsService.isInternet);
