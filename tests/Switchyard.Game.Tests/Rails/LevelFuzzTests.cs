@@ -42,9 +42,15 @@ public sealed class LevelFuzzTests
                     lines.InsertRange(at, Enumerable.Repeat(lines[at], random.Next(1, 80)));
                     break;
                 case 3:
+                    // A whole number of the line (a count, a pause, a range end) becomes an extreme one.
                     var number = Numbers[random.Next(Numbers.Length)];
-                    var digits = lines[at].IndexOfAny("0123456789".ToCharArray());
-                    lines[at] = digits < 0 ? lines[at] + " " + number : lines[at][..digits] + number + lines[at][(digits + 1)..];
+                    var runs = System.Text.RegularExpressions.Regex.Matches(lines[at], "[0-9]+(\\.[0-9]+)?");
+                    if (runs.Count == 0) lines[at] += " " + number;
+                    else
+                    {
+                        var run = runs[random.Next(runs.Count)];
+                        lines[at] = lines[at][..run.Index] + number + lines[at][(run.Index + run.Length)..];
+                    }
                     break;
                 case 4:
                     var odd = OddText[random.Next(OddText.Length)];
