@@ -68,6 +68,7 @@ public sealed class SettingsCheck
         {
             null => "null",
             string s => "\"" + s + "\"",
+            Color c => string.Create(CultureInfo.InvariantCulture, $"({c.r}, {c.g}, {c.b}, {c.a})"),
             IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
             IEnumerable items => "[" + string.Join(", ", items.Cast<object?>().Take(12).Select(Show)) + "]",
             _ => value.ToString() ?? "",

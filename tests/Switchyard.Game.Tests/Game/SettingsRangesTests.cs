@@ -81,5 +81,6 @@ public sealed class SettingsRangesTests
         Assert.Equal((2f, 2f), (pack.minDecorationScale, pack.maxDecorationScale));
         Assert.Equal(new ResourcePackSetting().backgroundColor, pack.backgroundColor);
         Assert.Equal(2, game.Host.LogLines.Errors.Count());
+        Assert.Contains(game.Host.LogLines.Errors, e => e.Contains("backgroundColor is (9, 0, 0, 1)", StringComparison.Ordinal));
     }
 }
