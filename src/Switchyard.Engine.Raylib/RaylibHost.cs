@@ -140,7 +140,7 @@ public sealed class RaylibHost
     private (int, int) LoadWindowSize()
     {
         // A screenshot run always uses the default size, so checks see the same picture.
-        if (_options.ScreenshotPath != null) return (_options.Width, _options.Height);
+        if (_options.ScreenshotPath != null || !_options.RememberWindowSize) return (_options.Width, _options.Height);
         try
         {
             if (File.Exists(WindowFile))
@@ -158,7 +158,7 @@ public sealed class RaylibHost
 
     private void SaveWindowSize()
     {
-        if (_options.ScreenshotPath != null) return;
+        if (_options.ScreenshotPath != null || !_options.RememberWindowSize) return;
         try
         {
             Directory.CreateDirectory(_device.PersistentDataPath);

@@ -13,4 +13,7 @@ public sealed class RaylibHostOptions
 
     /// <summary>Quit after this many seconds (0: run until closed).</summary>
     public float QuitAfter { get; init; }
+
+    /// <summary>Read and keep the window's size in the data folder; off for a run that must leave the folder alone.</summary>
+    public bool RememberWindowSize { get; init; } = true;
 }

@@ -1,3 +1,6 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Switchyard;
@@ -5,49 +8,113 @@ namespace Switchyard;
 /// <summary>Developer options of the program; a player runs it without any.</summary>
 internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, string? BoardFile, int Pack, bool Demo, bool Verbose)
 {
-    public static CommandLine Parse(string[] args, out string? error)
+    /// <summary>The exit code of a command line that cannot be run (as sysexits' EX_USAGE).</summary>
+    public const int USAGE_EXIT_CODE = 64;
+
+    public const int MAX_PACK = 6;
+    public const int MAX_LEVEL_NUMBER = 9999;
+
+    /// <summary>
+    /// The options of <paramref name="args"/>, or null when the program is to stop at once with <paramref name="exitCode"/>:
+    /// 0 after <c>--help</c> (the list of options went to <paramref name="output"/>), <see cref="USAGE_EXIT_CODE"/> after a bad
+    /// command line (each fault, naming its option, went to <paramref name="error"/>).
+    /// </summary>
+    public static CommandLine? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
-        error = null;
-        string? shot = null;
-        float after = 3, quitAfter = 0;
-        int? board = null;
-        string? boardFile = null;
-        var pack = 0;
-        var verbose = false;
-        var demo = false;
-        for (var i = 0; i < args.Length; i++)
+        var screenshot = new Option<string?>("--screenshot")
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            try
-            {
-                switch (args[i])
-                {
-                    case "--screenshot": shot = Next(); break;
-                    case "--after": after = float.Parse(Next(), CultureInfo.InvariantCulture); break;
-                    case "--quit-after": quitAfter = float.Parse(Next(), CultureInfo.InvariantCulture); break;
-                    case "--board": board = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                    case "--board-file": boardFile = Next(); break;
-                    case "--pack": pack = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                    case "--verbose": verbose = true; break;
-                    case "--demo": demo = true; break;
-                    default: throw new ArgumentException("unknown option " + args[i]);
-                }
-            }
-            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
-            {
-                error = e.Message;
-            }
+            Description = "Write a PNG of the window after --after seconds of play, then quit.",
+            HelpName = "FILE",
+            CustomParser = FilePath,
+        };
+        var after = Seconds("--after", "Seconds of play before the screenshot.", 3);
+        var quitAfter = Seconds("--quit-after", "Close the window after this many seconds (0: when the player closes it).", 0);
+        var board = new Option<int?>("--board")
+        {
+            Description = "Play the board of level N over and over.",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, 0, MAX_LEVEL_NUMBER),
+        };
+        var boardFile = new Option<string?>("--board-file")
+        {
+            Description = "Play a level file from outside content/ over and over, placed as the tests place a board.",
+            HelpName = "FILE",
+            CustomParser = FilePath,
+        };
+        var pack = new Option<int>("--pack")
+        {
+            Description = $"With --board or --board-file: show it in resource pack P (1 to {MAX_PACK}).",
+            HelpName = "P",
+            CustomParser = r => WholeNumber(r, 1, MAX_PACK) ?? 0,
+        };
+        var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene." };
+        var verbose = new Option<bool>("--verbose") { Description = "Also print information lines of the log." };
+
+        var root = new RootCommand("Switchyard, a train-switch puzzle game. A player runs it without options.")
+        {
+            screenshot, after, quitAfter, board, boardFile, pack, demo, verbose,
+        };
+        root.Validators.Add(r =>
+        {
+            var boards = (r.GetResult(board) != null ? 1 : 0) + (r.GetResult(boardFile) != null ? 1 : 0);
+            if (r.GetResult(pack) != null && boards == 0) r.AddError("--pack goes with --board or --board-file");
+            if (boards > 1) r.AddError("--board and --board-file do not go together");
+            if (r.GetResult(demo) != null && boards > 0)
+                r.AddError(r.GetResult(board) != null ? "--demo and --board do not go together" : "--demo and --board-file do not go together");
+        });
+
+        var result = root.Parse(args);
+        if (result.Action is HelpAction)
+        {
+            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            exitCode = 0;
+            return null;
         }
-        return new CommandLine(shot, after, quitAfter, board, boardFile, pack, demo, verbose);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            error.WriteLine("Run with --help for the list of options.");
+            exitCode = USAGE_EXIT_CODE;
+            return null;
+        }
+        exitCode = 0;
+        return new CommandLine(result.GetValue(screenshot), result.GetValue(after), result.GetValue(quitAfter),
+            result.GetValue(board), result.GetValue(boardFile), result.GetValue(pack), result.GetValue(demo), result.GetValue(verbose));
     }
 
-    public const string USAGE = """
-        Usage: Switchyard [--screenshot FILE --after SECONDS] [--quit-after SECONDS] [--board N | --board-file FILE] [--pack P] [--demo] [--verbose]
-          --screenshot FILE   write a PNG of the window after --after seconds of play, then quit
-          --board N           play the board of level N over and over
-          --board-file FILE   play a level file from outside content/ over and over
-          --pack P            with --board or --board-file: in resource pack P (1 to 6)
-          --demo              show the engine's demo scene
-          --verbose           also print information lines of the log
-        """;
+    private static Option<float> Seconds(string name, string description, float fallback) => new(name)
+    {
+        Description = description,
+        HelpName = "SECONDS",
+        DefaultValueFactory = _ => fallback,
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && float.IsFinite(s) && s >= 0) return s;
+            r.AddError($"{OptionName(r)}: '{text}' is not a number of seconds (a finite number, 0 or more)");
+            return fallback;
+        },
+    };
+
+    private static int? WholeNumber(ArgumentResult r, int min, int max)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+        r.AddError($"{OptionName(r)}: '{text}' is not a whole number from {min} to {max}");
+        return null;
+    }
+
+    private static string? FilePath(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        string? problem = null;
+        if (text.Trim().Length == 0) problem = "needs a file name";
+        else if (text.EndsWith('/') || text.EndsWith(Path.DirectorySeparatorChar)) problem = $"'{text}' names a folder, not a file";
+        else if (text.IndexOfAny(Path.GetInvalidPathChars()) >= 0) problem = "the file name holds a character no path may hold";
+        if (problem == null) return text;
+        r.AddError($"{OptionName(r)}: {problem}");
+        return null;
+    }
+
+    private static string OptionName(ArgumentResult r) => (r.Parent as OptionResult)?.Option.Name ?? "option";
 }

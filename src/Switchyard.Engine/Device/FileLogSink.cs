@@ -1,38 +1,52 @@
+using System.Text;
+
 namespace Switchyard.Engine;
 
-/// <summary>Appends lines to a file, starting afresh when it passes a size cap.</summary>
+/// <summary>
+/// Appends lines to a file, starting afresh when it passes a size cap. A file that cannot be written
+/// (a full disk, a folder in the way) is reported once on standard error and never throws, not even when disposed.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly string _path;
     private readonly long _maxBytes;
-    private StreamWriter? _writer;
-    private bool _unwritable;
+    private readonly Func<string, FileMode, Stream> _open;
+    private Stream? _stream;
+    private bool _failing;
 
     public FileLogSink(string path, long maxBytes = 2 * 1024 * 1024)
+        : this(path, maxBytes, OpenFile)
+    {
+    }
+
+    internal FileLogSink(string path, long maxBytes, Func<string, FileMode, Stream> open)
     {
         _path = path;
         _maxBytes = maxBytes;
+        _open = open;
     }
 
     public void Write(LogLevel level, string message)
     {
-        // A log file that cannot be opened is reported once; the lines still reach the other sinks.
-        if (_unwritable) return;
-        _writer ??= Open();
-        if (_writer == null)
+        try
         {
-            _unwritable = true;
-            return;
+            _stream ??= Open(FileMode.Append);
+            if (_stream == null) return;
+            // Unbuffered: a line either reaches the file now or is dropped, so nothing is left to fail at exit.
+            _stream.Write(Encoding.UTF8.GetBytes($"{level.ToString().ToUpperInvariant()} {message}\n"));
+            _failing = false;
+            if (_stream.Length > _maxBytes) Rotate();
         }
-        _writer.WriteLine($"{level.ToString().ToUpperInvariant()} {message}");
-        _writer.Flush();
-        if (_writer.BaseStream.Length > _maxBytes) Rotate();
+        catch (Exception e)
+        {
+            Fail(e);
+            Close();
+        }
     }
 
     private void Rotate()
     {
-        _writer!.Dispose();
-        _writer = null;
+        Close();
         var mode = FileMode.Append;
         try
         {
@@ -44,22 +58,42 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Console.Error.WriteLine($"[Error] Log file {_path} cannot be rotated: {e.Message}");
             mode = FileMode.Create;
         }
-        _writer = Open(mode);
+        _stream = Open(mode);
     }
 
-    private StreamWriter? Open(FileMode mode = FileMode.Append)
+    private Stream? Open(FileMode mode)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            return new StreamWriter(new FileStream(_path, mode, FileAccess.Write, FileShare.ReadWrite));
+            return _open(_path, mode);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[Error] Log file {_path} cannot be written: {e.Message}");
+            Fail(e);
             return null;
         }
     }
 
-    public void Dispose() => _writer?.Dispose();
+    // One message per stretch of failures; the next line tries the file again.
+    private void Fail(Exception e)
+    {
+        if (_failing) return;
+        _failing = true;
+        Console.Error.WriteLine($"[Error] Log file {_path} cannot be written: {e.Message}");
+    }
+
+    private static Stream OpenFile(string path, FileMode mode)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        return new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+    }
+
+    private void Close()
+    {
+        try { _stream?.Dispose(); }
+        catch (Exception) { /* the lines are lost either way; the game goes on */ }
+        _stream = null;
+    }
+
+    public void Dispose() => Close();
 }

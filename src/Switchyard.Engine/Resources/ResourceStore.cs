@@ -177,7 +177,14 @@ public sealed class ResourceStore : IDisposable
             var full = Resolve(path, ".json");
             if (full == null) return (null, true);
             var json = File.ReadAllText(full);
-            return (JsonSerializer.Deserialize(json, type, JsonOptions), true);
+            var settings = (SettingsAsset?)JsonSerializer.Deserialize(json, type, JsonOptions);
+            if (settings == null)
+            {
+                _scene.Log.Error($"Resource '{path}' ({type.Name}) holds null: using defaults");
+                settings = (SettingsAsset)Activator.CreateInstance(type)!;
+            }
+            settings.Validate(path, _scene.Log);
+            return (settings, true);
         }
         throw new NotSupportedException($"No loader for {type.Name}");
     }
@@ -211,8 +218,12 @@ public sealed class ResourceStore : IDisposable
             var meta = JsonSerializer.Deserialize<SpriteMeta>(File.ReadAllText(sidecar), JsonOptions);
             if (meta != null)
             {
-                ppu = meta.pixelsPerUnit > 0 ? meta.pixelsPerUnit : ppu;
-                pivot = new Vector2(meta.pivotX, meta.pivotY);
+                // Left out, 0 means the store's default; anything else must be a sane scale.
+                if (meta.pixelsPerUnit != 0 && !IsPixelsPerUnit(meta.pixelsPerUnit))
+                    _scene.Log.Error($"Sprite '{path}': pixelsPerUnit is {meta.pixelsPerUnit}, outside its range ({PIXELS_PER_UNIT_RANGE}); {ppu} is used");
+                else if (meta.pixelsPerUnit != 0) ppu = meta.pixelsPerUnit;
+                if (IsPivot(meta.pivotX) && IsPivot(meta.pivotY)) pivot = new Vector2(meta.pivotX, meta.pivotY);
+                else _scene.Log.Error($"Sprite '{path}': pivot ({meta.pivotX}, {meta.pivotY}) is outside its range (finite, -10 to 10); the centre is used");
             }
         }
         return new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), pivot, ppu);
@@ -227,9 +238,38 @@ public sealed class ResourceStore : IDisposable
         var meta = JsonSerializer.Deserialize<AtlasMeta>(File.ReadAllText(json), JsonOptions);
         var texture = LoadTextureFile(png);
         if (meta == null || texture == null) return null;
+        CheckAtlas(path, meta, texture);
         a = new Atlas(texture, meta, path, _scene.Log);
         _atlases[path] = a;
         return a;
+    }
+
+    private const string PIXELS_PER_UNIT_RANGE = "more than 0, at most 10000";
+
+    private static bool IsPixelsPerUnit(float v) => v is > 0 and <= 10000;
+
+    private static bool IsPivot(float v) => v is >= -10 and <= 10;
+
+    // Once per atlas: a scale out of range takes the default, a rectangle that does not lie inside the picture is left out.
+    private void CheckAtlas(string path, AtlasMeta meta, Texture texture)
+    {
+        if (!IsPixelsPerUnit(meta.pixelsPerUnit))
+        {
+            var fresh = new AtlasMeta().pixelsPerUnit;
+            _scene.Log.Error($"Atlas '{path}': pixelsPerUnit is {meta.pixelsPerUnit}, outside its range ({PIXELS_PER_UNIT_RANGE}); {fresh} is used");
+            meta.pixelsPerUnit = fresh;
+        }
+        meta.sprites ??= new();
+        foreach (var (name, e) in meta.sprites.ToList())
+        {
+            var inside = e != null && e.x >= 0 && e.y >= 0 && e.w > 0 && e.h > 0
+                         && (double)e.x + e.w <= texture.Width && (double)e.y + e.h <= texture.Height;
+            if (inside && IsPivot(e!.px) && IsPivot(e.py)) continue;
+            _scene.Log.Error(inside
+                ? $"Atlas '{path}': sprite {name} has its pivot outside its range (finite, -10 to 10); it is left out"
+                : $"Atlas '{path}': sprite {name} is not a rectangle inside the {texture.Width}×{texture.Height} picture; it is left out");
+            meta.sprites.Remove(name);
+        }
     }
 
     private sealed class SpriteMeta
@@ -242,7 +282,7 @@ public sealed class ResourceStore : IDisposable
     private sealed class AtlasMeta
     {
         public float pixelsPerUnit = 100;
-        public Dictionary<string, AtlasEntry> sprites = new();
+        public Dictionary<string, AtlasEntry?>? sprites = new();
     }
 
     private sealed class AtlasEntry
@@ -259,7 +299,7 @@ public sealed class ResourceStore : IDisposable
     {
         public Sprite? Get(string name)
         {
-            if (!meta.sprites.TryGetValue(name, out var e)) return null;
+            if (!meta.sprites!.TryGetValue(name, out var e) || e == null) return null;
             return new Sprite(texture, new RectF(e.x, e.y, e.w, e.h), new Vector2(e.px, e.py), meta.pixelsPerUnit, Border(name, e));
         }
 

@@ -18,4 +18,16 @@ public abstract class SettingsAsset : Asset
         if (scene.Resources.Resolve(path, ".json") == null) scene.Log.Error($"Missing resource '{path}' ({typeof(T).Name}): using defaults");
         return scene.Resources.Remember(path, new T());
     }
+
+    /// <summary>States the valid range of each field that has one; runs once, right after the file is read.</summary>
+    protected virtual void CheckFields(SettingsCheck check)
+    {
+    }
+
+    internal void Validate(string path, Log log)
+    {
+        var check = new SettingsCheck(this, path, log);
+        check.RestoreNulls();
+        CheckFields(check);
+    }
 }

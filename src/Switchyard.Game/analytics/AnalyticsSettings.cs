@@ -28,4 +28,11 @@ public sealed class AnalyticsSettings : SettingsAsset
 
     /// <summary>Size at which each analytics file is rotated.</summary>
     public long sinkMaxBytes = 5 * 1024 * 1024;
+
+    // The keys are never checked here: a message would show them.
+    protected override void CheckFields(SettingsCheck check)
+    {
+        check.Field(nameof(connectivityCheckTimeoutSeconds), connectivityCheckTimeoutSeconds is > 0 and <= 120, "more than 0, at most 120 seconds");
+        check.Field(nameof(sinkMaxBytes), sinkMaxBytes is >= 64 * 1024 and <= 1024L * 1024 * 1024, "64 KB to 1 GB");
+    }
 }

@@ -17,4 +17,12 @@ public class GameFontSetting : SettingsAsset
 
     // Line height as a multiple of the size; scripts with marks above and below (Thai) want more room.
     public float lineSpacing = 1.1f;
+
+    protected override void CheckFields(SettingsCheck check)
+    {
+        check.Field(nameof(size), size is > 0 and <= 400, "1 to 400");
+        check.Field(nameof(boldSize), boldSize is > 0 and <= 400, "1 to 400");
+        check.Field(nameof(autoSizeMin), autoSizeMin is > 0 and <= 400, "1 to 400");
+        check.Field(nameof(lineSpacing), lineSpacing is > 0.5f and <= 4f, "above 0.5, at most 4");
+    }
 }

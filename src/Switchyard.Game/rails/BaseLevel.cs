@@ -75,7 +75,7 @@ public sealed partial class BaseLevel : Behaviour
         _isTutorial = index >= 1 && index <= settings.tutorialLevelCount;
         onLifeChanged?.Invoke(GetLife());
         yield return Wait.EndOfFrame();
-        totalSpawn = spawnType == SpawnTypes.Random ? trainRandomElements.Sum(e => e.count) : trainOrderElements.Length;
+        totalSpawn = spawnType == SpawnTypes.Random ? BagCount(trainRandomElements) : trainOrderElements.Length;
     }
 
     protected override void Update()
@@ -125,13 +125,13 @@ public sealed partial class BaseLevel : Behaviour
     private void SpawnRandom()
     {
         if (_spawnDelay > 0) return;
-        var remaining = trainRandomElements.Sum(e => e.count);
+        var remaining = BagCount(trainRandomElements);
         var candidates = trainRandomElements.Where(e => e.count > 0 && !_lastTrainColor.Contains(e.trainColor)).ToList();
         if (candidates.Count == 0) candidates = trainRandomElements.Where(e => e.count > 0).ToList();
         if (candidates.Count == 0) return;
 
         // Each candidate is chosen with probability proportional to its remaining count.
-        var c = URandom.gameplay.Range(0, candidates.Sum(e => e.count));
+        long c = URandom.gameplay.Range(0, BagCount(candidates));
         var chosen = candidates[^1];
         foreach (var e in candidates)
         {
@@ -146,6 +146,10 @@ public sealed partial class BaseLevel : Behaviour
         Spawn(chosen.trainColor);
         chosen.count--;
     }
+
+    // The trains left in a bag; a hand-made bag may hold any counts, so the sum is taken wide and capped.
+    private static int BagCount(IEnumerable<TrainRandomElement> bag)
+        => (int)Math.Min(int.MaxValue, bag.Sum(e => (long)Math.Max(0, e.count)));
 
     private void Spawn(TrainColors color)
     {

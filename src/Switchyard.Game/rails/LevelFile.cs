@@ -23,6 +23,19 @@ internal static class LevelFile
 {
     public const string EXTENSION = ".level";
 
+    /// <summary>The widest and tallest board the camera still shows legibly, in cells.</summary>
+    public const int MAX_BOARD_SIDE = 64;
+
+    /// <summary>Level files are named with four digits.</summary>
+    public const int MAX_LEVEL_NUMBER = 9999;
+
+    public const int MAX_TRAINS = 1000;
+    public const int MAX_RANDOM_COUNT = 100;
+    public const float MAX_PAUSE_SECONDS = 600;
+
+    // Echoed file text is cut to this many characters.
+    private const int QUOTE_LENGTH = 32;
+
     private const char START = 'S';
     private const char TILE = 'o';
     private const char EMPTY = '.';
@@ -46,7 +59,7 @@ internal static class LevelFile
                 var colon = line.IndexOf(':');
                 section = (colon < 0 ? line : line[..colon]).Trim().ToLowerInvariant();
                 var rest = colon < 0 ? "" : line[(colon + 1)..].Trim();
-                if (!seen.Add(section)) problems.Add($"line {number}: section '{section}' appears twice");
+                if (!seen.Add(section)) problems.Add($"line {number}: section '{Quote(section)}' appears twice");
                 switch (section)
                 {
                     case "trains":
@@ -57,7 +70,7 @@ internal static class LevelFile
                         if (rest.Length > 0) problems.Add($"line {number}: nothing may follow '{section}:' on its line");
                         break;
                     default:
-                        problems.Add($"line {number}: unknown section '{section}' (expected trains, board or stations)");
+                        problems.Add($"line {number}: unknown section '{Quote(section)}' (expected trains, board or stations)");
                         break;
                 }
                 continue;
@@ -80,6 +93,8 @@ internal static class LevelFile
         }
         if (!seen.Contains("trains")) problems.Add("no 'trains:' section");
         if (!seen.Contains("board")) problems.Add("no 'board:' section");
+        var trains = level.spawnType == BaseLevel.SpawnTypes.Random ? level.random.Sum(e => (long)e.count) : level.order.Count;
+        if (trains > MAX_TRAINS) problems.Add($"the level sends {trains} trains; at most {MAX_TRAINS}");
         ReadBoard(level, board, legend, problems);
         return level;
     }
@@ -101,7 +116,7 @@ internal static class LevelFile
         }
         if (!words[0].Equals("random", StringComparison.OrdinalIgnoreCase))
         {
-            problems.Add($"line {number}: trains are sent in 'order' or at 'random', not '{words[0]}'");
+            problems.Add($"line {number}: trains are sent in 'order' or at 'random', not '{Quote(words[0])}'");
             return;
         }
         level.spawnType = BaseLevel.SpawnTypes.Random;
@@ -114,7 +129,7 @@ internal static class LevelFile
         }
         else
         {
-            problems.Add($"line {number}: the pause range of random trains reads like '2..2.5'");
+            problems.Add($"line {number}: the pause range of random trains reads like '2..2.5' (at most {MAX_PAUSE_SECONDS}s)");
         }
     }
 
@@ -123,7 +138,7 @@ internal static class LevelFile
         var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (!TryReadColour(words[0], out var colour))
         {
-            problems.Add($"line {number}: unknown train colour '{words[0]}' ({ColourNames})");
+            problems.Add($"line {number}: unknown train colour '{Quote(words[0])}' ({ColourNames})");
             return;
         }
         if (words.Length > 2)
@@ -133,20 +148,24 @@ internal static class LevelFile
         }
         if (level.spawnType == BaseLevel.SpawnTypes.Random)
         {
-            var count = 1;
-            if (words.Length == 2 && !int.TryParse(words[1].TrimStart('x'), NumberStyles.None, CultureInfo.InvariantCulture, out count))
+            var count = 1L;
+            if (words.Length == 2 && !long.TryParse(words[1].TrimStart('x'), NumberStyles.None, CultureInfo.InvariantCulture, out count))
             {
                 problems.Add($"line {number}: a random train's count reads like 'x3'");
                 return;
             }
-            if (count < 1) problems.Add($"line {number}: a random train's count must be at least 1");
-            level.random.Add(new TrainRandomElement { trainColor = colour, count = count });
+            if (count is < 1 or > MAX_RANDOM_COUNT)
+            {
+                problems.Add($"line {number}: a random train's count is from 1 to {MAX_RANDOM_COUNT}, not {count}");
+                return;
+            }
+            level.random.Add(new TrainRandomElement { trainColor = colour, count = (int)count });
             return;
         }
         var delay = 0f;
         if (words.Length == 2 && !TryReadSeconds(words[1], out delay))
         {
-            problems.Add($"line {number}: the pause before a train reads like '2.5s'");
+            problems.Add($"line {number}: the pause before a train reads like '2.5s' (at most {MAX_PAUSE_SECONDS}s)");
             return;
         }
         level.order.Add(new TrainOrderElement { trainColor = colour, delay = delay });
@@ -163,12 +182,12 @@ internal static class LevelFile
         var symbol = words[0][0];
         if (symbol is START or TILE or EMPTY or '-' or '|' || !char.IsLetter(symbol))
         {
-            problems.Add($"line {number}: '{symbol}' cannot stand for a station (use a letter other than S and o)");
+            problems.Add($"line {number}: '{Quote(symbol.ToString())}' cannot stand for a station (use a letter other than S and o)");
             return;
         }
         if (!TryReadColour(words[1], out var colour))
         {
-            problems.Add($"line {number}: unknown station colour '{words[1]}' ({ColourNames})");
+            problems.Add($"line {number}: unknown station colour '{Quote(words[1])}' ({ColourNames})");
             return;
         }
         if (!legend.TryAdd(symbol, colour)) problems.Add($"line {number}: station '{symbol}' is defined twice");
@@ -190,7 +209,7 @@ internal static class LevelFile
 
     private static bool TryReadSeconds(string word, out float seconds)
         => float.TryParse(word.EndsWith('s') ? word[..^1] : word, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
-           && seconds >= 0 && float.IsFinite(seconds);
+           && seconds is >= 0 and <= MAX_PAUSE_SECONDS;
 
     private static void ReadBoard(LevelDescription level, List<BoardLine> lines, Dictionary<char, TrainColors> legend, List<string> problems)
     {
@@ -204,6 +223,12 @@ internal static class LevelFile
             problems.Add($"line {lines[^1].Line}: the board ends with a row of joins; it must end with a row of cells");
 
         var cellRows = (lines.Count + 1) / 2;
+        var cellColumns = lines.Max(l => l.Text.Length > indent ? (l.Text.Length - indent - 1) / 2 + 1 : 0);
+        if (cellRows > MAX_BOARD_SIDE || cellColumns > MAX_BOARD_SIDE)
+        {
+            problems.Add($"the board is {cellColumns}×{cellRows} cells; the game shows at most {MAX_BOARD_SIDE}×{MAX_BOARD_SIDE}");
+            return;
+        }
         var cells = new Dictionary<(int, int), LevelCell>();
         var joins = new List<(int Line, int Column, (int, int) A, (int, int) B)>();
         for (var r = 0; r < lines.Count; r++)
@@ -224,14 +249,14 @@ internal static class LevelFile
                     else if (legend.TryGetValue(ch, out var colour)) (cell.station, cell.trainColor) = (true, colour);
                     else if (ch != TILE)
                     {
-                        problems.Add($"{where}: '{ch}' is neither S, o, '.' nor a station of the legend");
+                        problems.Add($"{where}: '{Quote(ch.ToString())}' is neither S, o, '.' nor a station of the legend");
                         continue;
                     }
                     cells[(x, y)] = cell;
                 }
                 else if (r % 2 == 0 && ch == '-') joins.Add((lines[r].Line, indent + c + 1, (x, y), (x + 1, y)));
                 else if (r % 2 == 1 && c % 2 == 0 && ch == '|') joins.Add((lines[r].Line, indent + c + 1, (x, y), (x, y - 1)));
-                else problems.Add($"{where}: '{ch}' has no meaning there (cells sit on even columns, '-' between them, '|' under them)");
+                else problems.Add($"{where}: '{Quote(ch.ToString())}' has no meaning there (cells sit on even columns, '-' between them, '|' under them)");
             }
         }
 
@@ -258,5 +283,22 @@ internal static class LevelFile
             }
         }
         level.cells = cells.Values.OrderByDescending(c => c.y).ThenBy(c => c.x).ToList();
+    }
+
+    /// <summary>File text for a message: control characters escaped, cut short.</summary>
+    internal static string Quote(string text)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var ch in text)
+        {
+            if (sb.Length >= QUOTE_LENGTH)
+            {
+                sb.Append('…');
+                break;
+            }
+            if (char.IsControl(ch) || char.IsSurrogate(ch) || ch == '\uFFFD' || char.GetUnicodeCategory(ch) == UnicodeCategory.Format) sb.Append($"\\u{(int)ch:X4}");
+            else sb.Append(ch);
+        }
+        return sb.ToString();
     }
 }

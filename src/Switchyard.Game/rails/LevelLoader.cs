@@ -10,8 +10,24 @@ public static class LevelLoader
 {
     public const string LEVELS_FOLDER = "Levels/";
 
+    /// <summary>Far above the largest board's file; a bigger file is not read at all.</summary>
+    public const long MAX_FILE_BYTES = 256 * 1024;
+
+    // A rejected level gets one line with its first reasons and the count of the rest.
+    private const int REPORTED_PROBLEMS = 5;
+
     public static void Register(ResourceStore store)
-        => store.RegisterLoader<BaseLevel>([LevelFile.EXTENSION], (fullPath, resourcePath) => Load(store, resourcePath, File.ReadAllText(fullPath)));
+        => store.RegisterLoader<BaseLevel>([LevelFile.EXTENSION], (fullPath, resourcePath) => LoadFile(store, resourcePath, fullPath));
+
+    private static BaseLevel? LoadFile(ResourceStore store, string resourcePath, string fullPath)
+    {
+        var size = new FileInfo(fullPath).Length;
+        if (size <= MAX_FILE_BYTES) return Load(store, resourcePath, File.ReadAllText(fullPath));
+        Log.Current.Error($"Level {NameOf(resourcePath)} rejected: the file has {size} bytes; a level file has at most {MAX_FILE_BYTES}");
+        return null;
+    }
+
+    private static string NameOf(string resourcePath) => resourcePath[(resourcePath.LastIndexOf('/') + 1)..];
 
     /// <summary>A level file from outside content/ (a designer's board), parsed and checked like a shipped one.</summary>
     public static BaseLevel? LoadFile(ResourceStore store, string file)
@@ -31,21 +47,36 @@ public static class LevelLoader
 
     public static string PathOf(int levelNumber) => $"{LEVELS_FOLDER}Level{levelNumber:0000}";
 
+    /// <summary>The numbers of the level files in content, from 1 up, in order (Level0000 is the fallback board, not a level).</summary>
+    public static int[] ShippedLevelNumbers(ResourceStore? store)
+    {
+        var folder = store == null ? null : Path.Combine(store.ContentRoot, LEVELS_FOLDER);
+        if (folder == null || !Directory.Exists(folder)) return [];
+        return Directory.GetFiles(folder, "Level*" + LevelFile.EXTENSION)
+            .Select(f => Path.GetFileNameWithoutExtension(f)["Level".Length..])
+            .Select(digits => digits.Length == 4 && int.TryParse(digits, System.Globalization.NumberStyles.None, null, out var n) ? n : 0)
+            .Where(n => n >= 1)
+            .Order()
+            .ToArray();
+    }
+
     internal static BaseLevel? Load(ResourceStore store, string resourcePath, string text)
     {
-        var name = resourcePath[(resourcePath.LastIndexOf('/') + 1)..];
+        var name = NameOf(resourcePath);
         var problems = new List<string>();
         var level = LevelFile.Parse(name, text, problems);
         if (problems.Count == 0) BoardCheck.Check(level, problems);
         if (problems.Count > 0)
         {
-            foreach (var problem in problems) Log.Current.Error($"Level {name} rejected: {problem}");
+            var shown = string.Join("; ", problems.Take(REPORTED_PROBLEMS));
+            var rest = problems.Count > REPORTED_PROBLEMS ? $"; and {problems.Count - REPORTED_PROBLEMS} more" : "";
+            Log.Current.Error($"Level {name} rejected: {shown}{rest}");
             return null;
         }
         return Build(store, level);
     }
 
-    private static BaseLevel Build(ResourceStore store, LevelDescription description)
+    internal static BaseLevel Build(ResourceStore store, LevelDescription description)
     {
         var holder = store.TemplateHolder;
         var scene = holder.Scene;

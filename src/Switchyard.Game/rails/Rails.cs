@@ -113,6 +113,8 @@ public sealed partial class Rails : Behaviour
         Transform.LocalPosition = new Vector3(_cell.Value.X, _cell.Value.Y, p.Z);
     }
 
+    private static readonly (int Dx, int Dy)[] SideSteps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+
     public void FindNearRails()
     {
         nearRails.Clear();
@@ -120,17 +122,23 @@ public sealed partial class Rails : Behaviour
         if (grid == null) return;
         var tiles = grid.railsArray;
         var markers = grid.GetRaileDummies();
-        var index = Array.IndexOf(tiles, this);
+        var index = grid.IndexOfTile(this);
         var mine = index >= 0 && index < markers.Count ? markers[index].ClosedSides : CellSides.None;
         var (x, y) = Cell;
-        for (var i = 0; i < tiles.Length && nearRails.Count < 4; i++)
+        // Only the four side cells can join; the neighbours keep the board's order, as a scan of every tile would give.
+        var found = new List<int>(4);
+        foreach (var (dx, dy) in SideSteps)
         {
-            var other = tiles[i];
-            if (other == null || other == this) continue;
-            var (ox, oy) = other.Cell;
-            var theirs = i < markers.Count ? markers[i].ClosedSides : CellSides.None;
-            if (CellSide.Joins(ox - x, oy - y, mine, theirs)) nearRails.Add(other);
+            foreach (var i in grid.TilesAt(x + dx, y + dy))
+            {
+                var other = tiles[i];
+                if (other == null || other == this) continue;
+                var theirs = i < markers.Count ? markers[i].ClosedSides : CellSides.None;
+                if (CellSide.Joins(dx, dy, mine, theirs)) found.Add(i);
+            }
         }
+        found.Sort();
+        foreach (var i in found.Take(4)) nearRails.Add(tiles[i]);
     }
 
     public void ConnectAll()

@@ -23,6 +23,8 @@ public sealed class RailsGrid : Behaviour
     private int _minX, _minY, _maxX, _maxY;
     private List<int> _closedPoints = new();
     private List<RailsDummy> _dummies = new();
+    private readonly Dictionary<(int X, int Y), List<int>> _tilesByCell = new();
+    private readonly Dictionary<Rails, int> _tileIndex = new();
     private readonly List<GameObject> _extras = new();
     private bool _built;
 
@@ -105,6 +107,7 @@ public sealed class RailsGrid : Behaviour
         }
 
         foreach (var tile in railsArray) tile.SnapToCell();
+        IndexTiles();
         foreach (var tile in railsArray)
         {
             tile.FindNearRails();
@@ -126,6 +129,24 @@ public sealed class RailsGrid : Behaviour
         Decorate(KEY_STRIDE);
         _built = true;
     }
+
+    // Neighbour searches look up cells instead of scanning the board: placing a board stays linear in its tiles.
+    private void IndexTiles()
+    {
+        _tilesByCell.Clear();
+        _tileIndex.Clear();
+        for (var i = 0; i < railsArray.Length; i++)
+        {
+            var tile = railsArray[i];
+            _tileIndex.TryAdd(tile, i);
+            if (!_tilesByCell.TryGetValue(tile.Cell, out var list)) _tilesByCell[tile.Cell] = list = new List<int>(1);
+            list.Add(i);
+        }
+    }
+
+    internal int IndexOfTile(Rails tile) => _tileIndex.TryGetValue(tile, out var i) ? i : -1;
+
+    internal IReadOnlyList<int> TilesAt(int x, int y) => _tilesByCell.TryGetValue((x, y), out var list) ? list : [];
 
     // No decoration on the four cells beside this one (above, below, right, left).
     private void CloseAround(int key) => _closedPoints.AddRange([key + KEY_STRIDE, key - KEY_STRIDE, key + 1, key - 1]);
@@ -161,11 +182,12 @@ public sealed class RailsGrid : Behaviour
     {
         if (decorationPrefab == null) return;
         var pack = GameController.instance?.resourcePackSetting;
+        var closed = _closedPoints.ToHashSet();
         for (var x = _minX - 2; x <= _maxX + 1; x++)
         {
             for (var y = _minY - 2; y <= _maxY + 1; y++)
             {
-                if (_closedPoints.Contains(x + maxWidth * y) || URandom.gameplay.value < 0.5f) continue;
+                if (closed.Contains(x + maxWidth * y) || URandom.gameplay.value < 0.5f) continue;
                 var decoration = GameObject.Instantiate(decorationPrefab, Transform);
                 decoration.Transform.LocalPosition = new Vector3(x, y, 0);
                 decoration.GameObject.SetActive(true);

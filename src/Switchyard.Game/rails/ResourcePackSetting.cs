@@ -39,5 +39,14 @@ public sealed class ResourcePackSetting : SettingsAsset
         return pack;
     }
 
+    protected override void CheckFields(SettingsCheck check)
+    {
+        check.Field(nameof(backgroundColor), SettingsCheck.IsColour(backgroundColor), "each part from 0 to 1");
+        check.Field(nameof(minDecorationScale), minDecorationScale is > 0 and <= 10, "more than 0, at most 10");
+        // Below the (checked) minimum, the maximum becomes the default or the minimum, whichever is larger: still a range.
+        check.Field(nameof(maxDecorationScale), maxDecorationScale >= minDecorationScale && maxDecorationScale <= 10, "from minDecorationScale to 10",
+            Math.Max(minDecorationScale, new ResourcePackSetting().maxDecorationScale));
+    }
+
     internal static void LogEmpty() => Log.Current.Error("ResourcePackSetting is empty");
 }

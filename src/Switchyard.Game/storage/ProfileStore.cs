@@ -16,6 +16,8 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
     public const int BUSY_TIMEOUT_MILLISECONDS = 500;
 
     private static readonly string[] SideFiles = { "-journal", "-wal", "-shm" };
+    private static readonly string[] TableNames = { "UserDevice", "User", "UserCompleteLevel", "UserHelpLevel" };
+    private static readonly string[] TableColumns = { "id", "field", "value" };
 
     private readonly List<WriteableDBTable2> _initedTables = new();
 
@@ -128,6 +130,7 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
             database.Open(FilePath, true);
             database.SetBusyTimeout(BUSY_TIMEOUT_MILLISECONDS);
             CheckIntegrity(database);
+            CheckShape(database);
         }
         isOpened = true;
         Count(userDevice = new UserDeviceTable(database, this, DeviceIdentity.UniqueIdentifier));
@@ -144,6 +147,33 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
         var result = q.Step() ? q.GetString("quick_check") : "no answer";
         if (result != "ok") throw new SQLiteException("Integrity check failed: " + result, SQLiteResult.CORRUPT);
     }
+
+    /// <summary>
+    /// Before anything is written: a file that holds tables (or views) but none of ours, or one of ours in another
+    /// shape, belongs to something else. It is treated as a broken file: kept aside, never changed.
+    /// </summary>
+    private static void CheckShape(SQLiteDB2 db)
+    {
+        var objects = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        using (var q = db.Query("SELECT name, type FROM sqlite_master WHERE type IN ('table', 'view') AND name NOT LIKE 'sqlite%';"))
+            while (q.Step()) objects[q.GetString("name")] = q.GetString("type");
+        if (objects.Count == 0) return;
+        var ours = 0;
+        foreach (var table in TableNames)
+        {
+            if (!objects.TryGetValue(table, out var type)) continue;
+            if (type != "table") throw NotOurs($"{table} is a {type}");
+            var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+            using (var q = db.PrepareQuery("SELECT name FROM pragma_table_info(?);", null, [table]))
+                while (q.Step()) columns.Add(q.GetString("name"));
+            var missing = TableColumns.Where(c => !columns.Contains(c)).ToList();
+            if (missing.Count > 0) throw NotOurs($"table {table} has no column {string.Join(", ", missing)}");
+            ours++;
+        }
+        if (ours == 0) throw NotOurs("it holds none of the profile's tables");
+    }
+
+    private static SQLiteException NotOurs(string why) => new($"not a profile of this game: {why}", SQLiteResult.NOT_A_DATABASE);
 
     private void Count(WriteableDBTable2 table)
     {

@@ -64,6 +64,13 @@ public sealed class UserRecord : WriteableDBRecord
     [DBField("randomLevelInc", false)]
     public int randomLevelInc;
 
+    // Anti-tamper marks, kept for a later reaction; nothing sets them yet.
+    [DBField("isLocalBan", false)]
+    public bool isLocalBan;
+
+    [DBField("isServerBan", false)]
+    public bool isServerBan;
+
     public UserRecord(WriteableDBTable2 table) : base(table)
     {
     }

@@ -44,6 +44,32 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal("ERROR line 9", File.ReadAllLines(path)[^1]);
     }
 
+    /// <summary>A file on a full disk: every write, flush and close fails.</summary>
+    private sealed class FullDisk : MemoryStream
+    {
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+        public override void Flush() => throw new IOException("No space left on device");
+        protected override void Dispose(bool disposing) => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void A_file_on_a_full_disk_never_throws_not_even_when_disposed()
+    {
+        var opened = 0;
+        var sink = new FileLogSink(Path.Combine(_dir, "game.log"), 1000, (_, _) => { opened++; return new FullDisk(); });
+        var memory = new MemoryLogSink();
+        var log = new Log(sink, memory);
+        for (var i = 0; i < 5; i++) log.Error($"line {i}");
+
+        sink.Write(LogLevel.Error, "straight to the sink");
+        sink.Dispose();
+        sink.Dispose();
+
+        Assert.Equal(5, memory.Lines.Count);
+        Assert.Equal(6, opened);
+    }
+
     private sealed class Broken : ILogSink
     {
         public void Write(LogLevel level, string message) => throw new ObjectDisposedException("sink");

@@ -35,7 +35,7 @@ public sealed class LocaleTestHost : IDisposable
     public LocaleTestHost(string dataPath, string systemLanguage = "en", bool profile = true, Action<LocaleTestHost>? content = null)
     {
         _game = new GameTestHost((_, _) => new ProfileTestHost.TestDevice(dataPath, systemLanguage), ownContent: true);
-        WriteContent("Settings/GameSettings.json", "{}");
+        WriteContent("Settings/GameSettings.json", """{ "levelOrders": [1], "dailyRewards": [1] }""");
         WriteContent("Localization/text_en.json", ENGLISH);
         WriteContent("Localization/text_ru.json", RUSSIAN);
         content?.Invoke(this);

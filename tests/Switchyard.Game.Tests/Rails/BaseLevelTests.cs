@@ -47,6 +47,18 @@ public sealed class BaseLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_bag_of_counts_near_the_integer_maximum_still_sends_trains()
+    {
+        var level = Run("Red x2, Blue x1", "S-o-o-r\n  |\n  b", random: true);
+        foreach (var e in level.trainRandomElements) e.count = int.MaxValue;
+
+        _t.Host.RunSeconds(6);
+
+        Assert.True(level.TrainMotors.Count >= 2);
+        Assert.Empty(_t.Host.LogLines.Errors);
+    }
+
+    [Fact]
     public void Without_its_pictures_a_level_sends_no_trains()
     {
         var level = Run("Red");

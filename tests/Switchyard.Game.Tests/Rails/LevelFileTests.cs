@@ -61,6 +61,13 @@ public sealed class LevelFileTests : IDisposable
         { Boards.Text("S-o-r", trains: "Red 2 3"), "one train per line" },
         { Boards.Text("S-o-r").Replace("order", "random 4..2"), "pause range" },
         { Boards.Text("S\n\nr"), "has no neighbouring tile" },
+        { Boards.Text("S-o-r", trains: "Red x2147483647, Blue x2147483647").Replace("trains: order", "trains: random"), "line 2: a random train's count is from 1 to 100, not 2147483647" },
+        { Boards.Text("S-o-r", trains: "Red x0").Replace("trains: order", "trains: random"), "line 2: a random train's count is from 1 to 100, not 0" },
+        { Boards.Text("S-o-r", trains: "Red x99999999999999999999").Replace("trains: order", "trains: random"), "count reads like 'x3'" },
+        { Boards.Text("S-o-r", trains: "Red, Red 1e30s"), "line 3: the pause before a train reads like '2.5s' (at most 600s)" },
+        { Boards.Text("S-o-r", trains: string.Join(", ", Enumerable.Repeat("Red", 1001))), "the level sends 1001 trains; at most 1000" },
+        { Boards.Text("S" + string.Concat(Enumerable.Repeat("-o", 63)) + "-r"), "the board is 65×1 cells; the game shows at most 64×64" },
+        { Boards.Text(string.Join("\n|\n", Enumerable.Repeat("o", 64)) + "\n|\nS"), "the board is 1×65 cells" },
     };
 
     [Theory]
@@ -69,6 +76,45 @@ public sealed class LevelFileTests : IDisposable
     {
         Assert.Null(LevelLoader.Load(_t.Scene.Resources, "Levels/Level0042", text));
         Assert.Contains(_t.Host.LogLines.Errors, e => e.StartsWith("Level Level0042 rejected: ") && e.Contains(expected));
+    }
+
+    [Fact]
+    public void The_largest_board_loads()
+    {
+        // A comb: a spine along the bottom row from the start, and 63 teeth of 63 tiles, each ending at a station.
+        var rows = new List<string> { ". " + string.Join(" ", Enumerable.Repeat("r", 63)) };
+        var joins = "  " + string.Join(" ", Enumerable.Repeat("|", 63));
+        for (var y = 62; y >= 1; y--) rows.AddRange([joins, ". " + string.Join(" ", Enumerable.Repeat("o", 63))]);
+        rows.AddRange([joins, "S-" + string.Join("-", Enumerable.Repeat("o", 63))]);
+        var level = LevelLoader.Load(_t.Scene.Resources, "Levels/Level0043", Boards.Text(string.Join("\n", rows)));
+        Assert.True(level != null, string.Join(" | ", _t.Host.LogLines.Errors));
+        Assert.Equal(63 * 64 + 1, level!.railsGrid!.GameObject.ChildCount);
+    }
+
+    [Fact]
+    public void A_rejected_level_is_reported_once_with_its_first_reasons_cut_short_and_escaped()
+    {
+        var random = new Random(7);
+        var junk = new char[200_000];
+        for (var i = 0; i < junk.Length; i++) junk[i] = (char)random.Next(0, 0x3000);
+        var before = _t.Host.LogLines.Errors.Count();
+
+        Assert.Null(LevelLoader.Load(_t.Scene.Resources, "Levels/Level0042", new string(junk)));
+
+        var error = Assert.Single(_t.Host.LogLines.Errors.Skip(before));
+        Assert.StartsWith("Level Level0042 rejected: ", error);
+        Assert.Matches(@"; and \d+ more$", error);
+        Assert.InRange(error.Length, 40, 1500);
+        Assert.DoesNotContain(error, c => char.IsControl(c) || char.IsSurrogate(c));
+    }
+
+    [Fact]
+    public void A_level_file_far_larger_than_any_board_is_not_read()
+    {
+        using var t = new BoardTestHost(game => game.WriteContent("Levels/Level0042.level", Boards.Text("S-o-r") + new string('#', 300_000)));
+
+        Assert.Null(t.Scene.Resources.Load<BaseLevel>("Levels/Level0042"));
+        Assert.Contains(t.Host.LogLines.Errors, e => e.StartsWith("Level Level0042 rejected: the file has 300", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -136,23 +136,52 @@ public sealed class ProfileRecoveryTests : IDisposable
         host.Host.Step();
     }
 
+    public static TheoryData<string, string> ForeignFiles => new()
+    {
+        { "a User table of another shape", "CREATE TABLE User (name TEXT, score INTEGER); INSERT INTO User VALUES ('ann', 3);" },
+        { "a view where a table should be", "CREATE TABLE UserDevice (id INTEGER, field TEXT, value TEXT); CREATE VIEW UserHelpLevel AS SELECT 1 AS other;" },
+        { "another program's tables only", "CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT); INSERT INTO notes (body) VALUES ('keep me');" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForeignFiles))]
+    public void A_file_whose_tables_are_not_the_profiles_is_kept_aside_unchanged_and_a_new_profile_starts(string what, string sql)
+    {
+        Directory.CreateDirectory(DataPath);
+        using (var db = new SQLiteDB2())
+        {
+            db.Open(ProfilePath, true);
+            foreach (var statement in sql.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                db.Exec(statement.Replace("{", "{{").Replace("}", "}}") + ";");
+        }
+        var bytes = File.ReadAllBytes(ProfilePath);
+
+        using var host = Start();
+
+        Assert.True(UserDBManager.WasInited, what);
+        Assert.True(UserDBManager.CanSaveProgress);
+        Assert.Contains(host.Log.Errors, e => e.Contains("not a profile of this game", StringComparison.Ordinal));
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(DataPath, BROKEN_NAME)));
+        Assert.Equal(3, UserDBManager.user!.Current.keyCount.GetValue());
+        UserDBManager.Shutdown();
+        Assert.Equal("ok", IntegrityOf(ProfilePath));
+    }
+
     [Fact]
-    public void A_table_that_fails_for_another_reason_keeps_the_file_where_it_is()
+    public void An_older_profile_missing_its_later_tables_is_still_ours()
     {
         MakeProfile();
         using (var db = new SQLiteDB2())
         {
             db.Open(ProfilePath, false);
             db.Exec("DROP TABLE UserHelpLevel;");
-            db.Exec("CREATE VIEW UserHelpLevel AS SELECT 1 AS other;");
+            db.Exec("DROP TABLE UserCompleteLevel;");
         }
-        var bytes = File.ReadAllBytes(ProfilePath);
 
         using var host = Start();
 
-        Assert.True(UserDBManager.WasInited);
-        Assert.False(UserDBManager.CanSaveProgress);
-        Assert.Equal(bytes, File.ReadAllBytes(ProfilePath));
+        Assert.True(UserDBManager.CanSaveProgress);
+        Assert.Equal(13, UserDBManager.user!.Current.keyCount.GetValue());
         Assert.DoesNotContain(Directory.GetFiles(DataPath), f => f.Contains(".broken-", StringComparison.Ordinal));
     }
 }

@@ -277,4 +277,24 @@ public sealed class ProfileStoreTests : IDisposable
         Assert.Equal((6, 1), (User.keyCount.GetValue(), UserDBManager.userHelpLevel!.GetHelp(3)));
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Warning);
     }
+
+    [Fact]
+    public void The_ban_marks_start_false_are_stored_and_an_older_file_without_them_loads_clean()
+    {
+        using (Start())
+            Assert.False(User.isLocalBan || User.isServerBan);
+        var rows = ReadFile(Path.Combine(DataPath, "user.db"));
+        Assert.Equal(("False", "False"), (rows[("User", 1, "isLocalBan")], rows[("User", 1, "isServerBan")]));
+
+        using (var db = new SQLiteDB2())
+        {
+            db.Open(Path.Combine(DataPath, "user.db"), false);
+            db.Exec("DELETE FROM User WHERE field IN ('isLocalBan', 'isServerBan');");
+        }
+        using var host = Start();
+
+        Assert.False(User.isLocalBan || User.isServerBan);
+        Assert.Empty(host.Log.Errors);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Warning);
+    }
 }

@@ -1,0 +1,82 @@
+namespace Switchyard.Tests;
+
+public sealed class CommandLineTests
+{
+    private static (CommandLine? Options, int Exit, string Output, string Error) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var options = CommandLine.Parse(args, output, error, out var exit);
+        return (options, exit, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void No_options_is_a_player_s_run()
+    {
+        var (options, exit, _, error) = Parse();
+        Assert.Equal(new CommandLine(null, 3, 0, null, null, 0, false, false), options);
+        Assert.Equal((0, ""), (exit, error));
+    }
+
+    [Fact]
+    public void Every_option_reads_its_value()
+    {
+        var (options, _, _, _) = Parse("--screenshot", "shot.png", "--after", "1.5", "--quit-after", "20", "--board", "4", "--pack", "6", "--verbose");
+        Assert.Equal(new CommandLine("shot.png", 1.5f, 20, 4, null, 6, false, true), options);
+        Assert.Equal("my.level", Parse("--board-file", "my.level", "--pack", "2").Options!.BoardFile);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_runs_nothing()
+    {
+        var (options, exit, output, _) = Parse("--help");
+        Assert.Null(options);
+        Assert.Equal(0, exit);
+        foreach (var name in new[] { "--screenshot", "--after", "--quit-after", "--board", "--pack", "--demo", "--verbose" })
+            Assert.Contains(name, output);
+    }
+
+    [Theory]
+    [InlineData("--screenshot", "", "--screenshot: needs a file name")]
+    [InlineData("--screenshot", "shots/", "--screenshot: 'shots/' names a folder")]
+    [InlineData("--after", "NaN", "--after: 'NaN' is not a number of seconds")]
+    [InlineData("--after", "-0.5", "--after: '-0.5' is not a number of seconds")]
+    [InlineData("--quit-after", "-1", "--quit-after: '-1' is not a number of seconds")]
+    [InlineData("--quit-after", "1e400", "--quit-after: '1e400' is not a number of seconds")]
+    [InlineData("--quit-after", "Infinity", "--quit-after: 'Infinity'")]
+    [InlineData("--board", "abc", "--board: 'abc' is not a whole number from 0 to 9999")]
+    [InlineData("--board", "99999999999", "--board: '99999999999'")]
+    [InlineData("--pack", "7", "--pack: '7' is not a whole number from 1 to 6")]
+    [InlineData("--pack", "0", "--pack: '0'")]
+    [InlineData("--pack", "-3", "--pack: '-3'")]
+    [InlineData("--screenshot", null, "'--screenshot'")]
+    [InlineData("--after", null, "'--after'")]
+    [InlineData("--board", null, "'--board'")]
+    [InlineData("--shot", "x.png", "'--shot'")]
+    [InlineData("--board-file", "", "--board-file: needs a file name")]
+    [InlineData("--board-file", null, "'--board-file'")]
+    public void A_bad_command_line_names_its_option_and_stops(string option, string? value, string expected)
+    {
+        string[] args = value == null ? [option] : [option, value];
+        if (option == "--pack") args = [.. args, "--board", "1"];
+
+        var (options, exit, _, error) = Parse(args);
+
+        Assert.Null(options);
+        Assert.Equal(CommandLine.USAGE_EXIT_CODE, exit);
+        Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--pack goes with --board", "--pack", "2")]
+    [InlineData("--demo and --board do not go together", "--demo", "--board", "1")]
+    [InlineData("--demo and --board-file do not go together", "--demo", "--board-file", "my.level")]
+    [InlineData("--board and --board-file do not go together", "--board", "1", "--board-file", "my.level")]
+    public void Options_that_do_not_go_together_are_refused(string expected, params string[] args)
+    {
+        var (options, exit, _, error) = Parse(args);
+        Assert.Null(options);
+        Assert.Equal(CommandLine.USAGE_EXIT_CODE, exit);
+        Assert.Contains(expected, error);
+    }
+}
