@@ -98,6 +98,8 @@ public sealed class GameLoader : Behaviour
         {
             Scene.Log.Error($"Level index {index} could not be preloaded in {PRELOAD_TIMEOUT_SECONDS} s; starting from level 1");
             yield return WaitForPreload(StartRoutine(GameController.LoadNextLevelWithDelay(1)), 1);
+            // The first level shown is the one preloaded instead, unless something has already been placed.
+            if (GameController.instance is { CurrentLevelIndex: 0, currentLevel: null } controller) controller.SetLevelIndex(1);
         }
         if (GameController.nextLevel is not { IsReady: true })
             Scene.Log.Error("No level could be preloaded; the game starts without one");

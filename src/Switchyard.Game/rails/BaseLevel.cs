@@ -213,8 +213,8 @@ public sealed partial class BaseLevel : Behaviour
     protected override void OnApplicationQuit()
     {
         // Only a level of the progression that is still being played: a completed one has had its finish,
-        // and the fallback level never started.
-        if (complete || restarting || GameController.instance is not { } controller) return;
+        // and the fallback level never started. A restart still waiting has reported nothing yet.
+        if (complete || GameController.instance is not { } controller) return;
         if (controller.currentLevel == this && controller.tempPrefab != null) ReportFinish("leave");
     }
 

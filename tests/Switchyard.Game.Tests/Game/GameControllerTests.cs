@@ -194,6 +194,22 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void Quitting_while_a_restart_waits_reports_leave_for_the_attempt()
+    {
+        using var f = new FlowHost();
+        f.Controller.LoadCurrentLevel();
+        f.Host.RunSeconds(1);
+        f.Level.OnRestart(false);
+        f.Host.RunSeconds(0.5f);
+        f.Quit();
+        Assert.Equal(new[]
+        {
+            "level_start level_name=\"level_1\" level_number=1 start_type=\"new_game\"",
+            "level_finish result=\"leave\" level_name=\"level_1\" level_number=1 start_type=\"new_game\"",
+        }, f.LevelEvents());
+    }
+
+    [Fact]
     public void The_controller_forwards_the_levels_progress_and_lives_and_stops_with_a_cleared_level()
     {
         using var f = new FlowHost();

@@ -54,6 +54,13 @@ public sealed class GameLoaderTests
         Assert.True(t.RunUntil(() => loader.isLoaded, 2 * GameLoader.PRELOAD_TIMEOUT_SECONDS + 2), "start-up stayed on the loading screen");
         Assert.Equal("Level0001", GameController.nextLevel!.GameObject.Name);
         Assert.Contains(t.Log.Errors, e => e.Contains($"Level index {lastLoaded} could not be preloaded", StringComparison.Ordinal));
+
+        // The game then starts on the level that was preloaded, not on the one that could not be.
+        var controller = GameController.instance!;
+        controller.LoadCurrentLevel();
+        Assert.Equal(1, controller.CurrentLevelIndex);
+        Assert.Equal("Level0001", controller.currentLevel!.GameObject.Name);
+        Assert.True(controller.currentLevel.IsReady);
     }
 
     [Theory]
