@@ -86,22 +86,24 @@ public sealed class GameLoader : Behaviour
 
         var user = UserDBManager.user!.Current;
         var index = Math.Max(1, user.lastLoadedLevel.GetValue());
-        var preload = StartRoutine(GameController.LoadNextLevelWithDelay(index));
+        // Without a controller (the engine demo, the tools) there is no level to wait for.
+        var withLevels = GameController.instance != null;
+        var preload = withLevels ? StartRoutine(GameController.LoadNextLevelWithDelay(index)) : null;
         Progress(0.4f);
 
         ScheduleReminders();
         music?.ApplyProfile();
         Progress(0.5f);
 
-        yield return WaitForPreload(preload, index);
-        if (GameController.nextLevel is not { IsReady: true } && index != 1)
+        if (preload != null) yield return WaitForPreload(preload, index);
+        if (withLevels && GameController.nextLevel is not { IsReady: true } && index != 1)
         {
-            Scene.Log.Error($"Level index {index} could not be preloaded in {PRELOAD_TIMEOUT_SECONDS} s; starting from level 1");
+            Scene.Log.Error($"Level index {index} could not be preloaded; starting from level 1");
             yield return WaitForPreload(StartRoutine(GameController.LoadNextLevelWithDelay(1)), 1);
             // The first level shown is the one preloaded instead, unless something has already been placed.
             if (GameController.instance is { CurrentLevelIndex: 0, currentLevel: null } controller) controller.SetLevelIndex(1);
         }
-        if (GameController.nextLevel is not { IsReady: true })
+        if (withLevels && GameController.nextLevel is not { IsReady: true })
             Scene.Log.Error("No level could be preloaded; the game starts without one");
         Progress(0.9f);
 
