@@ -44,6 +44,18 @@ public class TestBed : IDisposable
         File.WriteAllText(path, text);
     }
 
+    /// <summary>Writes the smallest PNG header a picture needs here: the headless host reads only the size.</summary>
+    public void WritePng(string relative, int width, int height)
+    {
+        var bytes = new byte[33];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        var path = Path.Combine(ContentRoot, relative + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);

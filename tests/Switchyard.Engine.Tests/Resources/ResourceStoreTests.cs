@@ -20,24 +20,12 @@ public sealed class ResourceStoreTests : IDisposable
 
     public enum Mode { Order, Random }
 
-    // The smallest valid PNG header is enough for the headless host, which only reads the size.
-    private void WritePng(string relative, int w, int h)
-    {
-        var bytes = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), w);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), h);
-        var path = Path.Combine(_t.ContentRoot, relative + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
-    }
-
     [Fact]
     public void Settings_read_fields_enums_colours_and_sprites_by_path()
     {
-        WritePng("Pack/atlas", 256, 128);
+        _t.WritePng("Pack/atlas", 256, 128);
         _t.WriteContent("Pack/atlas.json", """{ "pixelsPerUnit": 128, "sprites": { "rail": { "x": 128, "y": 0, "w": 128, "h": 128 } } }""");
-        WritePng("Pics/tree", 64, 32);
+        _t.WritePng("Pics/tree", 64, 32);
         _t.WriteContent("Settings/Pack.json", """
             {
               // comments and trailing commas are fine in authored files
@@ -82,7 +70,7 @@ public sealed class ResourceStoreTests : IDisposable
     [InlineData("\"border\": [4, 4]", 0f, 0f, 0f, 0f, true)]
     public void Atlas_sprites_read_their_nine_slice_border(string border, float l, float t, float r, float b, bool logged)
     {
-        WritePng("UI/atlas", 256, 128);
+        _t.WritePng("UI/atlas", 256, 128);
         var comma = border.Length > 0 ? ", " : "";
         _t.WriteContent("UI/atlas.json", $$"""{ "pixelsPerUnit": 128, "sprites": { "panel": { "x": 0, "y": 0, "w": 64, "h": 32{{comma}}{{border}} } } }""");
         var sprite = _t.Scene.Resources.Load<Sprite>("UI/atlas#panel")!;

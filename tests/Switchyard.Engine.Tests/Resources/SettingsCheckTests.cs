@@ -46,21 +46,10 @@ public sealed class SettingsCheckTests : IDisposable
         foreach (var e in errors) Assert.Contains(Errors, line => line.Contains(e, StringComparison.Ordinal) && line.Contains("Settings/Tuning"));
     }
 
-    private void WritePng(string relative, int w, int h)
-    {
-        var bytes = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), w);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), h);
-        var path = Path.Combine(_t.ContentRoot, relative + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
-    }
-
     [Fact]
     public void An_atlas_keeps_its_good_rectangles_leaves_out_the_rest_and_takes_a_sane_scale()
     {
-        WritePng("Pack/atlas", 256, 128);
+        _t.WritePng("Pack/atlas", 256, 128);
         _t.WriteContent("Pack/atlas.json", """
             { "pixelsPerUnit": 0, "sprites": {
                 "good": { "x": 128, "y": 0, "w": 128, "h": 128 },
@@ -83,7 +72,7 @@ public sealed class SettingsCheckTests : IDisposable
     [Fact]
     public void A_lone_sprite_with_a_bad_scale_takes_the_default()
     {
-        WritePng("Pics/tree", 100, 50);
+        _t.WritePng("Pics/tree", 100, 50);
         _t.WriteContent("Pics/tree.sprite.json", """{ "pixelsPerUnit": -4 }""");
 
         var tree = _t.Scene.Resources.Load<Sprite>("Pics/tree")!;
