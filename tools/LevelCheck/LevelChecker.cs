@@ -46,7 +46,7 @@ public static class LevelChecker
         return at >= 0 ? at + 1 : settings.levelOrders.Length + 1;
     }
 
-    private sealed record LevelPlan(int Number, int Index, int Pack, float Speed, bool Random, string? Rejected, IReadOnlyList<int> Seeds);
+    private sealed record LevelPlan(int Number, int Index, bool InOrder, int Pack, float Speed, bool Random, string? Rejected, IReadOnlyList<int> Seeds);
 
     private static LevelPlan Plan(string contentRoot, int number, int seeds)
     {
@@ -59,7 +59,7 @@ public static class LevelChecker
         string? rejected = template == null || errors.Count > 0 ? string.Join("; ", errors.DefaultIfEmpty("the game does not load it")) : null;
         var random = template?.spawnType == BaseLevel.SpawnTypes.Random;
         IReadOnlyList<int> runs = rejected != null ? [] : random ? [.. Enumerable.Range(1, Math.Max(1, seeds))] : [0];
-        return new LevelPlan(number, index, pack, settings.GetSpeedMul(index), random, rejected, runs);
+        return new LevelPlan(number, index, settings.GetIndexByLevelNumber(number) >= 0, pack, settings.GetSpeedMul(index), random, rejected, runs);
     }
 
     private static LevelReport Report(LevelPlan plan, IReadOnlyList<RunResult> runs)
@@ -69,7 +69,7 @@ public static class LevelChecker
         foreach (var run in runs)
             problems.AddRange(run.Problems.Select(p => plan.Random ? $"seed {run.Seed}: {p}" : p));
         var first = runs.FirstOrDefault();
-        return new LevelReport(plan.Number, plan.Index, plan.Pack, plan.Speed, plan.Random,
+        return new LevelReport(plan.Number, plan.Index, plan.InOrder, plan.Pack, plan.Speed, plan.Random,
             first?.Tiles ?? 0, first?.Switches ?? 0, first?.Colours ?? 0, first?.Trains ?? 0, runs, problems);
     }
 

@@ -7,6 +7,7 @@ namespace Switchyard.LevelCheck;
 public sealed record LevelReport(
     int Number,
     int Index,
+    bool InOrder,
     int Pack,
     float Speed,
     bool Random,

@@ -56,7 +56,7 @@ public static class LevelsDoc
     // Two series over the level index: the decision window (left axis, seconds) and the switch count (right axis).
     public static string Chart(IReadOnlyList<LevelReport> reports)
     {
-        var levels = reports.Where(r => r.Index <= reports.Max(x => x.Index)).OrderBy(r => r.Index).ToList();
+        var levels = reports.Where(r => r.InOrder).OrderBy(r => r.Index).ToList();
         const int W = 960, H = 360, L = 56, R = 56, T = 36, B = 44;
         var maxIndex = Math.Max(2, levels.Count == 0 ? 2 : levels.Max(r => r.Index));
         var windows = levels.Where(r => !float.IsPositiveInfinity(r.Window)).Select(r => r.Window).DefaultIfEmpty(1).ToList();
@@ -71,6 +71,8 @@ public static class LevelsDoc
         s.AppendLine($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{W}\" height=\"{H}\" viewBox=\"0 0 {W} {H}\" font-family=\"sans-serif\" font-size=\"12\">");
         s.AppendLine($"<rect width=\"{W}\" height=\"{H}\" fill=\"#ffffff\"/>");
         s.AppendLine($"<text x=\"{W / 2}\" y=\"20\" text-anchor=\"middle\" font-size=\"14\">Difficulty curve: shortest decision window (blue, s) and switches (orange) by level</text>");
+        foreach (var r in levels)
+            s.AppendLine($"<rect x=\"{F(X(r.Index) - 1.5)}\" y=\"{F(YS(r.Switches))}\" width=\"3\" height=\"{F(H - B - YS(r.Switches))}\" fill=\"#f0b27a\" fill-opacity=\"0.7\"/>");
         for (var w = 0; w <= (int)maxWindow; w++)
         {
             var y = F(YW(w));
@@ -81,14 +83,12 @@ public static class LevelsDoc
             s.AppendLine($"<text x=\"{W - R + 6}\" y=\"{F(YS(n))}\" dominant-baseline=\"middle\" fill=\"#d9822b\">{n}</text>");
         var limit = F(YW(LevelReport.MIN_WINDOW));
         s.AppendLine($"<line x1=\"{L}\" y1=\"{limit}\" x2=\"{W - R}\" y2=\"{limit}\" stroke=\"#c0392b\" stroke-dasharray=\"6 4\"/>");
-        s.AppendLine($"<text x=\"{W - R - 4}\" y=\"{F(YW(LevelReport.MIN_WINDOW) - 4)}\" text-anchor=\"end\" fill=\"#c0392b\">{LevelReport.MIN_WINDOW.ToString("0.0", Inv)} s: the check's limit</text>");
+        s.AppendLine($"<text x=\"{L + 6}\" y=\"{F(YW(LevelReport.MIN_WINDOW) + 14)}\" fill=\"#c0392b\">{LevelReport.MIN_WINDOW.ToString("0.0", Inv)} s: the check's limit</text>");
         for (var i = 1; i <= maxIndex; i += 10)
             s.AppendLine($"<text x=\"{F(X(i))}\" y=\"{H - B + 16}\" text-anchor=\"middle\">{i}</text>");
         s.AppendLine($"<text x=\"{W / 2}\" y=\"{H - 8}\" text-anchor=\"middle\">level</text>");
         s.AppendLine($"<line x1=\"{L}\" y1=\"{H - B}\" x2=\"{W - R}\" y2=\"{H - B}\" stroke=\"#888\"/>");
 
-        var bars = levels.Select(r => $"<rect x=\"{F(X(r.Index) - 2)}\" y=\"{F(YS(r.Switches))}\" width=\"4\" height=\"{F(H - B - YS(r.Switches))}\" fill=\"#f0b27a\"/>");
-        foreach (var bar in bars) s.AppendLine(bar);
         var points = levels.Where(r => !float.IsPositiveInfinity(r.Window)).Select(r => $"{F(X(r.Index))},{F(YW(r.Window))}");
         s.AppendLine($"<polyline fill=\"none\" stroke=\"#2f6db5\" stroke-width=\"2\" points=\"{string.Join(' ', points)}\"/>");
         foreach (var r in levels.Where(r => !float.IsPositiveInfinity(r.Window)))

@@ -1,0 +1,139 @@
+// Proposes levels for the order: a board grown to the index's size and colours, and a train list
+// tuned until the checker's decision window falls in the range the index's role asks for.
+// Every proposal is looked at on screen before it ships.
+//
+//   dotnet run --project tools/LevelGen -- FIRST-LAST [--seed N] [--out DIR]
+using System.Globalization;
+using System.Text;
+using Switchyard.Engine;
+using Switchyard.Game;
+using Switchyard.LevelCheck;
+using Switchyard.LevelGen;
+
+var range = args.Length > 0 ? args[0].Split('-') : ["10", "120"];
+var first = int.Parse(range[0], CultureInfo.InvariantCulture);
+var last = int.Parse(range[^1], CultureInfo.InvariantCulture);
+var seed = 1;
+var contentRoot = SceneServices.FindContentRoot();
+var outDir = Path.Combine(contentRoot, "Levels");
+for (var i = 1; i < args.Length; i++)
+{
+    if (args[i] == "--seed") seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
+    else if (args[i] == "--out") outDir = Path.GetFullPath(args[++i]);
+}
+
+// A scratch content folder: the game's pictures and settings, one candidate level at a time per index.
+var scratch = Path.Combine(Path.GetTempPath(), "switchyard-levelgen-" + Guid.NewGuid().ToString("N"));
+foreach (var sub in new[] { "Trains", "Stations", "ResourcePacks", "Effects", "Settings" })
+    Copy(Path.Combine(contentRoot, sub), Path.Combine(scratch, sub));
+Directory.CreateDirectory(Path.Combine(scratch, "Levels"));
+Directory.CreateDirectory(outDir);
+
+Parallel.For(first, last + 1, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, index =>
+{
+    var rng = new Random(seed * 100_003 + index);
+    var spec = Spec.For(index, rng);
+    var boardsFound = 0;
+    var lastWhy = "";
+    for (var attempt = 0; attempt < 40; attempt++)
+    {
+        var board = BestBoard(rng, spec);
+        if (board == null) continue;
+        boardsFound++;
+        var text = Tune(rng, spec, board, index, out lastWhy);
+        if (text == null) continue;
+        File.WriteAllText(Path.Combine(outDir, $"Level{index:0000}.level"), text);
+        Console.WriteLine($"{index}: {spec.role}, {board.Width}x{board.Height}, {board.Crosses} switches, {spec.colours} colours");
+        return;
+    }
+    Console.WriteLine($"{index}: no level found ({spec.role}, {spec.width}x{spec.height}, {spec.leaves} stations, boards {boardsFound}, last {lastWhy})");
+});
+try { Directory.Delete(scratch, true); } catch (IOException) { }
+return 0;
+
+Board? BestBoard(Random rng, Spec spec)
+{
+    Board? best = null;
+    var bestScore = double.MinValue;
+    for (var i = 0; i < 3000; i++)
+    {
+        var b = Grower.Grow(rng, spec);
+        if (b == null) continue;
+        var tiles = b.parent.Count;
+        if (tiles > spec.width * spec.height * 0.5) continue;
+        var score = b.Width * b.Height + tiles * 0.3 + rng.NextDouble() * 4;
+        if (score > bestScore) (best, bestScore) = (b, score);
+    }
+    return best;
+}
+
+string? Tune(Random rng, Spec spec, Board board, int index, out string why)
+{
+    why = "";
+    var colours = board.stations.Values.Distinct().ToList();
+    var delay = spec.baseDelay;
+    for (var round = 0; round < 14; round++)
+    {
+        var text = Text(rng, spec, board, colours, delay);
+        var file = Path.Combine(scratch, "Levels", $"Level{index:0000}.level");
+        File.WriteAllText(file, text);
+        var report = LevelChecker.Check(scratch, index, spec.random ? 16 : 1);
+        var w = report.Window;
+        var problems = report.Problems.Where(p => !p.Contains("decision window", StringComparison.Ordinal)).ToList();
+        why = $"window {w:0.00} at delay {delay}: {string.Join("; ", problems.Take(2))}";
+        if (problems.Count > 0 && !report.Problems.Any(p => p.Contains("reached a station", StringComparison.Ordinal))) return null;
+        if (problems.Count == 0 && w >= spec.minWindow && w <= spec.maxWindow) return text;
+        delay += w < spec.minWindow || problems.Count > 0 ? 0.25f : -0.25f;
+        if (delay < 1.5f) return null;
+    }
+    return null;
+}
+
+string Text(Random rng, Spec spec, Board board, List<TrainColors> colours, float delay)
+{
+    var s = new StringBuilder();
+    s.AppendLine($"# {spec.role}: {colours.Count} colours, {board.Crosses} switches.");
+    if (spec.random)
+    {
+        var counts = colours.ToDictionary(c => c, _ => 1);
+        for (var left = Math.Max(0, spec.trains - colours.Count); left > 0; left--) counts[colours[rng.Next(colours.Count)]]++;
+        var low = MathF.Round(delay * 4) / 4;
+        s.AppendLine(F($"trains: random {low:0.##}..{low + 0.5f:0.##}"));
+        foreach (var c in colours) s.AppendLine($"  {c,-9} x{counts[c]}");
+    }
+    else
+    {
+        s.AppendLine("trains: order");
+        var order = colours.OrderBy(_ => rng.Next()).ToList();
+        while (order.Count < spec.trains)
+        {
+            var c = colours[rng.Next(colours.Count)];
+            if (c != order[^1] || rng.NextDouble() < 0.15) order.Add(c);
+        }
+        for (var i = 0; i < order.Count; i++)
+        {
+            var pause = MathF.Round((delay + (float)(rng.NextDouble() - 0.5)) * 4) / 4;
+            s.AppendLine(i == 0 ? $"  {order[i]}" : F($"  {order[i],-9} {Math.Max(1.5f, pause):0.##}s"));
+        }
+    }
+    s.AppendLine();
+    s.AppendLine("board:");
+    s.Append(board.Draw());
+    s.AppendLine();
+    s.AppendLine("stations:");
+    foreach (var c in colours) s.AppendLine($"  {Board.Letter(c)} {c}");
+    return s.ToString();
+}
+
+static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+static void Copy(string from, string to)
+{
+    Directory.CreateDirectory(to);
+    foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+    {
+        var target = Path.Combine(to, Path.GetRelativePath(from, file));
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(file, target, true);
+    }
+}
