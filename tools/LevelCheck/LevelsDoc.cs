@@ -38,13 +38,15 @@ public static class LevelsDoc
         s.AppendLine();
         s.AppendLine($"![Difficulty curve]({CHART})");
         s.AppendLine();
+        s.AppendLine("A level outside the order (the fallback board) is checked at the speed of the last range.");
+        s.AppendLine();
         s.AppendLine("| index | level | pack | speed | tiles | switches | colours | trains | trains sent | turns | window (s) | check |");
         s.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|:---|---:|---:|:---|");
         foreach (var r in reports.OrderBy(r => r.Index).ThenBy(r => r.Number))
         {
             var turns = r.MinTurns == r.MaxTurns ? $"{r.MinTurns}" : $"{r.MinTurns}–{r.MaxTurns}";
             var check = r.Passed ? "ok" : "**failed**: " + r.Problems[0].Replace("|", "\\|");
-            s.AppendLine(string.Join(" | ", "", r.Index.ToString(Inv), $"[{r.Number:0000}](../content/Levels/Level{r.Number:0000}.level)", r.Pack.ToString(Inv),
+            s.AppendLine(string.Join(" | ", "", r.InOrder ? r.Index.ToString(Inv) : "not in the order", $"[{r.Number:0000}](../content/Levels/Level{r.Number:0000}.level)", r.Pack.ToString(Inv),
                 r.Speed.ToString("0.00", Inv), r.Tiles.ToString(Inv), r.Switches.ToString(Inv), r.Colours.ToString(Inv), r.Trains.ToString(Inv),
                 r.Random ? "random" : "order", turns, WindowText(r.Window), check, "").Trim());
         }
@@ -72,7 +74,7 @@ public static class LevelsDoc
         s.AppendLine($"<rect width=\"{W}\" height=\"{H}\" fill=\"#ffffff\"/>");
         s.AppendLine($"<text x=\"{W / 2}\" y=\"20\" text-anchor=\"middle\" font-size=\"14\">Difficulty curve: shortest decision window (blue, s) and switches (orange) by level</text>");
         foreach (var r in levels)
-            s.AppendLine($"<rect x=\"{F(X(r.Index) - 1.5)}\" y=\"{F(YS(r.Switches))}\" width=\"3\" height=\"{F(H - B - YS(r.Switches))}\" fill=\"#f0b27a\" fill-opacity=\"0.7\"/>");
+            s.AppendLine($"<rect x=\"{F(X(r.Index) - 1.5)}\" y=\"{F(YS(r.Switches))}\" width=\"3\" height=\"{F(H - B - YS(r.Switches))}\" fill=\"#f0b27a\" fill-opacity=\"0.7\" stroke=\"none\"/>");
         for (var w = 0; w <= (int)maxWindow; w++)
         {
             var y = F(YW(w));
@@ -86,7 +88,7 @@ public static class LevelsDoc
         s.AppendLine($"<text x=\"{L + 6}\" y=\"{F(YW(LevelReport.MIN_WINDOW) + 14)}\" fill=\"#c0392b\">{LevelReport.MIN_WINDOW.ToString("0.0", Inv)} s: the check's limit</text>");
         for (var i = 1; i <= maxIndex; i += 10)
             s.AppendLine($"<text x=\"{F(X(i))}\" y=\"{H - B + 16}\" text-anchor=\"middle\">{i}</text>");
-        s.AppendLine($"<text x=\"{W / 2}\" y=\"{H - 8}\" text-anchor=\"middle\">level</text>");
+        s.AppendLine($"<text x=\"{W / 2}\" y=\"{H - 8}\" text-anchor=\"middle\">level (place in the order)</text>");
         s.AppendLine($"<line x1=\"{L}\" y1=\"{H - B}\" x2=\"{W - R}\" y2=\"{H - B}\" stroke=\"#888\"/>");
 
         var points = levels.Where(r => !float.IsPositiveInfinity(r.Window)).Select(r => $"{F(X(r.Index))},{F(YW(r.Window))}");
