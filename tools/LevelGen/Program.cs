@@ -92,7 +92,7 @@ string? Tune(Random rng, Spec spec, Board board, int index, out string why)
 string Text(Random rng, Spec spec, Board board, List<TrainColors> colours, float delay)
 {
     var s = new StringBuilder();
-    s.AppendLine($"# {spec.role}: {colours.Count} colours, {board.Crosses} switches.");
+    s.AppendLine("# " + Comment(spec, board, colours.Count));
     if (spec.random)
     {
         var counts = colours.ToDictionary(c => c, _ => 1);
@@ -123,6 +123,20 @@ string Text(Random rng, Spec spec, Board board, List<TrainColors> colours, float
     s.AppendLine("stations:");
     foreach (var c in colours) s.AppendLine($"  {Board.Letter(c)} {c}");
     return s.ToString();
+}
+
+static string Comment(Spec spec, Board board, int colours)
+{
+    var lead = spec.role switch
+    {
+        "easy" => "Warm-up",
+        "medium" => "Steady",
+        "hard" => "Busy",
+        _ => "A breather",
+    };
+    var shared = board.stations.Count > colours ? $", {board.stations.Count - colours} colour(s) with two stations to choose from" : "";
+    var sent = spec.random ? ", trains drawn at random" : "";
+    return $"{lead}: {colours} colours, {board.Crosses} switches{shared}{sent}.";
 }
 
 static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

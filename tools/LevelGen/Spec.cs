@@ -30,7 +30,7 @@ internal sealed class Spec
         s.height = Math.Min(13, 7 + (int)Math.Round(t * 6) - (role == "relief" ? 2 : 0));
         s.maxRun = 2 + (int)Math.Round(t * 3);
         s.fourWay = s.leaves >= 4 ? 0.15 : 0.1;
-        s.trains = 5 + (int)Math.Round(t * 8) + (role == "hard" ? 2 : 0) - (role == "relief" ? 2 : 0);
+        s.trains = Math.Max(5, 5 + (int)Math.Round(t * 8) + (role == "hard" ? 2 : 0) - (role == "relief" ? 2 : 0));
         s.random = index % 3 == 0 && role != "relief";
         s.baseDelay = (float)(4.0 - t * 1.6) + (role == "relief" ? 1f : role == "hard" ? -0.5f : 0f);
         (s.minWindow, s.maxWindow) = role switch
