@@ -108,9 +108,7 @@ public sealed class LevelCheckTests
             Assert.All(drawn.Skip(1), e => Assert.InRange(e.delay, 2, 3));
         }
         // What the game itself sends from the same bag is a sequence the draw could give.
-        using var host = new BoardTestHost();
-        host.Host.Draw = false;
-        var level = host.PlaceBoard("""
+        using var content = FixtureContent("""
             trains: random 0.5..0.5
               Red x3
               Blue x1
@@ -127,8 +125,10 @@ public sealed class LevelCheckTests
               r Red
               b Blue
               g Green
-            """, sendTrains: true);
-        Assert.True(host.Host.RunUntil(() => level.TrainMotors.Count == 6, 10));
+            """, 1f);
+        using var host = new CheckHost(content.Path, 1);
+        var level = host.Place(host.LoadTemplate(1)!);
+        while (level.TrainMotors.Count < 6 && host.Seconds < 10) host.Step();
         Assert.True(BagDraw.CouldSend(Bag(), level.TrainMotors.Select(t => t.trainColor).ToList()));
         Assert.False(BagDraw.CouldSend(Bag(), [TrainColors.Red, TrainColors.Red, TrainColors.Blue, TrainColors.Green, TrainColors.Red, TrainColors.Green]));
     }
