@@ -32,71 +32,71 @@ Directory.CreateDirectory(outDir);
 Parallel.For(first, last + 1, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, index =>
 {
     var rng = new Random(seed * 100_003 + index);
-    var spec = Spec.For(index, rng);
+    var target = Target.For(index, rng);
     var boardsFound = 0;
     var lastWhy = "";
     for (var attempt = 0; attempt < 40; attempt++)
     {
-        var board = BestBoard(rng, spec);
+        var board = BestBoard(rng, target);
         if (board == null) continue;
         boardsFound++;
-        var text = Tune(rng, spec, board, index, out lastWhy);
+        var text = Tune(rng, target, board, index, out lastWhy);
         if (text == null) continue;
         File.WriteAllText(Path.Combine(outDir, $"Level{index:0000}.level"), text);
-        Console.WriteLine($"{index}: {spec.role}, {board.Width}x{board.Height}, {board.Crosses} switches, {spec.colours} colours");
+        Console.WriteLine($"{index}: {target.role}, {board.Width}x{board.Height}, {board.Crosses} switches, {target.colours} colours");
         return;
     }
-    Console.WriteLine($"{index}: no level found ({spec.role}, {spec.width}x{spec.height}, {spec.leaves} stations, boards {boardsFound}, last {lastWhy})");
+    Console.WriteLine($"{index}: no level found ({target.role}, {target.width}x{target.height}, {target.leaves} stations, boards {boardsFound}, last {lastWhy})");
 });
 try { Directory.Delete(scratch, true); } catch (IOException) { }
 return 0;
 
-Board? BestBoard(Random rng, Spec spec)
+Board? BestBoard(Random rng, Target target)
 {
     Board? best = null;
     var bestScore = double.MinValue;
     for (var i = 0; i < 3000; i++)
     {
-        var b = Grower.Grow(rng, spec);
+        var b = Grower.Grow(rng, target);
         if (b == null) continue;
         var tiles = b.parent.Count;
-        if (tiles > spec.width * spec.height * 0.5) continue;
+        if (tiles > target.width * target.height * 0.5) continue;
         var score = b.Width * b.Height + tiles * 0.3 + rng.NextDouble() * 4;
         if (score > bestScore) (best, bestScore) = (b, score);
     }
     return best;
 }
 
-string? Tune(Random rng, Spec spec, Board board, int index, out string why)
+string? Tune(Random rng, Target target, Board board, int index, out string why)
 {
     why = "";
     var colours = board.stations.Values.Distinct().ToList();
-    var delay = spec.baseDelay;
+    var delay = target.baseDelay;
     for (var round = 0; round < 14; round++)
     {
-        var text = Text(rng, spec, board, colours, delay);
+        var text = Text(rng, target, board, colours, delay);
         var file = Path.Combine(scratch, "Levels", $"Level{index:0000}.level");
         File.WriteAllText(file, text);
-        var report = LevelChecker.Check(scratch, index, spec.random ? 16 : 1);
+        var report = LevelChecker.Check(scratch, index, target.random ? 16 : 1);
         var w = report.Window;
         var problems = report.Problems.Where(p => !p.Contains("decision window", StringComparison.Ordinal)).ToList();
         why = $"window {w:0.00} at delay {delay}: {string.Join("; ", problems.Take(2))}";
         if (problems.Count > 0 && !report.Problems.Any(p => p.Contains("reached a station", StringComparison.Ordinal))) return null;
-        if (problems.Count == 0 && w >= spec.minWindow && w <= spec.maxWindow) return text;
-        delay += w < spec.minWindow || problems.Count > 0 ? 0.25f : -0.25f;
+        if (problems.Count == 0 && w >= target.minWindow && w <= target.maxWindow) return text;
+        delay += w < target.minWindow || problems.Count > 0 ? 0.25f : -0.25f;
         if (delay < 1.5f) return null;
     }
     return null;
 }
 
-string Text(Random rng, Spec spec, Board board, List<TrainColors> colours, float delay)
+string Text(Random rng, Target target, Board board, List<TrainColors> colours, float delay)
 {
     var s = new StringBuilder();
-    s.AppendLine("# " + Comment(spec, board, colours.Count));
-    if (spec.random)
+    s.AppendLine("# " + Comment(target, board, colours.Count));
+    if (target.random)
     {
         var counts = colours.ToDictionary(c => c, _ => 1);
-        for (var left = Math.Max(0, spec.trains - colours.Count); left > 0; left--) counts[colours[rng.Next(colours.Count)]]++;
+        for (var left = Math.Max(0, target.trains - colours.Count); left > 0; left--) counts[colours[rng.Next(colours.Count)]]++;
         var low = MathF.Round(delay * 4) / 4;
         s.AppendLine(F($"trains: random {low:0.##}..{low + 0.5f:0.##}"));
         foreach (var c in colours) s.AppendLine($"  {c,-9} x{counts[c]}");
@@ -105,7 +105,7 @@ string Text(Random rng, Spec spec, Board board, List<TrainColors> colours, float
     {
         s.AppendLine("trains: order");
         var order = colours.OrderBy(_ => rng.Next()).ToList();
-        while (order.Count < spec.trains)
+        while (order.Count < target.trains)
         {
             var c = colours[rng.Next(colours.Count)];
             if (c != order[^1] || rng.NextDouble() < 0.15) order.Add(c);
@@ -125,9 +125,9 @@ string Text(Random rng, Spec spec, Board board, List<TrainColors> colours, float
     return s.ToString();
 }
 
-static string Comment(Spec spec, Board board, int colours)
+static string Comment(Target target, Board board, int colours)
 {
-    var lead = spec.role switch
+    var lead = target.role switch
     {
         "easy" => "Warm-up",
         "medium" => "Steady",
@@ -135,7 +135,7 @@ static string Comment(Spec spec, Board board, int colours)
         _ => "A breather",
     };
     var shared = board.stations.Count > colours ? $", {board.stations.Count - colours} colour(s) with two stations to choose from" : "";
-    var sent = spec.random ? ", trains drawn at random" : "";
+    var sent = target.random ? ", trains drawn at random" : "";
     return $"{lead}: {colours} colours, {board.Crosses} switches{shared}{sent}.";
 }
 

@@ -1,7 +1,7 @@
 namespace Switchyard.LevelGen;
 
 // What one level of the order should be like.
-internal sealed class Spec
+internal sealed class Target
 {
     public int index;
     public string role = "";
@@ -16,12 +16,12 @@ internal sealed class Spec
     public float baseDelay;
     public float minWindow, maxWindow;
 
-    public static Spec For(int index, Random rng)
+    public static Target For(int index, Random rng)
     {
         var t = Math.Clamp((index - 10) / 110.0, 0, 1);
         var pos = (index - 1) % 5;
         var role = pos switch { 0 => "easy", 1 or 2 => "medium", 3 => "hard", _ => "relief" };
-        var s = new Spec { index = index, role = role };
+        var s = new Target { index = index, role = role };
         var colours = 3 + (int)Math.Round(t * 4) + (role == "hard" ? 1 : 0) - (role == "relief" ? 1 : 0);
         s.colours = Math.Clamp(colours, 3, 7);
         // Late boards send some colours to two stations: more switches than colours, and a choice of way.
