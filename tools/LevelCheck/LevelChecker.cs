@@ -89,11 +89,13 @@ public static class LevelChecker
         var player = new AutoPlayer(level);
         var limit = level.trainOrderElements.Sum(e => e.delay) + EXTRA_SECONDS;
 
+        var mostAtOnce = 0;
         while (!level.complete && level.GetLife() >= 1 && host.Seconds < limit)
         {
             player.Act();
             host.Step();
             player.Observe(host.Seconds);
+            mostAtOnce = Math.Max(mostAtOnce, level.TrainMotors.Count(t => !t.IsDestroyed && !t.GameObject.IsDestroyed));
         }
 
         var grid = level.railsGrid!;
@@ -110,6 +112,6 @@ public static class LevelChecker
         var (window, at) = Windows.Shortest(player.Passages, player.FirstSettings);
         if (window < LevelReport.MIN_WINDOW) problems.Add($"decision window {window:0.00} s at {at}");
         return new RunResult(seed, tiles, crosses, colours.Count, trains, level.complete, level.CompleteCount, level.ErrorCount,
-            player.Presses, window, at, host.Seconds, problems);
+            player.Presses, mostAtOnce, window, at, host.Seconds, problems);
     }
 }

@@ -25,5 +25,6 @@ public sealed record LevelReport(
     public float Window => Runs.Count == 0 ? 0 : Runs.Min(r => r.Window);
     public int MinTurns => Runs.Count == 0 ? 0 : Runs.Min(r => r.Turns);
     public int MaxTurns => Runs.Count == 0 ? 0 : Runs.Max(r => r.Turns);
+    public int MostAtOnce => Runs.Count == 0 ? 0 : Runs.Max(r => r.MostAtOnce);
     public float Seconds => Runs.Count == 0 ? 0 : Runs.Max(r => r.Seconds);
 }

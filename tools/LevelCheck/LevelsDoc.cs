@@ -30,6 +30,7 @@ public static class LevelsDoc
                      + $"Random levels are played once per seed ({seeds} seeds).");
         s.AppendLine();
         s.AppendLine($"- **turns**: switch turns the player made (the range over the seeds of a random level).");
+        s.AppendLine($"- **at once**: the most trains on the board at the same time.");
         s.AppendLine($"- **window**: the shortest decision window, in seconds of play: at a switch, from the moment its setting stops mattering for one train "
                      + $"(the train has left it) or the next train's colour is first seen, whichever is later, to the moment that next train enters it needing the other exit. "
                      + $"Under {LevelReport.MIN_WINDOW.ToString("0.0", Inv)} s fails the check. `-`: no switch ever has to turn.");
@@ -40,15 +41,15 @@ public static class LevelsDoc
         s.AppendLine();
         s.AppendLine("A level outside the order (the fallback board) is checked at the speed of the last range.");
         s.AppendLine();
-        s.AppendLine("| index | level | pack | speed | tiles | switches | colours | trains | trains sent | turns | window (s) | check |");
-        s.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|:---|---:|---:|:---|");
+        s.AppendLine("| index | level | pack | speed | tiles | switches | colours | trains | trains sent | turns | at once | window (s) | check |");
+        s.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|:---|---:|---:|---:|:---|");
         foreach (var r in reports.OrderBy(r => r.Index).ThenBy(r => r.Number))
         {
             var turns = r.MinTurns == r.MaxTurns ? $"{r.MinTurns}" : $"{r.MinTurns}–{r.MaxTurns}";
             var check = r.Passed ? "ok" : "**failed**: " + r.Problems[0].Replace("|", "\\|");
             s.AppendLine(string.Join(" | ", "", r.InOrder ? r.Index.ToString(Inv) : "not in the order", $"[{r.Number:0000}](../content/Levels/Level{r.Number:0000}.level)", r.Pack.ToString(Inv),
                 r.Speed.ToString("0.00", Inv), r.Tiles.ToString(Inv), r.Switches.ToString(Inv), r.Colours.ToString(Inv), r.Trains.ToString(Inv),
-                r.Random ? "random" : "order", turns, WindowText(r.Window), check, "").Trim());
+                r.Random ? "random" : "order", turns, r.MostAtOnce.ToString(Inv), WindowText(r.Window), check, "").Trim());
         }
         return s.ToString();
     }

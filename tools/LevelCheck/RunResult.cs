@@ -11,6 +11,7 @@ public sealed record RunResult(
     int Delivered,
     int Errors,
     int Turns,
+    int MostAtOnce,
     float Window,
     string WindowAt,
     float Seconds,
