@@ -8,7 +8,7 @@ namespace Switchyard.Game.Tests;
 public sealed class LevelCheckTests
 {
     // Fewer seeds than the tool's 50 keep the whole run short; the tool covers the rest.
-    private const int SEEDS = 6;
+    private const int SEEDS = 10;
 
     [Fact]
     public void Every_shipped_level_is_delivered_by_the_automatic_player_with_fair_decision_windows()
