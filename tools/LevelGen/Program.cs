@@ -1,6 +1,7 @@
 // Proposes levels for the order: a board grown to the index's size and colours, and a train list
 // tuned until the checker's decision window falls in the range the index's role asks for.
-// Every proposal is looked at on screen before it ships.
+// Every proposal is looked at on screen before it ships. Index N is written as LevelNNNN (over any file
+// of that number); GameSettings' levelOrders decides where each file plays.
 //
 //   dotnet run --project tools/LevelGen -- FIRST-LAST [--seed N] [--out DIR]
 using System.Globalization;
