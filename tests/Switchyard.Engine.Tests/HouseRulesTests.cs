@@ -12,6 +12,9 @@ public sealed partial class HouseRulesTests
     [GeneratedRegex(@"^namespace\s+([\w.]+)\s*;", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();
 
+    [GeneratedRegex(@"<RootNamespace>([\w.]+)</RootNamespace>")]
+    private static partial Regex RootNamespace();
+
     [Fact]
     public void Every_source_file_is_in_its_projects_namespace()
     {
@@ -21,7 +24,8 @@ public sealed partial class HouseRulesTests
         {
             var folder = Path.GetDirectoryName(project)!;
             if (folder.Contains($"{Path.DirectorySeparatorChar}obj", StringComparison.Ordinal)) continue;
-            var expected = Path.GetFileNameWithoutExtension(project);
+            var declared = RootNamespace().Match(File.ReadAllText(project));
+            var expected = declared.Success ? declared.Groups[1].Value : Path.GetFileNameWithoutExtension(project);
             foreach (var file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories))
             {
                 var relative = Path.GetRelativePath(folder, file);

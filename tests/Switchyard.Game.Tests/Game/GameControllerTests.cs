@@ -76,6 +76,7 @@ public sealed class GameControllerTests
     public void After_the_last_level_the_next_ones_are_random_and_never_a_tutorial_and_a_longer_list_resumes_in_order()
     {
         using var f = new FlowHost();
+        GameSettings.Instance.levelOrders = [1, 2, 3, 4, 5, 6];
         var count = GameSettings.Instance.levelOrders.Length;
         f.User.levelCompleteCount = new SafeInt(count);
         var picked = new HashSet<int>();

@@ -1,0 +1,18 @@
+namespace Switchyard.LevelCheck;
+
+/// <summary>One play of a level by the automatic player (one seed of a random level), with the board it played on.</summary>
+public sealed record RunResult(
+    int Seed,
+    int Tiles,
+    int Switches,
+    int Colours,
+    int Trains,
+    bool Completed,
+    int Delivered,
+    int Errors,
+    int Turns,
+    int MostAtOnce,
+    float Window,
+    string WindowAt,
+    float Seconds,
+    IReadOnlyList<string> Problems);
