@@ -36,6 +36,7 @@ public sealed class GameLoader : Behaviour
             controller.levelContainer = new GameObject("Levels", scene, controller.GameObject).Transform;
         }
         if (options.Analytics) new GameObject("AnalyticsService", scene, null).AddComponent<AnalyticsService>();
+        if (options.Screens && options.Controller) Screens.Install(scene);
         return loader;
     }
 

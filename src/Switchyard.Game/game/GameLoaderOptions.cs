@@ -15,9 +15,12 @@ public sealed record GameLoaderOptions
     /// <summary>The main camera that keeps the board fitted.</summary>
     public bool Camera { get; init; } = true;
 
+    /// <summary>The window manager with the menu and the game window (needs the controller).</summary>
+    public bool Screens { get; init; } = true;
+
     /// <summary>The whole game, as the program runs it.</summary>
     public static GameLoaderOptions Full { get; } = new();
 
     /// <summary>Only the loader itself: loaders registered, the unsaved-progress band wired, nothing started.</summary>
-    public static GameLoaderOptions Bare { get; } = new() { StartStorage = false, Analytics = false, Controller = false, Camera = false };
+    public static GameLoaderOptions Bare { get; } = new() { StartStorage = false, Analytics = false, Controller = false, Camera = false, Screens = false };
 }

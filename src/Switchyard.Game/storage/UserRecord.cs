@@ -64,6 +64,10 @@ public sealed class UserRecord : WriteableDBRecord
     [DBField("randomLevelInc", false)]
     public int randomLevelInc;
 
+    /// <summary>The switches show small numbers that the digit keys turn.</summary>
+    [DBField("showSwitchNumbers", false)]
+    public bool showSwitchNumbers;
+
     public UserRecord(WriteableDBTable2 table) : base(table)
     {
     }
