@@ -47,7 +47,6 @@ public sealed partial class GameWindow : BaseWindow
     private ErrorWidget[] _errorWidgetBuffer = Array.Empty<ErrorWidget>();
     private int _errorWigetIndex;
     private bool _subscribed;
-    private bool _startedUp;
     private bool _helpPaused;
     private Vector3 _handWorld;
     private Routine? _completeRoutine;
@@ -56,12 +55,8 @@ public sealed partial class GameWindow : BaseWindow
     public IReadOnlyList<ErrorWidget> ErrorMarks => _errorWidgetBuffer;
     public int ErrorMarkIndex => _errorWigetIndex;
 
-    protected override void OnEnable()
-    {
-        if (_startedUp) return;
-        _startedUp = true;
-        StartRoutine(StartUp());
-    }
+    // Start runs at the first frame boundary at which the window is shown, not while the screens are built.
+    protected override void Start() => StartRoutine(StartUp());
 
     private IEnumerator StartUp()
     {
