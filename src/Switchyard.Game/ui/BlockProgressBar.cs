@@ -10,6 +10,9 @@ public sealed class BlockProgressBar : Behaviour
     public GameObject? container;
     public UIImage? blockPrefab;
 
+    /// <summary>Optional backing that grows with the row of blocks.</summary>
+    public UIRect? background;
+
     /// <summary>Distance between block centres, in canvas units.</summary>
     public float spacing = 84;
 
@@ -42,12 +45,21 @@ public sealed class BlockProgressBar : Behaviour
             rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
             rect.anchoredPosition = new Vector2((i - (_blocks.Count - 1) / 2f) * step, 0);
         }
+        FitBackground(step);
+    }
+
+    private void FitBackground(float step)
+    {
+        if (background == null) return;
+        background.GameObject.SetActive(_blocks.Count > 0);
+        background.sizeDelta = new Vector2((_blocks.Count - 1) * step + spacing + 40, background.sizeDelta.Y);
     }
 
     public void Clear()
     {
         _blocks.Clear();
         container?.ClearChilds();
+        FitBackground(spacing);
     }
 
     /// <summary>Colours the first <paramref name="progress"/> blocks that still show the default colour; the rest go back to the default.</summary>

@@ -85,11 +85,12 @@ public static class Screens
         BuildTopPanel(game, o, help);
         BuildBottomPanel(game, o);
 
-        var start = UIKit.Placed("StartWidget", o, CENTRE, Vector2.Zero, new Vector2(500, 400));
+        // Small enough to leave the switches in view: the player may set them while it counts.
+        var start = UIKit.Placed("StartWidget", o, CENTRE, Vector2.Zero, new Vector2(400, 300));
         start.GetComponent<UIRect>()!.pivot = CENTRE;
         game.startWidget = start.AddComponent<StartWidget>();
-        game.startWidget.counterText = UIKit.Label(start, "3", 320);
-        game.startWidget.counterText.color = Color.FromHex("#FFC83D");
+        game.startWidget.counterText = UIKit.Label(start, "3", 240);
+        game.startWidget.counterText.color = Color.FromHex("#FFC83DD9");
         game.startWidget.counterText.shadowColor = new Color(0, 0, 0, 0.5f);
         game.startWidget.counterText.shadowOffset = new Vector2(0, 10);
         start.SetActive(false);
@@ -170,6 +171,9 @@ public static class Screens
         blocksRect.anchorMin = new Vector2(0, 1);
         blocksRect.anchorMax = new Vector2(1, 1);
         blocksRect.sizeDelta = new Vector2(-120, 80);
+        var backing = UIKit.Placed("Backing", blocks, CENTRE, Vector2.Zero, new Vector2(200, 84));
+        backing.GetComponent<UIRect>()!.pivot = CENTRE;
+        UIKit.Image(backing, "toggleTrack", new Color(0, 0, 0, 0.28f), sliced: true).raycastTarget = false;
         var container = UIKit.Stretched("Blocks", blocks);
         var template = UIKit.Placed("Block", blocks, CENTRE, Vector2.Zero, new Vector2(64, 50));
         template.GetComponent<UIRect>()!.pivot = CENTRE;
@@ -177,6 +181,7 @@ public static class Screens
         var bar = blocks.AddComponent<BlockProgressBar>();
         bar.container = container;
         bar.blockPrefab = template.GetComponent<UIImage>();
+        bar.background = backing.GetComponent<UIRect>();
         game.levelProgressBar = bar;
     }
 
@@ -187,8 +192,9 @@ public static class Screens
         rect.anchorMin = Vector2.Zero;
         rect.anchorMax = new Vector2(1, 0);
         game.bottomPanel = bottom;
-        var lives = UIKit.Placed("Lives", bottom, CENTRE, Vector2.Zero, new Vector2(420, 130));
+        var lives = UIKit.Placed("Lives", bottom, CENTRE, Vector2.Zero, new Vector2(150 + 130 * Math.Max(1, GameSettings.Instance.maxErrorCount), 140));
         lives.GetComponent<UIRect>()!.pivot = CENTRE;
+        UIKit.Image(lives, "toggleTrack", new Color(0, 0, 0, 0.28f), sliced: true).raycastTarget = false;
         var widget = lives.AddComponent<LifeWidget>();
         var count = Math.Max(1, GameSettings.Instance.maxErrorCount);
         var hearts = new List<GameObject>();
