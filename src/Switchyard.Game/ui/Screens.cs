@@ -22,6 +22,9 @@ public static class Screens
         var help = BuildHelp(scene);
         var menu = BuildMenu(root, help);
         var game = BuildGame(root, help);
+        // The level lives under the game window: hidden with it, it stands still, trains and all.
+        if (scene.Singleton<GameController>() is { } controller && game.levelContainer != null)
+            controller.levelContainer = game.levelContainer.Transform;
 
         // Woken only once its windows are set: waking registers them.
         var managerObject = new GameObject("WindowManager", scene, null);
@@ -41,15 +44,15 @@ public static class Screens
         var layer = UIKit.Stretched("HelpLayer", root);
         UIKit.Overlay("Shade", layer);
         var rows = new[] { "back", "pause", "restart", "focus", "turn", "numbers", "digits", "full_screen", "help" };
-        var panel = UIKit.Panel(layer, "Panel", "Blue", T("help_title"), new Vector2(940, 330 + rows.Length * 96), out _);
+        var panel = UIKit.Panel(layer, "Panel", "Blue", T("help_title"), new Vector2(960, 430 + rows.Length * 100), out _);
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = -170 - i * 96f;
-            var key = UIKit.Placed("Key" + rows[i], panel, TOP_LEFT, new Vector2(70, y), new Vector2(330, 80));
-            var keyLabel = UIKit.Label(key, T("help_key_" + rows[i]), 40, Color.FromHex("#2B6CB0"));
+            var y = -175 - i * 100f;
+            var key = UIKit.Placed("Key" + rows[i], panel, TOP_LEFT, new Vector2(70, y), new Vector2(330, 84));
+            var keyLabel = UIKit.Label(key, T("help_key_" + rows[i]), 46, Color.FromHex("#2B6CB0"));
             keyLabel.alignment = TextAlign.Left;
-            var what = UIKit.Placed("Do" + rows[i], panel, TOP_LEFT, new Vector2(410, y), new Vector2(470, 80));
-            var whatLabel = UIKit.Label(what, T("help_do_" + rows[i]), 36, Color.FromHex("#2B3A4A"), bold: false);
+            var what = UIKit.Placed("Do" + rows[i], panel, TOP_LEFT, new Vector2(410, y), new Vector2(490, 84));
+            var whatLabel = UIKit.Label(what, T("help_do_" + rows[i]), 42, Color.FromHex("#2B3A4A"), bold: false);
             whatLabel.alignment = TextAlign.Left;
         }
         UIKit.WideButton(panel, "Close", "Blue", T("help_close"), BOTTOM, new Vector2(0, 110), new Vector2(440, 160), help.Close);

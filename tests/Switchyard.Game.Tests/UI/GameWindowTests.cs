@@ -22,8 +22,10 @@ public sealed class GameWindowTests
         Assert.Equal("", string.Join(" | ", s.Host.LogLines.Errors));
     }
 
-    [Fact]
-    public void A_returning_player_sees_the_menu_with_the_next_level_and_its_start_button_plays_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_returning_player_sees_the_menu_with_the_next_level_and_its_start_button_plays_it(bool keyboard)
     {
         using var folder = new TempFolder();
         using (var first = new ScreensHost(folder.Path))
@@ -42,7 +44,8 @@ public sealed class GameWindowTests
         Assert.Null(again.Level);
         Assert.Equal("Level 2", again.Menu.levelNumberText!.text);
 
-        again.Press(again.Menu, "Play");
+        if (keyboard) again.Key(Key.Enter);
+        else again.Press(again.Menu, "Play");
         Assert.Same(again.Game, WindowManager.CurrentWindow);
         Assert.False(again.Game.whiteShroud!.GameObject.ActiveSelf);
         Assert.Equal(2, again.Controller.CurrentLevelIndex);
@@ -78,6 +81,20 @@ public sealed class GameWindowTests
         Assert.Equal("Level 2", s.Game.currentLongLevelText!.text);
         Assert.Single(s.Flow.LevelEvents(), e => e.StartsWith("level_finish result=\"win\"", StringComparison.Ordinal));
         Assert.True(s.RunUntil(() => s.Game.levelProgressBar!.Count == s.Level.totalSpawn && s.Level.totalSpawn > 0, 1));
+    }
+
+    [Fact]
+    public void The_level_stands_still_while_its_window_is_hidden_and_goes_on_when_it_is_shown_again()
+    {
+        using var s = new ScreensHost();
+        var level = s.WaitForPlay();
+        Assert.True(s.RunUntil(() => level.TrainMotors.Count == 1, 5));
+        WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
+        s.Host.RunSeconds(12);
+        Assert.Single(level.TrainMotors);
+        Assert.Equal(0, level.CompleteCount + level.ErrorCount);
+        WindowManager.ShowWindow(typeof(GameWindow), true, false, null);
+        Assert.True(s.RunUntil(() => level.CompleteCount == 1, 8));
     }
 
     [Fact]
