@@ -14,6 +14,8 @@ public sealed class WindowManager : Behaviour
     public BaseWindow[] windows = Array.Empty<BaseWindow>();
     public HelpPanel? helpPanel;
 
+    private static readonly Key[] KEYS = Enum.GetValues<Key>();
+
     private readonly List<BaseWindow> _openedWindows = new();
     private readonly Dictionary<Type, BaseWindow> _windowDict = new();
     private Type? _prevWindow;
@@ -147,7 +149,7 @@ public sealed class WindowManager : Behaviour
     protected override void Update()
     {
         var input = Scene.Input;
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in KEYS)
         {
             if (!input.KeyPressed(key)) continue;
             if (helpPanel != null && helpPanel.HandleKey(key)) continue;
