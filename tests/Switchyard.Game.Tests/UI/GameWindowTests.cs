@@ -181,6 +181,21 @@ public sealed class GameWindowTests
     }
 
     [Fact]
+    public void A_train_released_just_before_a_restart_colours_no_block_of_the_fresh_attempt()
+    {
+        using var s = new ScreensHost();
+        var level = s.WaitForPlay();
+        Assert.True(s.RunUntil(() => level.TrainMotors.Count > 0, 5));
+        s.Key(Key.R);
+        var fresh = s.Level!;
+        Assert.NotSame(level, fresh);
+        s.Host.RunSeconds(1.5f);
+        var empty = GameSettings.Instance.blockProgressDefaultColor;
+        Assert.All(s.Game.levelProgressBar!.Blocks, b => Assert.Equal(empty, b.color));
+        Assert.DoesNotContain("TrainStart", s.Sounds());
+    }
+
+    [Fact]
     public void The_twenty_first_error_reuses_the_first_mark_used_and_the_pool_never_grows()
     {
         using var s = new ScreensHost();
@@ -196,7 +211,10 @@ public sealed class GameWindowTests
         Assert.Equal(GameWindow.ERROR_POOL_SIZE, s.Game.ErrorMarks.Distinct().Count());
         Assert.True(s.Game.ErrorMarks[1].GameObject.ActiveSelf);
         Assert.Equal(21, s.Sounds().Count(x => x == "ErrorElement"));
-        s.Host.RunSeconds(1.1f);
+        // The reused mark runs its whole second again; its first run must not hide it half way.
+        s.Host.RunSeconds(0.6f);
+        Assert.True(s.Game.ErrorMarks[1].GameObject.ActiveSelf);
+        s.Host.RunSeconds(0.5f);
         Assert.All(s.Game.ErrorMarks, m => Assert.False(m.GameObject.ActiveSelf));
     }
 
