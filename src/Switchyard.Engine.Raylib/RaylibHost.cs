@@ -36,7 +36,7 @@ public sealed class RaylibHost
             Console.Error.WriteLine("Switchyard needs a graphical desktop: no DISPLAY or WAYLAND_DISPLAY is set.");
             return 2;
         }
-        var (w, h) = LoadWindowSize();
+        var (w, h, fullScreen) = LoadWindowSize();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(w, h, _options.Title);
@@ -48,6 +48,8 @@ public sealed class RaylibHost
         RL.SetWindowMinSize(270, 480);
         // Escape is the back button, not "close the window".
         RL.SetExitKey(KeyboardKey.Null);
+        _windowedSize = (w, h);
+        if (fullScreen) ToggleFullScreen();
 
         var graphics = new RaylibGraphics(_log);
         using var audio = new RaylibAudio(_log);
@@ -75,6 +77,9 @@ public sealed class RaylibHost
                     fps = scene.Clock.TargetFrameRate;
                     RL.SetTargetFPS(fps);
                 }
+                if (RL.IsKeyPressed(KeyboardKey.F11)
+                    || (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
+                    ToggleFullScreen();
                 FeedInput(scene, ref wasDown);
                 var dt = RL.GetFrameTime();
                 played += dt;
@@ -85,6 +90,7 @@ public sealed class RaylibHost
                     RL.EndDrawing();
                 });
                 audio.Update();
+                UpdateCursor(scene.Input.OverClickable);
                 if (_options.ScreenshotPath != null && played >= _options.ScreenshotAfter)
                 {
                     exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 4;
@@ -117,8 +123,45 @@ public sealed class RaylibHost
         input.Feed(pos, down, pressed, released);
         if (RL.IsKeyPressed(KeyboardKey.Escape) || RL.IsKeyPressed(KeyboardKey.Backspace)) input.FeedKey(Key.Back);
         input.FeedWheel(RL.GetMouseWheelMove());
-        if (RL.IsKeyPressed(KeyboardKey.Enter)) input.FeedKey(Key.Enter);
-        if (RL.IsKeyPressed(KeyboardKey.Space)) input.FeedKey(Key.Space);
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if ((RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)) && !alt) input.FeedKey(Key.Enter);
+        input.ShiftHeld = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
+        foreach (var (raylibKey, key) in KeyMap)
+            if (RL.IsKeyPressed(raylibKey)) input.FeedKey(key);
+    }
+
+    private static readonly (KeyboardKey, Key)[] KeyMap =
+    [
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.P, Key.P), (KeyboardKey.R, Key.R),
+        (KeyboardKey.N, Key.N), (KeyboardKey.F1, Key.F1), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.Four, Key.Digit4), (KeyboardKey.Five, Key.Digit5), (KeyboardKey.Six, Key.Digit6),
+        (KeyboardKey.Seven, Key.Digit7), (KeyboardKey.Eight, Key.Digit8), (KeyboardKey.Nine, Key.Digit9),
+        (KeyboardKey.Kp1, Key.Digit1), (KeyboardKey.Kp2, Key.Digit2), (KeyboardKey.Kp3, Key.Digit3),
+        (KeyboardKey.Kp4, Key.Digit4), (KeyboardKey.Kp5, Key.Digit5), (KeyboardKey.Kp6, Key.Digit6),
+        (KeyboardKey.Kp7, Key.Digit7), (KeyboardKey.Kp8, Key.Digit8), (KeyboardKey.Kp9, Key.Digit9),
+    ];
+
+    private bool _handCursor;
+    private bool _fullScreen;
+    private (int W, int H) _windowedSize;
+
+    private void UpdateCursor(bool overClickable)
+    {
+        if (overClickable == _handCursor) return;
+        _handCursor = overClickable;
+        RL.SetMouseCursor(overClickable ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    // Borderless full screen over the window's monitor; the windowed size comes back on the way out.
+    private void ToggleFullScreen()
+    {
+        if (!_fullScreen) _windowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
+        RL.ToggleBorderlessWindowed();
+        _fullScreen = !_fullScreen;
+        if (!_fullScreen) RL.SetWindowSize(_windowedSize.W, _windowedSize.H);
+        _log.Info(_fullScreen ? "Full screen" : "Windowed " + _windowedSize.W + "x" + _windowedSize.H);
     }
 
     private bool SaveScreenshot(string path)
@@ -135,25 +178,25 @@ public sealed class RaylibHost
 
     private string WindowFile => Path.Combine(_device.PersistentDataPath, "window.json");
 
-    private sealed record WindowSize(int width, int height);
+    private sealed record WindowSize(int width, int height, bool fullScreen = false);
 
-    private (int, int) LoadWindowSize()
+    private (int, int, bool) LoadWindowSize()
     {
         // A screenshot run always uses the default size, so checks see the same picture.
-        if (_options.ScreenshotPath != null || !_options.RememberWindowSize) return (_options.Width, _options.Height);
+        if (_options.ScreenshotPath != null || !_options.RememberWindowSize) return (_options.Width, _options.Height, _options.FullScreen);
         try
         {
             if (File.Exists(WindowFile))
             {
                 var s = JsonSerializer.Deserialize<WindowSize>(File.ReadAllText(WindowFile));
-                if (s is { width: >= 270 and <= 8000, height: >= 480 and <= 8000 }) return (s.width, s.height);
+                if (s is { width: >= 270 and <= 8000, height: >= 480 and <= 8000 }) return (s.width, s.height, s.fullScreen);
             }
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
             _log.Error("Window size not read: " + e.Message);
         }
-        return (_options.Width, _options.Height);
+        return (_options.Width, _options.Height, _options.FullScreen);
     }
 
     private void SaveWindowSize()
@@ -162,7 +205,9 @@ public sealed class RaylibHost
         try
         {
             Directory.CreateDirectory(_device.PersistentDataPath);
-            File.WriteAllText(WindowFile, JsonSerializer.Serialize(new WindowSize(RL.GetScreenWidth(), RL.GetScreenHeight())));
+            File.WriteAllText(WindowFile, JsonSerializer.Serialize(_fullScreen
+                ? new WindowSize(_windowedSize.W, _windowedSize.H, true)
+                : new WindowSize(RL.GetScreenWidth(), RL.GetScreenHeight())));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -7,6 +7,9 @@ public sealed class RaylibHostOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
+    /// <summary>Start in full screen (a screenshot run; otherwise the remembered choice).</summary>
+    public bool FullScreen { get; init; }
+
     /// <summary>Write a PNG of the window after this many seconds of play and quit.</summary>
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAfter { get; init; } = 3f;

@@ -23,10 +23,11 @@ var host = new RaylibHost(new RaylibHostOptions
 
 return host.Run(SceneServices.FindContentRoot(), TimeProvider.System, scene =>
 {
-    // The demo brings its own camera and needs no board.
-    var loader = GameLoader.Install(scene, cmd.Demo ? new GameLoaderOptions { Camera = false, Controller = false, LoadingScreen = false } : GameLoaderOptions.Full);
+    // The demo brings its own camera and needs no board; a developer's board plays without the screens.
+    var boardOnly = cmd.BoardFile != null || cmd.Board != null;
+    GameLoader.Install(scene, cmd.Demo ? new GameLoaderOptions { Camera = false, Controller = false, Screens = false, LoadingScreen = false }
+        : boardOnly ? GameLoaderOptions.Full with { Screens = false } : GameLoaderOptions.Full);
     if (cmd.Demo) DemoScene.Build(scene);
     else if (cmd.BoardFile is { } file) BoardDemo.BuildFromFile(scene, file, cmd.Pack);
     else if (cmd.Board is { } board) BoardDemo.BuildWithPack(scene, board, cmd.Pack);
-    else LevelFlow.Build(scene, loader);
 });

@@ -86,7 +86,8 @@ public static class KilledPlayCheck
     public static int RunChild(string dataPath)
     {
         using var host = new HeadlessHost(new DesktopDevice("kill-check", "test.switchyard", dataPath, dataPath + "-cache")) { Draw = false };
-        GameLoader.Install(host.Scene, GameLoaderOptions.Full);
+        // The child drives the controller itself, without the screens' countdowns.
+        GameLoader.Install(host.Scene, GameLoaderOptions.Full with { Screens = false });
         if (!host.RunUntil(() => UserDBManager.WasInited, 10f)) return 2;
         var controller = GameController.instance!;
         var completed = false;

@@ -75,6 +75,15 @@ public sealed class HeadlessHost : IDisposable
         StepOnce();
     }
 
+    /// <summary>A key press: fed before one frame runs, as the window feeds it.</summary>
+    public void PressKey(Key key, bool shift = false)
+    {
+        Scene.Input.ShiftHeld = shift;
+        Scene.Input.FeedKey(key);
+        StepOnce();
+        Scene.Input.ShiftHeld = false;
+    }
+
     /// <summary>A drag from one screen pixel to another over a number of frames, then a release.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10)
     {

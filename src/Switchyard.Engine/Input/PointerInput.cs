@@ -66,6 +66,12 @@ public sealed class PointerInput
 
     public bool KeyPressed(Key key) => _keysPressed.Contains(key);
 
+    /// <summary>A shift key is held (host feed): Shift+Tab walks backwards.</summary>
+    public bool ShiftHeld { get; set; }
+
+    /// <summary>The pointer rests over something that takes a click (a button or a tap area), as of this frame's input step.</summary>
+    public bool OverClickable { get; private set; }
+
     internal void Dispatch()
     {
         DragDelta = _held ? _position - _lastPosition : Vector2.Zero;
@@ -80,6 +86,7 @@ public sealed class PointerInput
             _dragDistance = 0;
             Deliver(_presses.Dequeue());
         }
+        OverClickable = FindClickable(_position);
         if (_releasedThisFrame)
         {
             foreach (var canvas in _scene.Canvases.ToArray())
@@ -91,6 +98,22 @@ public sealed class PointerInput
     {
         _releasedThisFrame = false;
         _keysPressed.Clear();
+    }
+
+    private bool FindClickable(Vector2 screen)
+    {
+        foreach (var canvas in _scene.Canvases.OrderByDescending(c => c.sortingOrder).ToArray())
+        {
+            var over = canvas.ClickableAt(screen);
+            if (over != null) return over.Value;
+        }
+        var camera = _scene.MainCamera;
+        if (camera == null) return false;
+        camera.SetScreenSize(ScreenWidth, ScreenHeight);
+        var world = camera.ScreenToWorld(screen);
+        foreach (var area in _scene.FindAll<TapArea2D>())
+            if (area.IsActiveAndEnabled && !camera.culledLayers.Contains(area.GameObject.Layer) && area.Contains(world)) return true;
+        return false;
     }
 
     private void Deliver(Vector2 screen)

@@ -137,6 +137,26 @@ public sealed class Canvas : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// What lies under a screen point: null when the canvas lets it through, true over an interactable
+    /// button, false over anything else that blocks.
+    /// </summary>
+    public bool? ClickableAt(Vector2 screen)
+    {
+        if (!receivesInput) return null;
+        var hit = HitTest(GameObject, screen, true);
+        if (hit == null) return null;
+        var (target, interactable) = hit.Value;
+        if (!interactable) return false;
+        for (var o = target; o != null && o != GameObject; o = o.Parent)
+        {
+            var button = o.GetComponent<UIButton>();
+            if (button != null && button.IsActiveAndEnabled) return button.interactable;
+            if (o.GetComponents<IPointerDownHandler>().Any()) return true;
+        }
+        return false;
+    }
+
     /// <summary>The pointer went up: a button pressed and released over without a drag clicks.</summary>
     public void HandleRelease(Vector2 screen, bool isClick)
     {

@@ -1,14 +1,26 @@
 namespace Switchyard.Engine.UI;
 
-/// <summary>Calls its handlers when pressed while interactable.</summary>
+/// <summary>
+/// Calls its handlers when pressed while interactable. With sprites for the pressed and disabled looks,
+/// its target image shows them while held down or while not interactable.
+/// </summary>
 public sealed class UIButton : Behaviour
 {
     public bool interactable = true;
 
     public event Action? onClick;
 
-    /// <summary>Optional graphic dimmed while not interactable.</summary>
+    /// <summary>Optional graphic dimmed while not interactable (or given the looks below).</summary>
     public UIGraphic? targetGraphic;
+
+    /// <summary>Shown by an image target while the pointer holds the button down.</summary>
+    public Sprite? pressedSprite;
+
+    /// <summary>Shown by an image target while not interactable; without it the target is dimmed.</summary>
+    public Sprite? disabledSprite;
+
+    private Sprite? _normalSprite;
+    private bool _hasNormal;
 
     /// <summary>Held down by the pointer right now.</summary>
     public bool IsPressed { get; internal set; }
@@ -22,6 +34,18 @@ public sealed class UIButton : Behaviour
 
     protected override void LateUpdate()
     {
+        if (targetGraphic is UIImage image && (pressedSprite != null || disabledSprite != null))
+        {
+            if (!_hasNormal)
+            {
+                _normalSprite = image.sprite;
+                _hasNormal = true;
+            }
+            image.sprite = !interactable && disabledSprite != null ? disabledSprite
+                : IsPressed && interactable && pressedSprite != null ? pressedSprite
+                : _normalSprite;
+            if (disabledSprite != null) return;
+        }
         if (targetGraphic != null) targetGraphic.color = targetGraphic.color.WithAlpha(interactable ? 1f : 0.5f);
     }
 }

@@ -48,6 +48,6 @@ public class UIRect : Behaviour
     public RectF ScreenRect { get; internal set; }
 
     // The rectangle in canvas units before any transform scale, and the scale the subtree is drawn at.
-    internal RectF LocalRect { get; set; }
+    public RectF LocalRect { get; internal set; }
     internal Vector2 LayoutScale { get; set; } = Vector2.One;
 }

@@ -52,6 +52,8 @@ public sealed class GameLoader : Behaviour
             controller.GameObject.AddComponent<PermissionManager>();
         }
         if (options.Analytics) new GameObject("AnalyticsService", scene, null).AddComponent<AnalyticsService>();
+        // The screens start once start-up is done, so the first level shown finds its pictures loaded.
+        if (options.Screens && options.Controller) loader.RevealOnLoad(Screens.Install(scene).GameObject);
         if (options.LoadingScreen)
         {
             loader.loadingScreen = LoadingScreen.Create(scene);

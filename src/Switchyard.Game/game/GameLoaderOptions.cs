@@ -21,9 +21,12 @@ public sealed record GameLoaderOptions
     /// <summary>The background music, following the profile's switch.</summary>
     public bool Music { get; init; } = true;
 
+    /// <summary>The window manager with the menu and the game window (needs the controller).</summary>
+    public bool Screens { get; init; } = true;
+
     /// <summary>The whole game, as the program runs it.</summary>
     public static GameLoaderOptions Full { get; } = new();
 
     /// <summary>Only the loader itself: loaders registered, the unsaved-progress band wired, nothing started.</summary>
-    public static GameLoaderOptions Bare { get; } = new() { StartStorage = false, Analytics = false, Controller = false, Camera = false, LoadingScreen = false, Music = false };
+    public static GameLoaderOptions Bare { get; } = new() { StartStorage = false, Analytics = false, Controller = false, Camera = false, LoadingScreen = false, Music = false, Screens = false };
 }

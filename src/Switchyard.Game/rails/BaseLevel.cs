@@ -52,6 +52,7 @@ public sealed partial class BaseLevel : Behaviour
     private float _slowTimeDuration;
     private bool _isTutorial;
     private List<TrainMotor> _trainMotors = new();
+    private GameWindow? _gameWindow;
 
     public IReadOnlyList<TrainMotor> TrainMotors => _trainMotors;
     public int CompleteCount => _completeCount;
@@ -68,6 +69,8 @@ public sealed partial class BaseLevel : Behaviour
 
     private IEnumerator StartLevel()
     {
+        // A board shown without the screens (a developer's board, a test's) runs on its own.
+        _gameWindow = WindowManager.GetWindowInstance<GameWindow>();
         var settings = GameSettings.Instance;
         var index = GameController.instance?.CurrentLevelIndex ?? 0;
         speedSettingsMul = settings.GetSpeedMul(index);
@@ -80,7 +83,8 @@ public sealed partial class BaseLevel : Behaviour
 
     protected override void Update()
     {
-        if (GetLife() < 1 || complete) return;
+        // The level runs only while its window is shown.
+        if (GetLife() < 1 || complete || _gameWindow is { IsActiveAndEnabled: false }) return;
         if (!restarting) SpawnStep();
 
         var dt = Time.DeltaTime;

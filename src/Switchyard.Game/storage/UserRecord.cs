@@ -71,6 +71,10 @@ public sealed class UserRecord : WriteableDBRecord
     [DBField("isServerBan", false)]
     public bool isServerBan;
 
+    /// <summary>The switches show small numbers that the digit keys turn.</summary>
+    [DBField("showSwitchNumbers", false)]
+    public bool showSwitchNumbers;
+
     public UserRecord(WriteableDBTable2 table) : base(table)
     {
     }

@@ -10,13 +10,15 @@ public sealed class FlowHost : IDisposable
 {
     private readonly TempFolder? _ownFolder;
 
-    public FlowHost(string? dataPath = null)
+    /// <param name="screens">With the menu and the game window, which start the first level themselves.</param>
+    public FlowHost(string? dataPath = null, bool screens = false, int width = 540, int height = 960)
     {
         if (dataPath == null) _ownFolder = new TempFolder();
         DataPath = dataPath ?? _ownFolder!.Path;
         Game = new GameTestHost((_, cache) => new DesktopDevice("test", "test.switchyard", DataPath, cache));
         Game.Host.Draw = false;
-        Game.Install(GameLoaderOptions.Full);
+        if (width != 540 || height != 960) Host.Resize(width, height);
+        Game.Install(GameLoaderOptions.Full with { Screens = screens });
         Assert.True(Game.RunUntil(() => Game.Loader!.isLoaded, 10), "start-up did not finish");
     }
 

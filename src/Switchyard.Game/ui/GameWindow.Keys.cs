@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Numerics;
+using Switchyard.Engine;
+using Switchyard.Engine.UI;
+
+namespace Switchyard.Game;
+
+/// <summary>
+/// The keyboard side of the game window: Esc, Space and P pause and resume, R restarts, Enter goes on;
+/// Tab and the arrows move a focus ring from switch to switch in board order (top row first, left to
+/// right), Enter turns the focused switch, and with the numbers shown the digits 1–9 turn switches by number.
+/// </summary>
+public sealed partial class GameWindow
+{
+    public UIRect? focusRing;
+    public GameObject? numberTemplate;
+
+    private Rails? _focused;
+    private readonly List<(GameObject View, UILabel Label)> _numbers = new();
+
+    /// <summary>The profile's "show numbers" choice; N switches it.</summary>
+    public static bool ShowSwitchNumbers => UserDBManager.user?.Current.showSwitchNumbers ?? false;
+
+    public Rails? FocusedSwitch => _focused is { IsDestroyed: false } ? _focused : null;
+
+    /// <summary>The level's switches in board order: top row first, each row left to right.</summary>
+    public static List<Rails> SwitchesInBoardOrder(BaseLevel? level)
+    {
+        if (level?.railsGrid is not { IsDestroyed: false } grid) return new List<Rails>();
+        return grid.railsArray.Where(r => r is { IsDestroyed: false, crossMarker: not null } && r.nearRails.Count >= 3)
+            .OrderByDescending(r => r.Cell.Y).ThenBy(r => r.Cell.X).ToList();
+    }
+
+    // The keyboard reaches the board exactly when the mouse would: no panel over it, a level in play.
+    private bool BoardTakesInput => IsPlaying && !(pauseWidget?.ActiveSelf ?? false) && !(noMoreLifeWidget?.GameObject.ActiveSelf ?? false)
+                                    && !(completeWidget?.ActiveSelf ?? false) && !(helpPanel?.IsOpen ?? false);
+
+    public override bool HandleKey(Key key)
+    {
+        switch (key)
+        {
+            case Key.Back:
+                if (pauseWidget?.ActiveSelf ?? false) OnPauseButtonClicked();
+                else if (IsPlaying && !(GameController.instance?.isPause ?? false)) OnPauseButtonClicked();
+                return true;
+            case Key.Space or Key.P:
+                if ((pauseWidget?.ActiveSelf ?? false) || IsPlaying) OnPauseButtonClicked();
+                return true;
+            case Key.R:
+                OnButtonResetClicked();
+                return true;
+            case Key.N:
+                if (UserDBManager.user?.Current is { } user)
+                {
+                    user.showSwitchNumbers = !user.showSwitchNumbers;
+                    user.Save();
+                }
+                return true;
+            case Key.Enter:
+                if (IsNextLevelShown) OnButtonNextLevelClicked();
+                else if (noMoreLifeWidget is { GameObject.ActiveSelf: true } panel) panel.OnButtonLoseProgressClicked();
+                else if (pauseWidget?.ActiveSelf ?? false) OnPauseButtonClicked();
+                else if (FocusedSwitch is { } focused) Turn(focused);
+                return true;
+            case Key.Tab:
+                MoveFocus(Scene.Input.ShiftHeld ? -1 : 1);
+                return true;
+            case Key.Up or Key.Down or Key.Left or Key.Right:
+                MoveFocus(key);
+                return true;
+            case >= Key.Digit1 and <= Key.Digit9:
+                var switches = SwitchesInBoardOrder(GameController.instance?.currentLevel);
+                var n = key - Key.Digit1;
+                if (ShowSwitchNumbers && n < switches.Count)
+                {
+                    _focused = switches[n];
+                    Turn(switches[n]);
+                }
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Turns a switch as a click on its marker does; nothing while the board takes no input or the switch still folds in.</summary>
+    public bool Turn(Rails rails)
+    {
+        if (!BoardTakesInput || rails.crossMarker is not { } marker || !marker.GameObject.ActiveInHierarchy) return false;
+        marker.OnPointerDown(new PointerEvent { WorldPosition = rails.Transform.Position });
+        return true;
+    }
+
+    private void MoveFocus(int step)
+    {
+        if (!BoardTakesInput) return;
+        var switches = SwitchesInBoardOrder(GameController.instance?.currentLevel);
+        if (switches.Count == 0) return;
+        var at = FocusedSwitch is { } f ? switches.IndexOf(f) : -1;
+        _focused = at < 0 ? switches[step > 0 ? 0 : ^1] : switches[((at + step) % switches.Count + switches.Count) % switches.Count];
+    }
+
+    // To the nearest switch that lies that way, straight lines before diagonals.
+    private void MoveFocus(Key direction)
+    {
+        if (!BoardTakesInput) return;
+        var switches = SwitchesInBoardOrder(GameController.instance?.currentLevel);
+        if (switches.Count == 0) return;
+        if (FocusedSwitch is not { } from)
+        {
+            _focused = switches[0];
+            return;
+        }
+        var dir = direction switch { Key.Up => new Vector2(0, 1), Key.Down => new Vector2(0, -1), Key.Left => new Vector2(-1, 0), _ => new Vector2(1, 0) };
+        Rails? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var s in switches)
+        {
+            var d = new Vector2(s.Cell.X - from.Cell.X, s.Cell.Y - from.Cell.Y);
+            var along = Vector2.Dot(d, dir);
+            if (along <= 0) continue;
+            var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            var score = along + 2 * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        if (best != null) _focused = best;
+    }
+
+    private void ClearFocus() => _focused = null;
+
+    private void UpdateFocus()
+    {
+        var level = GameController.instance?.currentLevel;
+        var onBoard = IsPlaying && !(completeWidget?.ActiveSelf ?? false);
+        if (focusRing != null)
+        {
+            var focused = onBoard ? FocusedSwitch : null;
+            var show = focused?.crossMarker is { GameObject.ActiveInHierarchy: true };
+            focusRing.GameObject.SetActive(show);
+            if (show) Place(focusRing, focused!, Vector2.Zero, 1.05f);
+        }
+        var switches = onBoard && ShowSwitchNumbers ? SwitchesInBoardOrder(level) : new List<Rails>();
+        for (var i = 0; i < Math.Max(switches.Count, _numbers.Count); i++)
+        {
+            if (i >= switches.Count)
+            {
+                _numbers[i].View.SetActive(false);
+                continue;
+            }
+            if (i >= _numbers.Count)
+            {
+                if (numberTemplate == null || boardOverlay == null) return;
+                var copy = GameObject.Instantiate(numberTemplate, boardOverlay.Transform);
+                _numbers.Add((copy, copy.GetComponentInChildren<UILabel>(true)!));
+            }
+            var (view, label) = _numbers[i];
+            var visible = switches[i].crossMarker is { GameObject.ActiveInHierarchy: true };
+            view.SetActive(visible);
+            label.text = (i + 1).ToString(CultureInfo.InvariantCulture);
+            if (visible) Place(view.GetComponent<UIRect>()!, switches[i], new Vector2(-0.34f, 0.34f), 0.36f);
+        }
+    }
+
+    // Puts a rectangle over a tile: an offset and a size in tiles.
+    private void Place(UIRect rect, Rails tile, Vector2 offset, float size)
+    {
+        var tileSize = tile.Transform.LossyScale.X;
+        var centre = tile.Transform.Position + new Vector3(offset * tileSize, 0);
+        var a = WorldToCanvas(centre);
+        var b = WorldToCanvas(centre + new Vector3(tileSize, 0, 0));
+        var side = MathF.Abs(b.X - a.X) * size;
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.anchoredPosition = a;
+        rect.sizeDelta = new Vector2(side, side);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using Switchyard.Engine;
+using Switchyard.Engine.UI;
+
+namespace Switchyard.Game;
+
+/// <summary>
+/// The out-of-lives panel: a countdown over a bar, after which the restart button (which fades in towards
+/// the end) is the way on. The level's trains stand still meanwhile.
+/// </summary>
+public sealed class NoMoreLifeWidget : Behaviour
+{
+    public int startTimer = 5;
+    public ProgressBar? timerProgressBar;
+    public UILabel? timerText;
+    public CanvasGroup? buttonLoseCanvasGroup;
+    public UIButton? buttonLose;
+    public float loseDelayShow = 2f;
+
+    private float _timer;
+
+    public float Remaining => _timer;
+
+    protected override void OnEnable()
+    {
+        _timer = startTimer;
+        if (timerText != null)
+        {
+            timerText.GameObject.SetActive(true);
+            timerText.text = FormatSeconds(startTimer);
+        }
+        if (timerProgressBar != null) timerProgressBar.Progress = 1;
+        SetLoseAlpha(0);
+    }
+
+    protected override void Update()
+    {
+        if (_timer <= 0) return;
+        _timer -= Time.DeltaTime;
+        var remaining = MathF.Max(_timer, 0);
+        if (timerProgressBar != null) timerProgressBar.Progress = startTimer > 0 ? remaining / startTimer : 0;
+        if (timerText != null) timerText.text = FormatSeconds((int)MathF.Ceiling(remaining));
+        if (remaining <= startTimer - loseDelayShow && buttonLoseCanvasGroup != null)
+            SetLoseAlpha(Mathf.MoveTowards(buttonLoseCanvasGroup.alpha, 1, Time.DeltaTime));
+        if (_timer > 0) return;
+        timerText?.GameObject.SetActive(false);
+        SetLoseAlpha(1);
+    }
+
+    private static string FormatSeconds(int seconds) => string.Format(CultureInfo.InvariantCulture, "{0}s", seconds);
+
+    private void SetLoseAlpha(float alpha)
+    {
+        if (buttonLoseCanvasGroup == null) return;
+        buttonLoseCanvasGroup.alpha = alpha;
+        // A button nobody can see yet takes no press.
+        buttonLoseCanvasGroup.interactable = buttonLoseCanvasGroup.blocksRaycasts = alpha > 0;
+    }
+
+    /// <summary>True once the restart button can be pressed.</summary>
+    public bool CanGiveUp => buttonLoseCanvasGroup == null || buttonLoseCanvasGroup.alpha > 0;
+
+    /// <summary>The restart button: the level starts again at once.</summary>
+    public void OnButtonLoseProgressClicked()
+    {
+        if (!CanGiveUp) return;
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        GameObject.SetActive(false);
+        GameController.instance?.currentLevel?.OnRestart(true);
+    }
+}

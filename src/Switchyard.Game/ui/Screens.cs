@@ -1,0 +1,287 @@
+using System.Numerics;
+using Switchyard.Engine;
+using Switchyard.Engine.UI;
+
+namespace Switchyard.Game;
+
+/// <summary>
+/// Builds the screens into a scene: one canvas with the menu and the game window, the window manager
+/// that owns them, and the help panel on a canvas of its own above them.
+/// </summary>
+public static class Screens
+{
+    private static readonly Vector2 TOP = new(0.5f, 1), BOTTOM = new(0.5f, 0), CENTRE = new(0.5f, 0.5f);
+    private static readonly Vector2 TOP_LEFT = new(0, 1), TOP_RIGHT = new(1, 1), BOTTOM_RIGHT = new(1, 0);
+
+    private static string T(string id) => LocaleService.Instance.GetString(id);
+
+    public static WindowManager Install(Scene scene)
+    {
+        var root = new GameObject("Screens", scene, null);
+        root.AddComponent<Canvas>();
+        var help = BuildHelp(scene);
+        var menu = BuildMenu(root, help);
+        var game = BuildGame(root, help);
+        // The level lives under the game window: hidden with it, it stands still, trains and all.
+        if (scene.Singleton<GameController>() is { } controller && game.levelContainer != null)
+            controller.levelContainer = game.levelContainer.Transform;
+
+        // Woken only once its windows are set: waking registers them.
+        var managerObject = new GameObject("WindowManager", scene, null);
+        managerObject.SetActive(false);
+        var manager = managerObject.AddComponent<WindowManager>();
+        manager.windows = [menu, game];
+        manager.helpPanel = help;
+        managerObject.SetActive(true);
+        return manager;
+    }
+
+    private static HelpPanel BuildHelp(Scene scene)
+    {
+        var root = new GameObject("Help", scene, null);
+        root.AddComponent<Canvas>().sortingOrder = 100;
+        var help = root.AddComponent<HelpPanel>();
+        var layer = UIKit.Stretched("HelpLayer", root);
+        UIKit.Overlay("Shade", layer);
+        var rows = new[] { "esc", "pause", "restart", "focus", "turn", "toggle_numbers", "numbers", "full_screen", "help", "fps" };
+        var panel = UIKit.Panel(layer, "Panel", "Blue", T("help_title"), new Vector2(960, 430 + rows.Length * 100), out _);
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = -175 - i * 100f;
+            var key = UIKit.Placed("Key" + rows[i], panel, TOP_LEFT, new Vector2(70, y), new Vector2(330, 84));
+            var keyLabel = UIKit.Label(key, T("help_key_" + rows[i]), 46, Color.FromHex("#2B6CB0"));
+            keyLabel.alignment = TextAlign.Left;
+            var what = UIKit.Placed("Do" + rows[i], panel, TOP_LEFT, new Vector2(410, y), new Vector2(490, 84));
+            var whatLabel = UIKit.Label(what, T("help_action_" + rows[i]), 42, Color.FromHex("#2B3A4A"), bold: false);
+            whatLabel.alignment = TextAlign.Left;
+        }
+        UIKit.WideButton(panel, "Close", "Blue", T("button_close"), BOTTOM, new Vector2(0, 110), new Vector2(440, 160), help.Close);
+        help.panel = layer;
+        layer.SetActive(false);
+        return help;
+    }
+
+    private static MenuWindow BuildMenu(GameObject canvas, HelpPanel help)
+    {
+        var o = UIKit.Stretched("MenuWindow", canvas);
+        var menu = o.AddComponent<MenuWindow>();
+        UIKit.Image(UIKit.Stretched("Background", o), null, GameSettings.Instance.backgroundColor);
+        var logo = UIKit.Placed("Logo", o, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(960, 375));
+        logo.GetComponent<UIRect>()!.pivot = CENTRE;
+        UIKit.Image(logo, "titleLogo").preserveAspect = true;
+        var number = UIKit.Placed("LevelNumber", o, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 120));
+        number.GetComponent<UIRect>()!.pivot = CENTRE;
+        menu.levelNumberText = UIKit.Label(number, "", 84);
+        menu.levelNumberText.shadowColor = new Color(0, 0, 0, 0.35f);
+        menu.startButton = UIKit.WideButton(o, "Play", "Green", T("menu_play"), new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620, 210), menu.StartGame);
+        UIKit.RoundButton(o, "Help", "Blue", "iconHelp", BOTTOM_RIGHT, new Vector2(-40, 40), 150, help.Open).GetComponent<UIRect>()!.pivot = BOTTOM_RIGHT;
+        return menu;
+    }
+
+    private static GameWindow BuildGame(GameObject canvas, HelpPanel help)
+    {
+        var o = UIKit.Stretched("GameWindow", canvas);
+        var game = o.AddComponent<GameWindow>();
+        game.helpPanel = help;
+        game.levelContainer = UIKit.Stretched("LevelContainer", o);
+        BuildBoardOverlay(game, o);
+        BuildTopPanel(game, o, help);
+        BuildBottomPanel(game, o);
+
+        // Small enough to leave the switches in view: the player may set them while it counts.
+        var start = UIKit.Placed("StartWidget", o, CENTRE, Vector2.Zero, new Vector2(400, 300));
+        start.GetComponent<UIRect>()!.pivot = CENTRE;
+        game.startWidget = start.AddComponent<StartWidget>();
+        game.startWidget.counterText = UIKit.Label(start, "3", 240);
+        game.startWidget.counterText.color = Color.FromHex("#FFC83DD9");
+        game.startWidget.counterText.shadowColor = new Color(0, 0, 0, 0.5f);
+        game.startWidget.counterText.shadowOffset = new Vector2(0, 10);
+        start.SetActive(false);
+
+        BuildPause(game, o);
+        BuildNoMoreLife(game, o);
+        BuildComplete(game, o);
+
+        var shroud = UIKit.Stretched("WhiteShroud", o);
+        UIKit.Image(shroud, null, Color.White);
+        game.whiteShroud = shroud.AddComponent<CanvasGroup>();
+        shroud.SetActive(false);
+        return game;
+    }
+
+    private static void BuildBoardOverlay(GameWindow game, GameObject window)
+    {
+        var overlay = UIKit.Stretched("BoardOverlay", window);
+        game.boardOverlay = overlay;
+        var ring = UIKit.Placed("FocusRing", overlay, Vector2.Zero, Vector2.Zero, new Vector2(128, 128));
+        var ringImage = UIKit.Image(ring, "focusRing", Color.FromHex("#FFE066"));
+        ringImage.raycastTarget = false;
+        game.focusRing = ring.GetComponent<UIRect>();
+        ring.SetActive(false);
+
+        var number = UIKit.Placed("SwitchNumber", overlay, Vector2.Zero, Vector2.Zero, new Vector2(60, 60));
+        UIKit.Image(number, "toggleKnob", Color.FromHex("#1E2A38E6")).raycastTarget = false;
+        var digit = UIKit.Stretched("Digit", number);
+        digit.GetComponent<UIRect>()!.sizeDelta = new Vector2(-10, -10);
+        UIKit.Label(digit, "1", 48);
+        number.SetActive(false);
+        game.numberTemplate = number;
+
+        var errors = UIKit.Stretched("Errors", overlay);
+        game.errorContainer = errors;
+        var mark = UIKit.Placed("ErrorMark", errors, Vector2.Zero, Vector2.Zero, new Vector2(150, 150));
+        mark.GetComponent<UIRect>()!.pivot = CENTRE;
+        UIKit.Image(mark, "errorMark").raycastTarget = false;
+        var errorWidget = mark.AddComponent<ErrorWidget>();
+        errorWidget.canvasGroup = mark.AddComponent<CanvasGroup>();
+        errorWidget.canvasGroup.blocksRaycasts = false;
+        errorWidget.scale = 1.2f;
+        game.errorWidget = errorWidget;
+
+        var hand = UIKit.Placed("TutorialHand", overlay, Vector2.Zero, Vector2.Zero, new Vector2(170, 170));
+        // The fingertip, at (57, 10) of the 128 px picture, touches the tile's centre.
+        hand.GetComponent<UIRect>()!.pivot = new Vector2(57f / 128, 1 - 10f / 128);
+        UIKit.Image(hand, "iconHand").raycastTarget = false;
+        hand.AddComponent<HandBob>();
+        game.tutorialHand = hand.GetComponent<UIRect>();
+        hand.SetActive(false);
+    }
+
+    private static void BuildTopPanel(GameWindow game, GameObject window, HelpPanel help)
+    {
+        var top = UIKit.Placed("TopPanel", window, TOP, Vector2.Zero, new Vector2(0, GameWindow.TOP_PANEL_HEIGHT));
+        var rect = top.GetComponent<UIRect>()!;
+        rect.anchorMin = new Vector2(0, 1);
+        rect.anchorMax = new Vector2(1, 1);
+        game.topPanel = top;
+        game.topPanelGraphicRaycaster = top.AddComponent<CanvasGroup>();
+        var band = UIKit.Placed("Band", top, TOP, Vector2.Zero, new Vector2(0, 210));
+        var bandRect = band.GetComponent<UIRect>()!;
+        bandRect.anchorMin = new Vector2(0, 1);
+        bandRect.anchorMax = new Vector2(1, 1);
+        UIKit.Image(band, null, new Color(0, 0, 0, 0.28f)).raycastTarget = false;
+
+        UIKit.RoundButton(top, "Pause", "Blue", "iconPause", TOP_LEFT, new Vector2(36, -30), 150, game.OnPauseButtonClicked);
+        UIKit.RoundButton(top, "Restart", "Orange", "iconRestart", TOP_RIGHT, new Vector2(-36, -30), 150, game.OnButtonResetClicked);
+        UIKit.RoundButton(top, "Help", "Blue", "iconHelp", TOP_RIGHT, new Vector2(-206, -30), 150, help.Open);
+
+        var title = UIKit.Placed("Title", top, TOP, new Vector2(0, -35), new Vector2(560, 140));
+        game.currentLongLevelText = UIKit.Label(title, "", 76);
+        game.currentLongLevelText.shadowColor = new Color(0, 0, 0, 0.4f);
+
+        var blocks = UIKit.Placed("ProgressBlocks", top, TOP, new Vector2(0, -228), new Vector2(0, 80));
+        var blocksRect = blocks.GetComponent<UIRect>()!;
+        blocksRect.anchorMin = new Vector2(0, 1);
+        blocksRect.anchorMax = new Vector2(1, 1);
+        blocksRect.sizeDelta = new Vector2(-120, 80);
+        var backing = UIKit.Placed("Backing", blocks, CENTRE, Vector2.Zero, new Vector2(200, 84));
+        backing.GetComponent<UIRect>()!.pivot = CENTRE;
+        UIKit.Image(backing, "toggleTrack", new Color(0, 0, 0, 0.28f), sliced: true).raycastTarget = false;
+        var container = UIKit.Stretched("Blocks", blocks);
+        var template = UIKit.Placed("Block", blocks, CENTRE, Vector2.Zero, new Vector2(64, 50));
+        template.GetComponent<UIRect>()!.pivot = CENTRE;
+        UIKit.Image(template, "blockFilled").raycastTarget = false;
+        var bar = blocks.AddComponent<BlockProgressBar>();
+        bar.container = container;
+        bar.blockPrefab = template.GetComponent<UIImage>();
+        bar.background = backing.GetComponent<UIRect>();
+        game.levelProgressBar = bar;
+    }
+
+    private static void BuildBottomPanel(GameWindow game, GameObject window)
+    {
+        var bottom = UIKit.Placed("BottomPanel", window, BOTTOM, Vector2.Zero, new Vector2(0, GameWindow.BOTTOM_PANEL_HEIGHT));
+        var rect = bottom.GetComponent<UIRect>()!;
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = new Vector2(1, 0);
+        game.bottomPanel = bottom;
+        var lives = UIKit.Placed("Lives", bottom, CENTRE, Vector2.Zero, new Vector2(150 + 130 * Math.Max(1, GameSettings.Instance.maxErrorCount), 140));
+        lives.GetComponent<UIRect>()!.pivot = CENTRE;
+        UIKit.Image(lives, "toggleTrack", new Color(0, 0, 0, 0.28f), sliced: true).raycastTarget = false;
+        var widget = lives.AddComponent<LifeWidget>();
+        var count = Math.Max(1, GameSettings.Instance.maxErrorCount);
+        var hearts = new List<GameObject>();
+        for (var i = 0; i < count; i++)
+        {
+            var slot = UIKit.Placed("Life" + i, lives, CENTRE, new Vector2((i - (count - 1) / 2f) * 130, 0), new Vector2(115, 115));
+            slot.GetComponent<UIRect>()!.pivot = CENTRE;
+            UIKit.Image(slot, "iconHeartEmpty", new Color(1, 1, 1, 0.5f)).raycastTarget = false;
+            var heart = UIKit.Stretched("Heart", slot);
+            UIKit.Image(heart, "iconHeart").raycastTarget = false;
+            hearts.Add(heart);
+        }
+        widget.lifeObjects = hearts.ToArray();
+        game.lifeWidget = widget;
+    }
+
+    private static void BuildPause(GameWindow game, GameObject window)
+    {
+        var layer = UIKit.Stretched("PausePanel", window);
+        UIKit.Overlay("Shade", layer);
+        var panel = UIKit.Panel(layer, "Panel", "Blue", T("pause_title"), new Vector2(760, 640), out _);
+        UIKit.WideButton(panel, "Resume", "Green", T("pause_resume"), CENTRE, new Vector2(0, 20), new Vector2(520, 190), game.OnPauseButtonClicked);
+        UIKit.WideButton(panel, "Menu", "Blue", T("pause_menu"), CENTRE, new Vector2(0, -190), new Vector2(520, 170), game.OnButtonShowLevelsClicked);
+        game.pauseWidget = layer;
+        layer.SetActive(false);
+    }
+
+    private static void BuildNoMoreLife(GameWindow game, GameObject window)
+    {
+        var layer = UIKit.Stretched("NoMoreLifePanel", window);
+        UIKit.Overlay("Shade", layer);
+        var widget = layer.AddComponent<NoMoreLifeWidget>();
+        var panel = UIKit.Panel(layer, "Panel", "Red", T("no_lives_title"), new Vector2(820, 760), out _);
+        var text = UIKit.Placed("Text", panel, TOP, new Vector2(0, -160), new Vector2(700, 90));
+        UIKit.Label(text, T("no_lives_text"), 44, Color.FromHex("#2B3A4A"), bold: false);
+
+        var frame = UIKit.Placed("Bar", panel, CENTRE, new Vector2(0, 30), new Vector2(600, 88));
+        frame.GetComponent<UIRect>()!.pivot = CENTRE;
+        UIKit.Image(frame, "barFrame", sliced: true);
+        var fill = UIKit.Placed("Fill", frame, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(568, 60));
+        fill.GetComponent<UIRect>()!.pivot = new Vector2(0, 0.5f);
+        UIKit.Image(fill, "barFill", sliced: true);
+        var bar = frame.AddComponent<ProgressBar>();
+        bar.maskRectTransform = fill.GetComponent<UIRect>();
+        widget.timerProgressBar = bar;
+
+        var timer = UIKit.Placed("Timer", panel, CENTRE, new Vector2(0, -70), new Vector2(300, 90));
+        timer.GetComponent<UIRect>()!.pivot = CENTRE;
+        widget.timerText = UIKit.Label(timer, "", 60, Color.FromHex("#D64545"));
+
+        var lose = UIKit.Stretched("Lose", panel);
+        widget.buttonLoseCanvasGroup = lose.AddComponent<CanvasGroup>();
+        widget.buttonLose = UIKit.WideButton(lose, "Restart", "Orange", T("no_lives_restart"), BOTTOM, new Vector2(0, 150), new Vector2(520, 180),
+            widget.OnButtonLoseProgressClicked);
+        game.noMoreLifeWidget = widget;
+        layer.SetActive(false);
+    }
+
+    private static void BuildComplete(GameWindow game, GameObject window)
+    {
+        var layer = UIKit.Stretched("CompletePanel", window);
+        UIKit.Overlay("Shade", layer, 0.45f);
+        var rays = UIKit.Placed("Rays", layer, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(900, 900));
+        rays.GetComponent<UIRect>()!.pivot = CENTRE;
+        UIKit.Image(rays, "rays", new Color(1, 0.9f, 0.5f, 0.35f)).raycastTarget = false;
+        var star = UIKit.Placed("Star", layer, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(420, 420));
+        star.GetComponent<UIRect>()!.pivot = CENTRE;
+        UIKit.Image(star, "starBig").raycastTarget = false;
+        var ribbon = UIKit.Placed("Ribbon", layer, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(980, 220));
+        ribbon.GetComponent<UIRect>()!.pivot = CENTRE;
+        UIKit.Image(ribbon, "ribbon", sliced: true).raycastTarget = false;
+        var title = UIKit.Stretched("Title", ribbon);
+        var titleRect = title.GetComponent<UIRect>()!;
+        titleRect.anchorMin = new Vector2(0, 0.33f);
+        titleRect.anchorMax = new Vector2(1, 0.85f);
+        titleRect.sizeDelta = new Vector2(-300, 0);
+        game.currentWinLevelText = UIKit.Label(title, "", 62);
+        game.currentWinLevelText.shadowColor = new Color(0, 0, 0, 0.3f);
+        var next = UIKit.WideButton(layer, "Next", "Green", T("complete_next_level"), new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600, 200),
+            game.OnButtonNextLevelClicked);
+        game.buttonNextLevel = next.GameObject;
+        var confetti = UIKit.Stretched("Celebration", layer);
+        game.winnerParticleSystem = confetti.AddComponent<Celebration>();
+        game.completeWidget = layer;
+        layer.SetActive(false);
+    }
+}
