@@ -29,6 +29,13 @@ public sealed class MenuWindow : BaseWindow
         GameController.instance?.LoadCurrentLevel();
     }
 
+    /// <summary>The settings button: the settings screen, with the menu as the way back.</summary>
+    public void OnButtonSettings()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        WindowManager.ShowWindow(typeof(SettingsWindow), true, false, null);
+    }
+
     public override bool HandleKey(Key key)
     {
         if (key is not (Key.Enter or Key.Space)) return false;

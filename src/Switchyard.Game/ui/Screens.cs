@@ -11,7 +11,7 @@ namespace Switchyard.Game;
 public static class Screens
 {
     private static readonly Vector2 TOP = new(0.5f, 1), BOTTOM = new(0.5f, 0), CENTRE = new(0.5f, 0.5f);
-    private static readonly Vector2 TOP_LEFT = new(0, 1), TOP_RIGHT = new(1, 1), BOTTOM_RIGHT = new(1, 0);
+    private static readonly Vector2 TOP_LEFT = new(0, 1), TOP_RIGHT = new(1, 1), BOTTOM_RIGHT = new(1, 0), BOTTOM_LEFT = new(0, 0);
 
     private static string T(string id) => LocaleService.Instance.GetString(id);
 
@@ -22,6 +22,7 @@ public static class Screens
         var help = BuildHelp(scene);
         var menu = BuildMenu(root, help);
         var game = BuildGame(root, help);
+        var settings = BuildSettings(root);
         // The level lives under the game window: hidden with it, it stands still, trains and all.
         if (scene.Singleton<GameController>() is { } controller && game.levelContainer != null)
             controller.levelContainer = game.levelContainer.Transform;
@@ -30,7 +31,7 @@ public static class Screens
         var managerObject = new GameObject("WindowManager", scene, null);
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<WindowManager>();
-        manager.windows = [menu, game];
+        manager.windows = [menu, game, settings];
         manager.helpPanel = help;
         managerObject.SetActive(true);
         return manager;
@@ -44,18 +45,19 @@ public static class Screens
         var layer = UIKit.Stretched("HelpLayer", root);
         UIKit.Overlay("Shade", layer);
         var rows = new[] { "esc", "pause", "restart", "focus", "turn", "toggle_numbers", "numbers", "full_screen", "help", "fps" };
-        var panel = UIKit.Panel(layer, "Panel", "Blue", T("help_title"), new Vector2(960, 430 + rows.Length * 100), out _);
+        var panel = UIKit.Panel(layer, "Panel", "Blue", T("help_title"), new Vector2(960, 430 + rows.Length * 100), out var title);
+        UIKit.Localized(title, "help_title");
         for (var i = 0; i < rows.Length; i++)
         {
             var y = -175 - i * 100f;
             var key = UIKit.Placed("Key" + rows[i], panel, TOP_LEFT, new Vector2(70, y), new Vector2(330, 84));
-            var keyLabel = UIKit.Label(key, T("help_key_" + rows[i]), 46, Color.FromHex("#2B6CB0"));
+            var keyLabel = UIKit.Localized(UIKit.Label(key, T("help_key_" + rows[i]), 46, Color.FromHex("#2B6CB0")), "help_key_" + rows[i]);
             keyLabel.alignment = TextAlign.Left;
             var what = UIKit.Placed("Do" + rows[i], panel, TOP_LEFT, new Vector2(410, y), new Vector2(490, 84));
-            var whatLabel = UIKit.Label(what, T("help_action_" + rows[i]), 42, Color.FromHex("#2B3A4A"), bold: false);
+            var whatLabel = UIKit.Localized(UIKit.Label(what, T("help_action_" + rows[i]), 42, Color.FromHex("#2B3A4A"), bold: false), "help_action_" + rows[i]);
             whatLabel.alignment = TextAlign.Left;
         }
-        UIKit.WideButton(panel, "Close", "Blue", T("button_close"), BOTTOM, new Vector2(0, 110), new Vector2(440, 160), help.Close);
+        UIKit.Localized(UIKit.WideButton(panel, "Close", "Blue", T("button_close"), BOTTOM, new Vector2(0, 110), new Vector2(440, 160), help.Close), "button_close");
         help.panel = layer;
         layer.SetActive(false);
         return help;
@@ -73,9 +75,83 @@ public static class Screens
         number.GetComponent<UIRect>()!.pivot = CENTRE;
         menu.levelNumberText = UIKit.Label(number, "", 84);
         menu.levelNumberText.shadowColor = new Color(0, 0, 0, 0.35f);
-        menu.startButton = UIKit.WideButton(o, "Play", "Green", T("menu_play"), new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620, 210), menu.StartGame);
+        menu.startButton = UIKit.Localized(UIKit.WideButton(o, "Play", "Green", T("menu_play"), new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620, 210), menu.StartGame), "menu_play");
         UIKit.RoundButton(o, "Help", "Blue", "iconHelp", BOTTOM_RIGHT, new Vector2(-40, 40), 150, help.Open).GetComponent<UIRect>()!.pivot = BOTTOM_RIGHT;
+        UIKit.RoundButton(o, "Settings", "Blue", "iconSettings", BOTTOM_LEFT, new Vector2(40, 40), 150, menu.OnButtonSettings).GetComponent<UIRect>()!.pivot = BOTTOM_LEFT;
         return menu;
+    }
+
+    private static SettingsWindow BuildSettings(GameObject canvas)
+    {
+        var o = UIKit.Stretched("SettingsWindow", canvas);
+        // Wired while inactive: the switches read their parts when they are enabled.
+        o.SetActive(false);
+        var window = o.AddComponent<SettingsWindow>();
+        UIKit.Image(UIKit.Stretched("Background", o), null, GameSettings.Instance.backgroundColor);
+        var title = UIKit.Placed("Title", o, TOP, new Vector2(0, -60), new Vector2(760, 150));
+        UIKit.Localized(UIKit.Label(title, T("settings_title"), 84), "settings_title").shadowColor = new Color(0, 0, 0, 0.35f);
+        window.buttonBack = UIKit.RoundButton(o, "Back", "Blue", "iconBack", TOP_LEFT, new Vector2(36, -60), 150, window.OnButtonBackClicked).GameObject;
+
+        var y = -300f;
+        window.musicSwitcher = SwitchRow(o, "settings_music", "iconMusic", ref y);
+        window.soundSwitcher = SwitchRow(o, "settings_sound", "iconSoundOn", ref y);
+        window.vibrationSwitcher = SwitchRow(o, "settings_vibration", "iconVibration", ref y);
+        window.switchNumbersSwitcher = SwitchRow(o, "settings_switch_numbers", "iconList", ref y);
+
+        var language = UIKit.WideButton(o, "Language", "Orange", T("set_language"), TOP, new Vector2(0, y - 40), new Vector2(760, 180), window.OnButtonSwitchLanguageClicked);
+        window.buttonSwitchLanguage = language.GameObject;
+        window.langText = language.GameObject.GetComponentInChildren<UILabel>(true);
+        y -= 260;
+        UIKit.Localized(UIKit.WideButton(o, "Contact", "Blue", T("settings_contact"), TOP, new Vector2(0, y), new Vector2(760, 160), window.OnButtonContactClicked), "settings_contact");
+        UIKit.Localized(UIKit.WideButton(o, "Privacy", "Green", T("settings_privacy"), TOP, new Vector2(-195, y - 190), new Vector2(370, 150), window.OnButtonPrivacyClicked), "settings_privacy");
+        UIKit.Localized(UIKit.WideButton(o, "Agreement", "Green", T("settings_agreement"), TOP, new Vector2(195, y - 190), new Vector2(370, 150), window.OnButtonAgreementClicked), "settings_agreement");
+        o.SetActive(true);
+        return window;
+    }
+
+    // One row of the settings: an icon, the setting's name and a sliding switch.
+    private static Switcher SwitchRow(GameObject parent, string textId, string icon, ref float y)
+    {
+        var row = UIKit.Placed(textId, parent, TOP, new Vector2(0, y), new Vector2(860, 150));
+        row.GetComponent<UIRect>()!.pivot = CENTRE;
+        UIKit.Image(row, "panelInner", new Color(1, 1, 1, 0.85f), sliced: true);
+        var glyph = UIKit.Placed("Icon", row, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(90, 90));
+        UIKit.Image(glyph, icon, Color.FromHex("#2B6CB0")).preserveAspect = true;
+        var name = UIKit.Placed("Name", row, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(440, 110));
+        var label = UIKit.Localized(UIKit.Label(name, T(textId), 50, Color.FromHex("#2B3A4A"), bold: false), textId);
+        label.alignment = TextAlign.Left;
+
+        var track = UIKit.Placed("Switch", row, new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(200, 112));
+        var trackImage = UIKit.Image(track, "toggleTrack", sliced: true);
+        var button = track.AddComponent<UIButton>();
+        button.targetGraphic = trackImage;
+        UIRect End(string name, float x)
+        {
+            var end = UIKit.Placed(name, track, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(92, 92));
+            var rect = end.GetComponent<UIRect>()!;
+            rect.pivot = CENTRE;
+            return rect;
+        }
+        var off = End("Off", -46);
+        var on = End("On", 46);
+        var knob = End("Knob", -46);
+        var knobImage = UIKit.Image(knob.GameObject, "toggleKnob");
+        knobImage.raycastTarget = false;
+        var switcher = track.AddComponent<Switcher>();
+        switcher.leftTransform = off;
+        switcher.rightTransform = on;
+        switcher.buttonTransform = knob;
+        switcher.buttonImage = knobImage;
+        switcher.leftImage = knobImage.sprite;
+        switcher.rightImage = knobImage.sprite;
+        switcher.notUseDefaultState = true;
+        switcher.useColor = true;
+        switcher.leftColor = Color.FromHex("#A0AEC0");
+        switcher.rightColor = Color.FromHex("#48BB78");
+        switcher.switchSpeed = 600;
+        button.onClick += switcher.SwapState;
+        y -= 180;
+        return switcher;
     }
 
     private static GameWindow BuildGame(GameObject canvas, HelpPanel help)
@@ -218,9 +294,10 @@ public static class Screens
     {
         var layer = UIKit.Stretched("PausePanel", window);
         UIKit.Overlay("Shade", layer);
-        var panel = UIKit.Panel(layer, "Panel", "Blue", T("pause_title"), new Vector2(760, 640), out _);
-        UIKit.WideButton(panel, "Resume", "Green", T("pause_resume"), CENTRE, new Vector2(0, 20), new Vector2(520, 190), game.OnPauseButtonClicked);
-        UIKit.WideButton(panel, "Menu", "Blue", T("pause_menu"), CENTRE, new Vector2(0, -190), new Vector2(520, 170), game.OnButtonShowLevelsClicked);
+        var panel = UIKit.Panel(layer, "Panel", "Blue", T("pause_title"), new Vector2(760, 640), out var title);
+        UIKit.Localized(title, "pause_title");
+        UIKit.Localized(UIKit.WideButton(panel, "Resume", "Green", T("pause_resume"), CENTRE, new Vector2(0, 20), new Vector2(520, 190), game.OnPauseButtonClicked), "pause_resume");
+        UIKit.Localized(UIKit.WideButton(panel, "Menu", "Blue", T("pause_menu"), CENTRE, new Vector2(0, -190), new Vector2(520, 170), game.OnButtonShowLevelsClicked), "pause_menu");
         game.pauseWidget = layer;
         layer.SetActive(false);
     }
@@ -230,9 +307,10 @@ public static class Screens
         var layer = UIKit.Stretched("NoMoreLifePanel", window);
         UIKit.Overlay("Shade", layer);
         var widget = layer.AddComponent<NoMoreLifeWidget>();
-        var panel = UIKit.Panel(layer, "Panel", "Red", T("no_lives_title"), new Vector2(820, 760), out _);
+        var panel = UIKit.Panel(layer, "Panel", "Red", T("no_lives_title"), new Vector2(820, 760), out var title);
+        UIKit.Localized(title, "no_lives_title");
         var text = UIKit.Placed("Text", panel, TOP, new Vector2(0, -160), new Vector2(700, 90));
-        UIKit.Label(text, T("no_lives_text"), 44, Color.FromHex("#2B3A4A"), bold: false);
+        UIKit.Localized(UIKit.Label(text, T("no_lives_text"), 44, Color.FromHex("#2B3A4A"), bold: false), "no_lives_text");
 
         var frame = UIKit.Placed("Bar", panel, CENTRE, new Vector2(0, 30), new Vector2(600, 88));
         frame.GetComponent<UIRect>()!.pivot = CENTRE;
@@ -250,8 +328,8 @@ public static class Screens
 
         var lose = UIKit.Stretched("Lose", panel);
         widget.buttonLoseCanvasGroup = lose.AddComponent<CanvasGroup>();
-        widget.buttonLose = UIKit.WideButton(lose, "Restart", "Orange", T("no_lives_restart"), BOTTOM, new Vector2(0, 150), new Vector2(520, 180),
-            widget.OnButtonLoseProgressClicked);
+        widget.buttonLose = UIKit.Localized(UIKit.WideButton(lose, "Restart", "Orange", T("no_lives_restart"), BOTTOM, new Vector2(0, 150), new Vector2(520, 180),
+            widget.OnButtonLoseProgressClicked), "no_lives_restart");
         game.noMoreLifeWidget = widget;
         layer.SetActive(false);
     }
@@ -276,8 +354,8 @@ public static class Screens
         titleRect.sizeDelta = new Vector2(-300, 0);
         game.currentWinLevelText = UIKit.Label(title, "", 62);
         game.currentWinLevelText.shadowColor = new Color(0, 0, 0, 0.3f);
-        var next = UIKit.WideButton(layer, "Next", "Green", T("complete_next_level"), new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600, 200),
-            game.OnButtonNextLevelClicked);
+        var next = UIKit.Localized(UIKit.WideButton(layer, "Next", "Green", T("complete_next_level"), new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600, 200),
+            game.OnButtonNextLevelClicked), "complete_next_level");
         game.buttonNextLevel = next.GameObject;
         var confetti = UIKit.Stretched("Celebration", layer);
         game.winnerParticleSystem = confetti.AddComponent<Celebration>();

@@ -25,6 +25,16 @@ public static class UIKit
         }
     }
 
+    /// <summary>Keeps the label of <paramref name="target"/> (or the first label under it) showing text <paramref name="id"/> in the current language.</summary>
+    public static T Localized<T>(T target, string id) where T : Behaviour
+    {
+        var label = target as UILabel ?? target.GameObject.GetComponentInChildren<UILabel>(true);
+        if (label == null) return target;
+        var item = label.GameObject.GetComponent<LocalizedItem>() ?? label.GameObject.AddComponent<LocalizedItem>();
+        item.Localize(id);
+        return target;
+    }
+
     public static Sprite? Sprite(Scene scene, string name) => scene.Resources.Load<Sprite>(SHEET + name);
 
     public static GameObject Node(string name, GameObject parent, out UIRect rect)

@@ -1,0 +1,184 @@
+using System.Net;
+using Switchyard.Engine;
+using Switchyard.Engine.UI;
+
+namespace Switchyard.Game;
+
+/// <summary>
+/// The settings screen: music, sound and vibration switches that mirror the profile and save it at once, a
+/// language button stepping through the languages, the contact e-mail, the privacy policy and the user
+/// agreement, and a back button; a fast rightward drag anywhere also goes back.
+/// </summary>
+public sealed class SettingsWindow : BaseWindow
+{
+    public Switcher? musicSwitcher;
+    public Switcher? soundSwitcher;
+    public Switcher? vibrationSwitcher;
+    public GameObject? buttonBack;
+    public GameObject? buttonSwitchLanguage;
+    public UILabel? langText;
+    public Switcher? switchNumbersSwitcher;
+
+    private bool _canSwipe;
+    private bool _subscribed;
+
+    protected override void OnEnable()
+    {
+        _canSwipe = false;
+        Scene.Input.onFingerDown += OnFingerDown;
+        buttonSwitchLanguage?.SetActive(true);
+        if (langText != null) langText.text = LocaleService.Instance.GetString("set_language");
+    }
+
+    protected override void OnDisable()
+    {
+        _canSwipe = false;
+        Scene.Input.onFingerDown -= OnFingerDown;
+        if (!_subscribed) return;
+        _subscribed = false;
+        if (soundSwitcher != null) soundSwitcher.onChangeState -= OnChangeSoundSwitcherState;
+        if (vibrationSwitcher != null) vibrationSwitcher.onChangeState -= OnChangeVibrationSwitcherState;
+        if (musicSwitcher != null) musicSwitcher.onChangeState -= OnChangeMusicSwitcherState;
+        if (switchNumbersSwitcher != null) switchNumbersSwitcher.onChangeState -= OnChangeSwitchNumbersState;
+    }
+
+    public override void OnWindowShow(object? showParams)
+    {
+        base.OnWindowShow(showParams);
+        if (Scene.MainCamera is { } camera) camera.backgroundColor = GameSettings.Instance.backgroundColor;
+        buttonBack?.SetActive(true);
+        if (!_subscribed)
+        {
+            _subscribed = true;
+            if (musicSwitcher != null) musicSwitcher.onChangeState += OnChangeMusicSwitcherState;
+            if (soundSwitcher != null) soundSwitcher.onChangeState += OnChangeSoundSwitcherState;
+            if (vibrationSwitcher != null) vibrationSwitcher.onChangeState += OnChangeVibrationSwitcherState;
+            if (switchNumbersSwitcher != null) switchNumbersSwitcher.onChangeState += OnChangeSwitchNumbersState;
+        }
+        var user = UserDBManager.WasInited ? UserDBManager.user!.Current : null;
+        Mirror(musicSwitcher, user?.isMusic ?? true);
+        Mirror(soundSwitcher, user?.isSound ?? true);
+        Mirror(vibrationSwitcher, user?.isVibration ?? true);
+        Mirror(switchNumbersSwitcher, user?.showSwitchNumbers ?? false);
+    }
+
+    /// <summary>The desktop's own setting: small numbers on the switches, turned with the digit keys.</summary>
+    public void OnChangeSwitchNumbersState(bool state)
+    {
+        if (!UserDBManager.WasInited) return;
+        var user = UserDBManager.user!.Current;
+        user.showSwitchNumbers = state;
+        user.Save();
+    }
+
+    // Setting the state this way tells no one, so nothing is saved.
+    private static void Mirror(Switcher? switcher, bool value)
+    {
+        if (switcher == null) return;
+        switcher.instantStateChange = true;
+        switcher.state = value;
+    }
+
+    private void OnFingerDown(PointerEvent e) => _canSwipe = true;
+
+    protected override void Update()
+    {
+        if (!_canSwipe || !Scene.Input.IsHeld) return;
+        OnGesture(Scene.Input.DragDelta);
+    }
+
+    /// <summary>One frame of a drag: a fast, mostly horizontal movement to the right goes back.</summary>
+    public void OnGesture(System.Numerics.Vector2 delta)
+    {
+        if (!_canSwipe) return;
+        if (delta.X > GameSettings.Instance.deltaSwipeForWindows && MathF.Abs(delta.X) > MathF.Abs(delta.Y))
+        {
+            _canSwipe = false;
+            OnButtonBackClicked();
+        }
+    }
+
+    public void OnButtonBackClicked()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        WindowManager.OnBackButtonClicked();
+    }
+
+    public void OnChangeMusicSwitcherState(bool state)
+    {
+        if (!UserDBManager.WasInited) return;
+        var user = UserDBManager.user!.Current;
+        user.isMusic = state;
+        user.Save();
+        MusicPlayer.instance?.SetMusic(state);
+    }
+
+    public void OnChangeSoundSwitcherState(bool state)
+    {
+        if (!UserDBManager.WasInited) return;
+        var user = UserDBManager.user!.Current;
+        user.isSound = state;
+        user.Save();
+    }
+
+    public void OnChangeVibrationSwitcherState(bool state)
+    {
+        if (UserDBManager.WasInited)
+        {
+            var user = UserDBManager.user!.Current;
+            user.isVibration = state;
+            user.Save();
+        }
+        // One confirmation pulse, whichever way the switch went.
+        var settings = GameSettings.Instance;
+        ViewShake.Vibrate(settings.vibrationDuration, settings.vibrationAmplitude);
+    }
+
+    public void OnButtonContactClicked()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        var link = ContactLink();
+        Scene.Log.Info("ContactUs" + link);
+        Scene.Device.OpenUrl(link);
+    }
+
+    /// <summary>The pre-filled contact e-mail: the game's version and this installation's id in the subject.</summary>
+    public string ContactLink()
+    {
+        var settings = GameSettings.Instance;
+        var subject = settings.emailSubject + " [v." + Scene.Device.AppVersion + "] device " + Scene.Device.InstallationId;
+        return "mailto:" + settings.emailAddress.Trim() + "?subject=" + MyEscapeURL(subject) + "&body=" + MyEscapeURL(settings.emailBody);
+    }
+
+    public void OnButtonPrivacyClicked()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        Scene.Device.OpenUrl(GameSettings.Instance.privacyUrl);
+    }
+
+    public void OnButtonAgreementClicked()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        Scene.Device.OpenUrl(GameSettings.Instance.agreementUrl);
+    }
+
+    public void OnButtonSwitchLanguageClicked()
+    {
+        var locale = LocaleService.Instance;
+        var names = LocaleService.SupportedLanguages.Keys.ToList();
+        var at = names.IndexOf(locale.CurrentLanguage);
+        var next = at >= 0 && at + 1 < names.Count ? names[at + 1] : LocaleService.DefaultLanguage;
+        locale.SetLanguage(next, null);
+        if (langText != null) langText.text = locale.GetString("set_language");
+    }
+
+    public override bool HandleKey(Key key)
+    {
+        if (key != Key.Back) return false;
+        OnButtonBackClicked();
+        return true;
+    }
+
+    /// <summary>Escapes a part of the contact link: form-style escaping, with every blank as "%20", never "+".</summary>
+    public static string MyEscapeURL(string text) => WebUtility.UrlEncode(text ?? "").Replace("+", "%20", StringComparison.Ordinal);
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Switchyard.Game.Tests;
+
+[Collection("Game")]
+public sealed class SettingsWindowTests : IDisposable
+{
+    private readonly ScreensHost _s = new();
+
+    public SettingsWindowTests()
+    {
+        _s.WaitForPlay();
+        WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
+        _s.Host.Step();
+        _s.Press(_s.Menu, "Settings");
+    }
+
+    public void Dispose() => _s.Dispose();
+
+    private SettingsWindow Window => WindowManager.GetWindowInstance<SettingsWindow>()!;
+    private UserRecord User => UserDBManager.user!.Current;
+
+    [Fact]
+    public void The_settings_button_opens_the_window_and_back_returns_to_the_menu()
+    {
+        Assert.Same(Window, WindowManager.CurrentWindow);
+        _s.Press(Window, "Back");
+        Assert.Same(_s.Menu, WindowManager.CurrentWindow);
+    }
+
+    [Fact]
+    public void The_switches_mirror_the_profile_without_sliding_or_saving_and_a_press_saves_at_once()
+    {
+        User.isMusic = false;
+        User.Save();
+        _s.Press(Window, "Back");
+        _s.Press(_s.Menu, "Settings");
+        _s.Host.Step();
+        var music = Window.musicSwitcher!;
+        Assert.False(music.state);
+        Assert.Equal(music.leftTransform!.anchoredPosition, music.buttonTransform!.anchoredPosition);
+        Assert.True(Window.soundSwitcher!.state);
+
+        _s.Press(Window, "settings_sound/Switch");
+        Assert.False(User.isSound);
+        _s.Press(Window, "settings_music/Switch");
+        Assert.True(User.isMusic);
+        Assert.True(MusicPlayer.instance!.IsOn);
+        using var reader = new SQLiteDB2();
+        reader.Open(UserDBManager.UserDBFilename, false);
+        using var q = reader.Query("SELECT value FROM User WHERE id = 1 AND field = 'isSound';");
+        Assert.True(q.Step());
+        Assert.Equal("False", q.GetString("value"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_vibration_switch_pulses_once_whichever_way_it_goes(bool startOn)
+    {
+        User.isVibration = startOn;
+        Window.vibrationSwitcher!.state = startOn;
+        _s.Press(Window, "settings_vibration/Switch");
+        Assert.Equal(!startOn, User.isVibration);
+        Assert.Single(_s.Host.LogLines.Lines, l => l.Message.StartsWith("Vibrate ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(21, 0, true)]
+    [InlineData(20, 0, false)]   // equal to the threshold is not enough
+    [InlineData(-40, 0, false)]  // leftwards
+    [InlineData(25, 30, false)]  // mostly vertical
+    public void A_fast_rightward_drag_goes_back(float dx, float dy, bool closes)
+    {
+        Window.OnGesture(new Vector2(dx, dy));
+        Assert.Same(Window, WindowManager.CurrentWindow); // no finger went down since the window opened
+        _s.Host.PressScreen(new Vector2(100, 500));
+        Window.OnGesture(new Vector2(dx, dy));
+        Assert.Equal(closes, WindowManager.CurrentWindow is MenuWindow);
+    }
+
+    [Theory]
+    [InlineData("Turkish", "English")]
+    [InlineData("English", "Russian")]
+    [InlineData("Russian", "German")]
+    public void The_language_button_steps_through_the_languages_and_relabels_the_screen(string from, string to)
+    {
+        LocaleService.Instance.SetLanguage(from, null);
+        _s.Press(Window, "Language");
+        Assert.Equal(to, LocaleService.Instance.CurrentLanguage);
+        Assert.Equal(to, User.language);
+        Assert.Equal(LocaleService.Instance.GetString("set_language"), Window.langText!.text);
+        var title = Window.GameObject.Find("Title")!.GetComponent<Switchyard.Engine.UI.UILabel>()!;
+        Assert.Equal(LocaleService.Instance.GetString("settings_title"), title.text);
+    }
+
+    [Theory]
+    [InlineData("Switchyard feedback", "Switchyard%20feedback")]
+    [InlineData("a+b c", "a%2Bb%20c")]
+    [InlineData("Größe & Ü?", "Gr%C3%B6%C3%9Fe%20%26%20%C3%9C%3F")]
+    [InlineData("", "")]
+    public void Contact_texts_are_escaped_with_blanks_as_percent_20(string text, string escaped)
+        => Assert.Equal(escaped, SettingsWindow.MyEscapeURL(text));
+
+    [Fact]
+    public void The_contact_link_names_the_version_and_this_installation()
+    {
+        var link = Window.ContactLink();
+        Assert.StartsWith("mailto:" + GameSettings.Instance.emailAddress.Trim() + "?subject=", link);
+        Assert.Contains("%5Bv.test%5D%20device%20" + _s.Host.Scene.Device.InstallationId, link);
+        Assert.DoesNotContain("+", link);
+    }
+}
