@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Globalization;
+using Switchyard.Engine;
+
+namespace Switchyard.Benchmarks;
+
+/// <summary>
+/// Figures of the headless game, timed with a stopwatch: play speed, managed allocations per frame and load
+/// time against board size. Each prints its ratio to the goal it is held to.
+/// </summary>
+internal static class HeadlessFigures
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>Simulated seconds per wall second of level 5 with drawing into a recording renderer.</summary>
+    public static void Play(int level, double warmupSeconds, double measureSeconds)
+    {
+        using var run = new Run(level, null);
+        run.RunFor(warmupSeconds);
+        var (frames, wall) = run.RunFor(measureSeconds);
+        var simulated = frames * run.Host.StepSeconds;
+        var speed = simulated / wall;
+        Console.WriteLine(string.Format(Inv,
+            "play level {0}: {1:F0} simulated s per wall s ({2} frames, mean {3:F3} ms per frame, after {4:F0} s warm-up); goal 500: {5:F2}x the goal",
+            level, speed, frames, wall * 1000 / frames, warmupSeconds, speed / 500));
+    }
+
+    /// <summary>Managed bytes allocated by the frame loop's thread, per frame, in steady play.</summary>
+    public static void Allocations(string name, int level, string? text, int warmupFrames, int frames)
+    {
+        using var run = new Run(level, text);
+        run.Host.Step(warmupFrames);
+        var perFrame = new long[frames];
+        var eventful = new bool[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var before = Snapshot(run);
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            run.Host.Step();
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - start;
+            eventful[i] = Snapshot(run) != before;
+        }
+        var total = perFrame.Sum();
+        var steady = Enumerable.Range(0, frames).Where(i => !eventful[i]).ToArray();
+        var steadyBytes = steady.Sum(i => perFrame[i]);
+        var allocating = steady.Count(i => perFrame[i] > 0);
+        Console.WriteLine(string.Format(Inv,
+            "allocations {0}: {1:F1} B per frame in steady frames ({2} of {3} frames; {4} of them allocate), {5:F1} B per frame over all {3} frames with {6} spawns, arrivals or loads; goal 0",
+            name, steady.Length == 0 ? 0 : steadyBytes / (double)steady.Length, steady.Length, frames, allocating, total / (double)frames, frames - steady.Length));
+    }
+
+    // What changes when objects come and go: a spawn, an arrival, a new level.
+    private static (object?, int, int) Snapshot(Run run)
+    {
+        var level = run.Board.Level;
+        return (level, level?.TrainMotors.Count ?? 0, (level?.CompleteCount ?? 0) + (level?.ErrorCount ?? 0));
+    }
+
+    /// <summary>Parse, build, place and the first frame of boards growing in cells; linear load keeps the time per cell flat.</summary>
+    public static (int, int)[] Sizes = [(10, 15), (20, 30), (28, 42), (40, 60)];
+
+    public static void Load(int rounds)
+    {
+        var sizes = Sizes;
+        // Warm up the code paths once before timing.
+        foreach (var (c, r) in sizes) LoadOnce(BigBoard.Text(c, r));
+        var results = new List<(int Cells, double Ms)>();
+        foreach (var (c, r) in sizes)
+        {
+            var text = BigBoard.Text(c, r);
+            var times = new List<double>();
+            var cells = 0;
+            for (var i = 0; i < rounds; i++)
+            {
+                var (ms, n) = LoadOnce(text);
+                times.Add(ms);
+                cells = n;
+            }
+            times.Sort();
+            results.Add((cells, times[times.Count / 2]));
+        }
+        var baseline = results[0].Ms / results[0].Cells;
+        foreach (var (cells, ms) in results)
+            Console.WriteLine(string.Format(Inv, "load {0,4} cells: {1,7:F2} ms, {2,6:F1} us per cell, {3:F2}x the per-cell time of the smallest board (linear: 1)",
+                cells, ms, ms * 1000 / cells, ms / cells / baseline));
+    }
+
+    private static (double Ms, int Cells) LoadOnce(string text)
+    {
+        using var run = new Run(0, null);
+        run.Host.Step(2);
+        var board = run.Board;
+        var sw = Stopwatch.StartNew();
+        board.UseLevel(0, text);
+        // The runner places the level on the first frame; the board builds itself on the level's first frame.
+        var frames = 0;
+        while (board.Level?.railsGrid is not { IsBuilt: true })
+        {
+            run.Host.Step();
+            if (++frames > 10) throw new InvalidOperationException("The board was not built");
+        }
+        sw.Stop();
+        return (sw.Elapsed.TotalMilliseconds, board.Level.railsGrid.railsArray.Length);
+    }
+
+    private sealed class Run : IDisposable
+    {
+        private readonly string _root = Path.Combine(Path.GetTempPath(), "switchyard-bench-" + Guid.NewGuid().ToString("N"));
+
+        public Run(int level, string? text)
+        {
+            Host = new HeadlessHost(new DesktopDevice("bench", "bench.switchyard", DataPath, Path.Combine(_root, "cache")));
+            Board = BoardScene.Build(Host.Scene, DataPath, level, text);
+        }
+
+        public HeadlessHost Host { get; }
+        public BoardScene Board { get; }
+        public string DataPath => Path.Combine(_root, "data");
+
+        public (long Frames, double Seconds) RunFor(double seconds)
+        {
+            var sw = Stopwatch.StartNew();
+            long frames = 0;
+            while (sw.Elapsed.TotalSeconds < seconds)
+            {
+                Host.Step(60);
+                frames += 60;
+            }
+            return (frames, sw.Elapsed.TotalSeconds);
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            try { Directory.Delete(_root, true); } catch (IOException) { }
+        }
+    }
+}
