@@ -66,20 +66,77 @@ public sealed class Camera : Behaviour
         return new Vector3(c.X + (screen.X - area.Center.X) / ppu, c.Y - (screen.Y - area.Center.Y) / ppu, 0);
     }
 
+    // The draw order, kept between frames: rebuilt when renderables join or leave, re-sorted when a sorting order or texture changes.
+    private DrawEntry[] _order = [];
+    private int _orderCount;
+    private IReadOnlyList<IRenderable>? _orderSource;
+    private int _orderVersion = -1;
+
+    private struct DrawEntry
+    {
+        public IRenderable Renderable;
+        public int SortingOrder;
+        public int TextureId;
+        public int Index;
+    }
+
+    private static readonly Comparison<DrawEntry> DrawOrder = (a, b) =>
+    {
+        var c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = a.TextureId.CompareTo(b.TextureId);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
+
     /// <summary>Draws every registered renderable, by sorting order and then by texture so draws batch.</summary>
-    public void Render(IRenderer renderer, IReadOnlyList<IRenderable> renderables)
+    public void Render(IRenderer renderer, IReadOnlyList<IRenderable> renderables) => Render(renderer, renderables, -1);
+
+    // version: the scene's count of joins and leaves, or -1 when unknown (the order is then rebuilt).
+    internal void Render(IRenderer renderer, IReadOnlyList<IRenderable> renderables, int version)
     {
         SetScreenSize(renderer.ScreenWidth, renderer.ScreenHeight);
-        var list = new List<(IRenderable R, int Index)>(renderables.Count);
-        for (var i = 0; i < renderables.Count; i++)
-            if (!culledLayers.Contains(renderables[i].Layer)) list.Add((renderables[i], i));
-        list.Sort((a, b) =>
+        var sort = false;
+        if (version < 0 || version != _orderVersion || !ReferenceEquals(renderables, _orderSource))
         {
-            var c = a.R.SortingOrder.CompareTo(b.R.SortingOrder);
-            if (c != 0) return c;
-            c = (a.R.BatchTexture?.Id ?? 0).CompareTo(b.R.BatchTexture?.Id ?? 0);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        });
-        foreach (var (r, _) in list) r.Draw(renderer, this);
+            RebuildOrder(renderables);
+            _orderVersion = version;
+            _orderSource = renderables;
+            sort = true;
+        }
+        else
+        {
+            for (var i = 0; i < _orderCount; i++)
+            {
+                ref var e = ref _order[i];
+                var order = e.Renderable.SortingOrder;
+                var texture = e.Renderable.BatchTexture?.Id ?? 0;
+                if (order == e.SortingOrder && texture == e.TextureId) continue;
+                e.SortingOrder = order;
+                e.TextureId = texture;
+                sort = true;
+            }
+        }
+        if (sort) _order.AsSpan(0, _orderCount).Sort(DrawOrder);
+        var culling = culledLayers.Count > 0;
+        for (var i = 0; i < _orderCount; i++)
+        {
+            var r = _order[i].Renderable;
+            if (culling && culledLayers.Contains(r.Layer)) continue;
+            r.Draw(renderer, this);
+        }
+    }
+
+    private void RebuildOrder(IReadOnlyList<IRenderable> renderables)
+    {
+        var count = renderables.Count;
+        if (_order.Length < count) _order = new DrawEntry[Math.Max(count, _order.Length * 2)];
+        for (var i = 0; i < count; i++)
+        {
+            var r = renderables[i];
+            _order[i] = new DrawEntry { Renderable = r, SortingOrder = r.SortingOrder, TextureId = r.BatchTexture?.Id ?? 0, Index = i };
+        }
+        // Drop references to renderables that left.
+        Array.Clear(_order, count, _orderCount > count ? _orderCount - count : 0);
+        _orderCount = count;
     }
 }

@@ -42,6 +42,10 @@ public sealed class GameObject
     public GameObject? Parent => _parent;
     public int ChildCount => _children.Count;
     public IReadOnlyList<GameObject> Children => _children;
+
+    // The list itself, for engine loops that must not allocate an enumerator.
+    internal List<GameObject> ChildList => _children;
+    internal List<Behaviour> BehaviourList => _behaviours;
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
@@ -85,6 +89,7 @@ public sealed class GameObject
         _parent = parent;
         if (parent != null) parent._children.Add(this);
         else Scene.AddRoot(this);
+        Transform.ParentChanged();
         if (worldPositionStays) Transform.Position = world;
         RefreshActive(parent == null || parent.ActiveInHierarchy);
     }
@@ -216,6 +221,7 @@ public sealed class GameObject
         if (_parent != null) _parent._children.Remove(this);
         else Scene.RemoveRoot(this);
         _parent = null;
+        Transform.ParentChanged();
     }
 
     /// <summary>Marks the object for destruction at the end of the frame; it stops being active now.</summary>
