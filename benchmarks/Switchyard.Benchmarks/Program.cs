@@ -13,8 +13,9 @@ switch (Arg(0, ""))
         HeadlessFigures.Play((int)Num(1, 5), Num(2, 10), Num(3, 10));
         break;
     case "alloc":
-        HeadlessFigures.Allocations("level 5", 5, null, 600, (int)Num(1, 3000));
-        HeadlessFigures.Allocations("20x30 board", 0, BigBoard.Text(), 600, (int)Num(1, 3000));
+        var types = args.Contains("--types");
+        HeadlessFigures.Allocations("level 5", 5, null, 600, (int)Num(1, 3000), types);
+        HeadlessFigures.Allocations("20x30 board", 0, BigBoard.Text(), 600, (int)Num(1, 3000), types);
         break;
     case "load":
         if (args.Length > 2) HeadlessFigures.Sizes = args[2..].Select(a => a.Split('x')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToArray();

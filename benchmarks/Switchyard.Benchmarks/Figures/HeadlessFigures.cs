@@ -26,11 +26,14 @@ internal static class HeadlessFigures
     }
 
     /// <summary>Managed bytes allocated by the frame loop's thread, per frame, in steady play.</summary>
-    public static void Allocations(string name, int level, string? text, int warmupFrames, int frames)
+    public static void Allocations(string name, int level, string? text, int warmupFrames, int frames, bool types = false)
     {
         using var run = new Run(level, text);
         run.Host.Step(warmupFrames);
+        using var sampler = types ? new AllocationTypes() : null;
+        sampler?.Start();
         var perFrame = new long[frames];
+        var states = new string[frames];
         var eventful = new bool[frames];
         for (var i = 0; i < frames; i++)
         {
@@ -38,22 +41,32 @@ internal static class HeadlessFigures
             var start = GC.GetAllocatedBytesForCurrentThread();
             run.Host.Step();
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - start;
-            eventful[i] = Snapshot(run) != before;
+            var after = Snapshot(run);
+            eventful[i] = after != before || after.Item4;
+            if (Environment.GetEnvironmentVariable("SWITCHYARD_BENCH_DUMP") != null)
+                states[i] = $"complete {run.Board.Level?.complete}, trains {run.Board.Level?.TrainMotors.Count(t => !t.IsDestroyed)}, arrived {run.Board.Level?.CompleteCount + run.Board.Level?.ErrorCount}";
         }
+        // Objects made in one frame start in the next: that frame belongs to the event too.
+        for (var i = frames - 1; i > 0; i--) eventful[i] |= eventful[i - 1];
+        if (Environment.GetEnvironmentVariable("SWITCHYARD_BENCH_DUMP") != null)
+            for (var i = 0; i < frames; i++)
+                if (!eventful[i] && perFrame[i] > 0) Console.WriteLine($"  frame {i}: {perFrame[i]} B; {states[i]}");
         var total = perFrame.Sum();
         var steady = Enumerable.Range(0, frames).Where(i => !eventful[i]).ToArray();
         var steadyBytes = steady.Sum(i => perFrame[i]);
         var allocating = steady.Count(i => perFrame[i] > 0);
         Console.WriteLine(string.Format(Inv,
-            "allocations {0}: {1:F1} B per frame in steady frames ({2} of {3} frames; {4} of them allocate), {5:F1} B per frame over all {3} frames with {6} spawns, arrivals or loads; goal 0",
+            "allocations {0}: {1:F1} B per frame in steady frames ({2} of {3} frames; {4} of them allocate), {5:F1} B per frame over all {3} frames, {6} of them spawning, arriving, loading or folding in a board (or the frame after); goal 0 in steady frames",
             name, steady.Length == 0 ? 0 : steadyBytes / (double)steady.Length, steady.Length, frames, allocating, total / (double)frames, frames - steady.Length));
+        sampler?.Print();
     }
 
-    // What changes when objects come and go: a spawn, an arrival, a new level.
-    private static (object?, int, int) Snapshot(Run run)
+    // What changes when objects come and go: a spawn, an arrival, a new level and its board folding in.
+    private static (object?, int, int, bool) Snapshot(Run run)
     {
         var level = run.Board.Level;
-        return (level, level?.TrainMotors.Count ?? 0, (level?.CompleteCount ?? 0) + (level?.ErrorCount ?? 0));
+        var folding = level?.railsGrid is not { IsBuilt: true } grid || grid.railsArray.Any(r => r.IsFolding);
+        return (level, level?.TrainMotors.Count ?? 0, (level?.CompleteCount ?? 0) + (level?.ErrorCount ?? 0), folding);
     }
 
     /// <summary>Parse, build, place and the first frame of boards growing in cells; linear load keeps the time per cell flat.</summary>

@@ -117,7 +117,10 @@ public sealed partial class BaseLevel : Behaviour
     private void SpawnRandom()
     {
         if (_spawnDelay > 0) return;
-        var remaining = trainRandomElements.Sum(e => e.count);
+        // Asked every frame once the bag is empty: count without LINQ, which would allocate.
+        var remaining = 0;
+        foreach (var e in trainRandomElements) remaining += e.count;
+        if (remaining == 0) return;
         var candidates = trainRandomElements.Where(e => e.count > 0 && !_lastTrainColor.Contains(e.trainColor)).ToList();
         if (candidates.Count == 0) candidates = trainRandomElements.Where(e => e.count > 0).ToList();
         if (candidates.Count == 0) return;

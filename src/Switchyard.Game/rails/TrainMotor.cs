@@ -20,6 +20,7 @@ public sealed class TrainMotor : Behaviour
     private bool _isForward;
     private Vector3 _incomePosition;
     private BaseLevel? _baseLevel;
+    internal TrainMotor? nextOnTile;
 
     public float CurrentPathLength => _currentPathLength;
     public bool IsForwardOnTile => _isForward;
@@ -35,10 +36,11 @@ public sealed class TrainMotor : Behaviour
         }
         else
         {
-            currentRails.onCrossChanged -= OnCrossChanged;
+            LeaveTile();
         }
         currentRails = rails;
-        rails.onCrossChanged += OnCrossChanged;
+        nextOnTile = rails.firstTrain;
+        rails.firstTrain = this;
         nextRails = rails.GetNextRails();
         _incomePosition = Transform.Position;
         _isForward = rails.IsForward(_incomePosition);
@@ -69,8 +71,23 @@ public sealed class TrainMotor : Behaviour
         prevPosition = currentRails.GetPosition(_currentPathLength - TRAIL_DISTANCE, _isForward);
     }
 
+    private void LeaveTile()
+    {
+        var tile = currentRails;
+        if (tile == null) return;
+        if (tile.firstTrain == this) tile.firstTrain = nextOnTile;
+        else
+            for (var t = tile.firstTrain; t != null; t = t.nextOnTile)
+                if (t.nextOnTile == this)
+                {
+                    t.nextOnTile = nextOnTile;
+                    break;
+                }
+        nextOnTile = null;
+    }
+
     // The player turned the cross under the train: follow the new path at the distance already travelled.
-    private void OnCrossChanged()
+    internal void OnCrossChanged()
     {
         if (currentRails == null) return;
         _isForward = currentRails.IsForward(_incomePosition);
@@ -85,7 +102,7 @@ public sealed class TrainMotor : Behaviour
         if (trainColor == tile.stationColor) level?.TrainComplete();
         else level?.OnError(tile.Transform.Position);
         tile.station?.GetTrainAnimate();
-        tile.onCrossChanged -= OnCrossChanged;
+        LeaveTile();
         currentRails = null;
         GameObject.Destroy(GameObject);
     }
@@ -108,6 +125,6 @@ public sealed class TrainMotor : Behaviour
 
     protected override void OnDestroy()
     {
-        if (currentRails != null) currentRails.onCrossChanged -= OnCrossChanged;
+        LeaveTile();
     }
 }
