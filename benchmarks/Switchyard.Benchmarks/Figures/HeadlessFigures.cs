@@ -113,7 +113,18 @@ internal static class HeadlessFigures
             if (++frames > 10) throw new InvalidOperationException("The board was not built");
         }
         sw.Stop();
-        return (sw.Elapsed.TotalMilliseconds, board.Level.railsGrid.railsArray.Length);
+        var cells = board.Level.railsGrid.railsArray.Length;
+        if (Environment.GetEnvironmentVariable("SWITCHYARD_BENCH_DUMP") != null)
+        {
+            // How much of it is cloning tiles: the same number of clones of the tile template alone.
+            var tile = board.Level.railsGrid.railsPrefab!;
+            var gc0 = GC.CollectionCount(0); var gc1 = GC.CollectionCount(1); var gc2 = GC.CollectionCount(2); var gcp = GC.GetTotalPauseDuration();
+            var clone = Stopwatch.StartNew();
+            for (var i = 0; i < cells; i++) GameObject.Instantiate(tile, board.Level.railsGrid.Transform);
+            Console.WriteLine($"   gc {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} pause {(GC.GetTotalPauseDuration() - gcp).TotalMilliseconds:F1} ms");
+            Console.WriteLine(string.Format(Inv, "  {0} cells: load {1:F1} ms, {0} tile clones alone {2:F1} ms", cells, sw.Elapsed.TotalMilliseconds, clone.Elapsed.TotalMilliseconds));
+        }
+        return (sw.Elapsed.TotalMilliseconds, cells);
     }
 
     private sealed class Run : IDisposable

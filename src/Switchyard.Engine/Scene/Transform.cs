@@ -15,12 +15,9 @@ public sealed class Transform
 
     // Matrices kept until something changes: a change here makes this transform's and every descendant's
     // world matrix stale. A stale world matrix implies stale ones below it, so marking stops at the first stale one.
-    private Matrix4x4 _localMatrix;
+    // Only the world matrix is kept: a level clones thousands of transforms, and each byte here is garbage to collect.
     private Matrix4x4 _world;
-    private Matrix4x4 _worldInverse;
-    private bool _localValid;
     private bool _worldValid;
-    private bool _inverseValid;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -66,18 +63,8 @@ public sealed class Transform
         get => Quaternion.CreateFromYawPitchRoll(_localEuler.Y * Mathf.Deg2Rad, _localEuler.X * Mathf.Deg2Rad, _localEuler.Z * Mathf.Deg2Rad);
     }
 
-    public Matrix4x4 LocalMatrix
-    {
-        get
-        {
-            if (!_localValid)
-            {
-                _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(_localPosition);
-                _localValid = true;
-            }
-            return _localMatrix;
-        }
-    }
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Local-to-world matrix (row vectors: world = local * matrix).</summary>
     public Matrix4x4 LocalToWorld
@@ -94,18 +81,7 @@ public sealed class Transform
         }
     }
 
-    public Matrix4x4 WorldToLocal
-    {
-        get
-        {
-            if (!_inverseValid)
-            {
-                _worldInverse = Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
-                _inverseValid = true;
-            }
-            return _worldInverse;
-        }
-    }
+    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
     public Vector3 Position
     {
@@ -113,18 +89,13 @@ public sealed class Transform
         set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
-    private void LocalChanged()
-    {
-        _localValid = false;
-        ParentChanged();
-    }
+    private void LocalChanged() => ParentChanged();
 
     /// <summary>The world matrices of this transform and its descendants are stale (a local change above, or a new parent).</summary>
     internal void ParentChanged()
     {
         if (!_worldValid) return;
         _worldValid = false;
-        _inverseValid = false;
         var children = GameObject.ChildList;
         for (var i = 0; i < children.Count; i++) children[i].Transform.ParentChanged();
     }
