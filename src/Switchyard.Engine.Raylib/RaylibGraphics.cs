@@ -19,6 +19,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     private const int FontBaseSize = 64;
 
     private readonly Dictionary<(string File, bool Bold), FontEntry> _fonts = new();
+    private readonly Dictionary<Texture, string> _texturePaths = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<RectF> _clips = new();
     private readonly Log _log;
 
@@ -60,7 +61,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         RL.GenTextureMipmaps(ref tex);
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new Texture(tex.Width, tex.Height, tex);
+        var texture = new Texture(tex.Width, tex.Height, tex);
+        _texturePaths[texture] = fullPath;
+        return texture;
     }
 
     public void UnloadTexture(Texture texture)
@@ -116,6 +119,16 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     {
         var bold = path.Replace("-Regular", "-Bold", StringComparison.Ordinal);
         return bold != path && File.Exists(bold) ? bold : path;
+    }
+
+    /// <summary>The file a texture came from (for a recorded draw list).</summary>
+    internal string? PathOf(Texture texture) => _texturePaths.GetValueOrDefault(texture);
+
+    /// <summary>The font file and the characters of the atlas a text is drawn from; null for raylib's own font.</summary>
+    internal (string Path, int[] Codepoints)? AtlasOf(FontAsset? font, bool bold, string text)
+    {
+        var entry = GetFont(font, bold, text);
+        return entry == null ? null : (entry.Path, entry.Codepoints.OrderBy(c => c).ToArray());
     }
 
     public Vector2 MeasureText(FontAsset? font, string text, float fontSize, bool bold)

@@ -13,4 +13,13 @@ public sealed class RaylibHostOptions
 
     /// <summary>Quit after this many seconds (0: run until closed).</summary>
     public float QuitAfter { get; init; }
+
+    /// <summary>
+    /// Play this many seconds with the frame rate uncapped and vertical sync off, then print
+    /// "frames: N, mean X ms, p99 Y ms" and quit (0: a normal run).
+    /// </summary>
+    public float BenchSeconds { get; init; }
+
+    /// <summary>With <see cref="BenchSeconds"/>: write the last frame's drawing commands to this file, for a bare replay.</summary>
+    public string? DrawListPath { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Switchyard.Engine;
+using Switchyard.Engine.UI;
 using Switchyard.Game;
 
 namespace Switchyard.Benchmarks;
@@ -33,6 +34,17 @@ internal sealed class BoardScene
         var controller = new GameObject("GameController", scene, null).AddComponent<GameController>();
         controller.levelContainer = new GameObject("Levels", scene, controller.GameObject).Transform;
         controller.resourcePackSetting = ResourcePackSetting.LoadSetting(pack);
+
+        // A header as the game shows one: the UI is drawn every frame too.
+        var header = new GameObject("Header", scene, null);
+        header.AddComponent<Canvas>().receivesInput = false;
+        var title = new GameObject("Title", scene, header);
+        title.AddComponent<UIRect>().Place(new System.Numerics.Vector2(0.5f, 0.95f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(900, 130));
+        var label = title.AddComponent<UILabel>();
+        label.font = scene.Resources.Load<FontAsset>("Fonts/NotoSans-Regular");
+        label.bold = true;
+        label.fontSize = 84;
+        label.text = "Level " + Math.Max(1, levelNumber);
 
         var board = new BoardScene(scene);
         if (levelNumber > 0 || levelText != null) board.UseLevel(levelNumber, levelText);
