@@ -21,6 +21,15 @@ switch (Arg(0, ""))
         if (args.Length > 2) HeadlessFigures.Sizes = args[2..].Select(a => a.Split('x')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToArray();
         HeadlessFigures.Load((int)Num(1, 9));
         break;
+    case "frame":
+        WindowFigures.Frame("20x30 board", 0, Num(1, 10), (int)Num(2, 3));
+        WindowFigures.Frame("level 5", 5, Num(1, 10), (int)Num(2, 3));
+        break;
+    case "frame-game":
+        return WindowFigures.FrameGame((int)Num(1, 0), Num(2, 10), args[3]);
+    case "cold":
+        WindowFigures.ColdStart((int)Num(1, 7));
+        break;
     case "board":
         Console.Write(BigBoard.Text());
         break;
@@ -28,3 +37,4 @@ switch (Arg(0, ""))
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         break;
 }
+return 0;

@@ -70,6 +70,7 @@ public sealed class RaylibHost
         var exitCode = 0;
         var overlay = new PerformanceOverlay();
         var stats = bench ? new FrameStats((int)(_options.BenchSeconds * 4000)) : null;
+        var benchEnd = _options.BenchWarmupSeconds + _options.BenchSeconds;
         var clock = Stopwatch.StartNew();
         double drawMs = 0;
         // Made once: a closure per frame would allocate.
@@ -92,6 +93,7 @@ public sealed class RaylibHost
             double played = 0;
             var wasDown = false;
             var firstFrame = true;
+            var recorded = false;
             var last = clock.Elapsed.TotalSeconds;
             var cpuStart = ThreadCpu.Seconds();
             var allocatedStart = GC.GetAllocatedBytesForCurrentThread();
@@ -103,14 +105,22 @@ public sealed class RaylibHost
                 FeedInput(scene, ref wasDown);
                 var dt = RL.GetFrameTime();
                 played += dt;
-                if (recorder != null) recorder.Recording = clock.Elapsed.TotalSeconds >= _options.BenchSeconds;
+                // One frame near the end is written down (recording slows the frame it records).
+                var recordThis = recorder != null && !recorded && clock.Elapsed.TotalSeconds >= _options.BenchWarmupSeconds + _options.BenchSeconds * 0.9;
+                if (recorder != null) recorder.Recording = recordThis;
+                recorded |= recordThis;
                 var stepStart = clock.Elapsed.TotalMilliseconds;
                 scene.Step(dt, draw);
                 var stepMs = clock.Elapsed.TotalMilliseconds - stepStart;
                 audio.Update();
                 var now = clock.Elapsed.TotalSeconds;
                 overlay.Add(stepMs - drawMs, drawMs, now - last);
-                if (stats != null)
+                if (stats != null && now < _options.BenchWarmupSeconds)
+                {
+                    cpuStart = ThreadCpu.Seconds();
+                    allocatedStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+                else if (stats != null)
                 {
                     stats.Add((now - last) * 1000);
                     var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -124,7 +134,7 @@ public sealed class RaylibHost
                     _log.Info(string.Format(CultureInfo.InvariantCulture, "Start-up: first frame drawn {0:F0} ms after the process started",
                         (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds));
                 }
-                if (bench && now >= _options.BenchSeconds) break;
+                if (bench && now >= benchEnd) break;
                 if (_options.ScreenshotPath != null && played >= _options.ScreenshotAfter)
                 {
                     exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 4;

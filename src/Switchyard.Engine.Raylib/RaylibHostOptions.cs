@@ -20,6 +20,9 @@ public sealed class RaylibHostOptions
     /// </summary>
     public float BenchSeconds { get; init; }
 
+    /// <summary>With <see cref="BenchSeconds"/>: seconds at the start (loading, the board folding in) left out of the figures.</summary>
+    public float BenchWarmupSeconds { get; init; }
+
     /// <summary>With <see cref="BenchSeconds"/>: write the last frame's drawing commands to this file, for a bare replay.</summary>
     public string? DrawListPath { get; init; }
 }

@@ -15,14 +15,14 @@ internal static class HeadlessFigures
     /// <summary>Simulated seconds per wall second of level 5 with drawing into a recording renderer.</summary>
     public static void Play(int level, double warmupSeconds, double measureSeconds)
     {
-        using var run = new Run(level, null);
+        using var run = new Run(level, level == 0 ? BigBoard.Text() : null);
         run.RunFor(warmupSeconds);
         var (frames, wall) = run.RunFor(measureSeconds);
         var simulated = frames * run.Host.StepSeconds;
         var speed = simulated / wall;
         Console.WriteLine(string.Format(Inv,
-            "play level {0}: {1:F0} simulated s per wall s ({2} frames, mean {3:F3} ms per frame, after {4:F0} s warm-up); goal 500: {5:F2}x the goal",
-            level, speed, frames, wall * 1000 / frames, warmupSeconds, speed / 500));
+            "play {0}: {1:F0} simulated s per wall s ({2} frames, mean {3:F3} ms per frame, after {4:F0} s warm-up); goal 500: {5:F2}x the goal",
+            level == 0 ? "20x30 board" : "level " + level, speed, frames, wall * 1000 / frames, warmupSeconds, speed / 500));
     }
 
     /// <summary>Managed bytes allocated by the frame loop's thread, per frame, in steady play.</summary>
