@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace Switchyard.Floor;
 
 /// <summary>
-/// A frame recorded by the game's bench: the same textures (mipmapped, trilinear, clamped), the same font
+/// A frame recorded by the game's bench: the same textures (mipmaps made on the CPU, trilinear, clamped), the same font
 /// atlases (64 px, bilinear) and every quad, rectangle, text and clip, drawn the plain raylib way.
 /// </summary>
 internal sealed unsafe class DrawList
@@ -74,8 +74,10 @@ internal sealed unsafe class DrawList
     {
         foreach (var (id, path) in _texturePaths)
         {
-            var t = RL.LoadTexture(path);
-            RL.GenTextureMipmaps(ref t);
+            var image = RL.LoadImage(path);
+            RL.ImageMipmaps(ref image);
+            var t = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
             RL.SetTextureFilter(t, TextureFilter.Trilinear);
             RL.SetTextureWrap(t, TextureWrap.Clamp);
             _textures[id] = t;

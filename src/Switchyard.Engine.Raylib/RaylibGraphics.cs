@@ -55,10 +55,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             _log.Error("Picture cannot be read: " + Path.GetFileName(fullPath));
             return null;
         }
+        // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
+        // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
+        RL.ImageMipmaps(ref image);
         var tex = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
-        // Mipmaps keep large art clean when a small window shows it at a fraction of its size.
-        RL.GenTextureMipmaps(ref tex);
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         var texture = new Texture(tex.Width, tex.Height, tex);

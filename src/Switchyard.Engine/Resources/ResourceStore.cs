@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Reflection;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Switchyard.Engine;
 
@@ -9,7 +11,7 @@ namespace Switchyard.Engine;
 /// A missing or broken resource gives null and an error line, never an exception. Loads are cached
 /// by path for the scene's lifetime; <see cref="UnloadUnused"/> forgets templates and texts.
 /// </summary>
-public sealed class ResourceStore : IDisposable
+public sealed partial class ResourceStore : IDisposable
 {
     private readonly Scene _scene;
     private readonly IGraphicsBackend _graphics;
@@ -19,6 +21,7 @@ public sealed class ResourceStore : IDisposable
     private readonly Dictionary<string, Atlas> _atlases = new();
     private readonly Dictionary<Type, Loader> _loaders = new();
     private readonly Queue<ResourceRequest> _pending = new();
+    private readonly Dictionary<Assembly, JsonSerializerOptions> _settingsOptions = new();
     private GameObject? _templateHolder;
 
     internal ResourceStore(Scene scene, string contentRoot, IGraphicsBackend graphics, IAudioDevice audio)
@@ -167,9 +170,21 @@ public sealed class ResourceStore : IDisposable
             var full = Resolve(path, ".json");
             if (full == null) return (null, true);
             var json = File.ReadAllText(full);
-            return (JsonSerializer.Deserialize(json, type, JsonOptions), true);
+            return (JsonSerializer.Deserialize(json, type, SettingsOptions(type.Assembly)), true);
         }
         throw new NotSupportedException($"No loader for {type.Name}");
+    }
+
+    // The options for settings of an assembly: its generated context first (when it names one), reflection for the rest.
+    private JsonSerializerOptions SettingsOptions(Assembly assembly)
+    {
+        if (_settingsOptions.TryGetValue(assembly, out var options)) return options;
+        options = JsonOptions;
+        if (assembly.GetCustomAttribute<SettingsJsonAttribute>() is { } named
+            && Activator.CreateInstance(named.ContextType) is IJsonTypeInfoResolver generated)
+            options = new JsonSerializerOptions(JsonOptions) { TypeInfoResolver = JsonTypeInfoResolver.Combine(generated, new DefaultJsonTypeInfoResolver()) };
+        _settingsOptions[assembly] = options;
+        return options;
     }
 
     private Texture? LoadTextureFile(string full)
@@ -198,7 +213,7 @@ public sealed class ResourceStore : IDisposable
         var sidecar = Resolve(path, ".sprite.json");
         if (sidecar != null)
         {
-            var meta = JsonSerializer.Deserialize<SpriteMeta>(File.ReadAllText(sidecar), JsonOptions);
+            var meta = JsonSerializer.Deserialize(File.ReadAllText(sidecar), EngineJson.SpriteMeta);
             if (meta != null)
             {
                 ppu = meta.pixelsPerUnit > 0 ? meta.pixelsPerUnit : ppu;
@@ -214,12 +229,24 @@ public sealed class ResourceStore : IDisposable
         var json = Resolve(path, ".json");
         var png = Resolve(path, ".png");
         if (json == null || png == null) return null;
-        var meta = JsonSerializer.Deserialize<AtlasMeta>(File.ReadAllText(json), JsonOptions);
+        var meta = JsonSerializer.Deserialize(File.ReadAllText(json), EngineJson.AtlasMeta);
         var texture = LoadTextureFile(png);
         if (meta == null || texture == null) return null;
         a = new Atlas(texture, meta);
         _atlases[path] = a;
         return a;
+    }
+
+    // Generated: picture metadata is read at start-up, before any reflection-based reader is warm.
+    [JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+    [JsonSerializable(typeof(SpriteMeta))]
+    [JsonSerializable(typeof(AtlasMeta))]
+    private sealed partial class EngineJsonContext : JsonSerializerContext;
+
+    private static class EngineJson
+    {
+        public static JsonTypeInfo<SpriteMeta> SpriteMeta => EngineJsonContext.Default.SpriteMeta;
+        public static JsonTypeInfo<AtlasMeta> AtlasMeta => EngineJsonContext.Default.AtlasMeta;
     }
 
     private sealed class SpriteMeta
