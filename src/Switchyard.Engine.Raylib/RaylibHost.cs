@@ -4,6 +4,7 @@ using System.Text.Json;
 using Raylib_cs;
 using Switchyard.Engine;
 using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
 
 namespace Switchyard.Engine.Raylib;
 
@@ -53,6 +54,12 @@ public sealed class RaylibHost
         RL.SetWindowMinSize(270, 480);
         // Escape is the back button, not "close the window".
         RL.SetExitKey(KeyboardKey.Null);
+        // Show the window's first frame now, in the black it would show anyway, rather than nothing defined
+        // while the game loads its first level.
+        RL.BeginDrawing();
+        RL.ClearBackground(RlColor.Black);
+        RL.EndDrawing();
+        _log.Info(string.Format(CultureInfo.InvariantCulture, "Start-up: window shown {0:F0} ms after the process started", SinceProcessStart()));
 
         var graphics = new RaylibGraphics(_log);
         var recorder = bench && _options.DrawListPath != null ? new DrawListRecorder(graphics) : null;
@@ -131,8 +138,7 @@ public sealed class RaylibHost
                 if (firstFrame)
                 {
                     firstFrame = false;
-                    _log.Info(string.Format(CultureInfo.InvariantCulture, "Start-up: first frame drawn {0:F0} ms after the process started",
-                        (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds));
+                    _log.Info(string.Format(CultureInfo.InvariantCulture, "Start-up: first frame drawn {0:F0} ms after the process started", SinceProcessStart()));
                 }
                 if (bench && now >= benchEnd) break;
                 if (_options.ScreenshotPath != null && played >= _options.ScreenshotAfter)
@@ -162,6 +168,8 @@ public sealed class RaylibHost
         RL.CloseWindow();
         return exitCode;
     }
+
+    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     // The cap and vertical sync: a positive rate caps by the timer (with vertical sync when it matches the monitor),
     // 0 follows the monitor with vertical sync, and -1 (a bench run) runs uncapped without either. Returns the rate the game is told.

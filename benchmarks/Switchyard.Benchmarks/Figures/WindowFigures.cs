@@ -56,49 +56,51 @@ internal static partial class WindowFigures
             scene => BoardScene.Build(scene, dataPath, level, level == 0 ? BigBoard.Text() : null));
     }
 
-    /// <summary>Process start to the first drawn frame: the game against a bare window that draws one frame.</summary>
+    /// <summary>
+    /// Process start to the first drawn frame: the game against a bare window that draws one frame. The game's
+    /// first frame is its window's black one; the first frame with the board in it is given too.
+    /// </summary>
     public static void ColdStart(int rounds)
     {
         var dir = Directory.CreateTempSubdirectory("switchyard-bench-").FullName;
         var game = FindBuilt("src/Switchyard", "Switchyard");
         var floor = FindBuilt("benchmarks/Switchyard.Floor", "Switchyard.Floor");
+        string[] gameArgs = ["--verbose", "--quit-after", "5"];
         // One run of each first: file caches warm, and the game's profile exists as it does for a returning player.
-        FirstFrame(game, ["--verbose", "--quit-after", "5"], dir);
-        FirstFrame(floor, ["cold"], dir);
-        var ratios = new List<double>();
-        var games = new List<double>();
+        FirstFrames(game, gameArgs, dir, "first frame drawn");
+        FirstFrames(floor, ["cold"], dir, "first frame drawn");
+        var windows = new List<double>();
+        var boards = new List<double>();
         var floors = new List<double>();
         for (var round = 0; round < rounds; round++)
         {
-            var g = FirstFrame(game, ["--verbose", "--quit-after", "5"], dir);
-            var f = FirstFrame(floor, ["cold"], dir);
-            games.Add(g);
+            var g = FirstFrames(game, gameArgs, dir, "window shown", "first frame drawn");
+            var f = FirstFrames(floor, ["cold"], dir, "first frame drawn")[0];
+            windows.Add(g[0]);
+            boards.Add(g[1]);
             floors.Add(f);
-            ratios.Add(g / f);
-            Console.WriteLine(string.Format(Inv, "  round {0}: game {1:F0} ms, floor {2:F0} ms", round + 1, g, f));
+            Console.WriteLine(string.Format(Inv, "  round {0}: game window {1:F0} ms, board {2:F0} ms; floor {3:F0} ms", round + 1, g[0], g[1], f));
         }
-        Console.WriteLine(string.Format(Inv, "cold start: game {0:F0} ms, floor {1:F0} ms to the first drawn frame: {2:F2}x the floor (median of {3} interleaved rounds); goal at most 1.5x",
-            Median(games), Median(floors), Median(ratios), rounds));
+        Console.WriteLine(string.Format(Inv,
+            "cold start: floor {0:F0} ms to its frame; game {1:F0} ms to its first frame ({2:F2}x the floor), {3:F0} ms to the first frame with the board ({4:F2}x) (medians of {5} interleaved rounds); goal at most 1.5x",
+            Median(floors), Median(windows), Median(windows.Zip(floors, (a, b) => a / b)), Median(boards), Median(boards.Zip(floors, (a, b) => a / b)), rounds));
         Directory.Delete(dir, true);
     }
 
-    private static double FirstFrame(string program, string[] args, string dir)
+    // Milliseconds from starting the program to each marker line on its standard error, in order.
+    private static double[] FirstFrames(string program, string[] args, string dir, params string[] markers)
     {
         var info = Start(program, args, dir);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
         p.StandardOutput.ReadToEndAsync();
-        double? at = null;
+        var at = new List<double>();
         string? line;
-        while ((line = p.StandardError.ReadLine()) != null)
-        {
-            if (!line.Contains("first frame drawn", StringComparison.Ordinal)) continue;
-            at = sw.Elapsed.TotalMilliseconds;
-            break;
-        }
+        while (at.Count < markers.Length && (line = p.StandardError.ReadLine()) != null)
+            if (line.Contains(markers[at.Count], StringComparison.Ordinal)) at.Add(sw.Elapsed.TotalMilliseconds);
         try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
         p.WaitForExit();
-        return at ?? throw new InvalidOperationException($"{Path.GetFileName(program)} drew no frame");
+        return at.Count == markers.Length ? at.ToArray() : throw new InvalidOperationException($"{Path.GetFileName(program)} drew no frame");
     }
 
     private readonly record struct Run(int Frames, double Mean, double P99, double Cpu);
