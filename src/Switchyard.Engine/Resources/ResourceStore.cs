@@ -142,7 +142,14 @@ public sealed partial class ResourceStore : IDisposable
         if (_loaders.TryGetValue(type, out var custom))
         {
             var full = Resolve(path, custom.Extensions);
-            return (full == null ? null : custom.Load(full, path), custom.Cache);
+            if (full == null) return (null, custom.Cache);
+            // Loaders build templates (a level, say): say how long each took.
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var loaded = custom.Load(full, path);
+            if (loaded != null)
+                _scene.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Loaded {0} in {1:F1} ms", path,
+                    System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
+            return (loaded, custom.Cache);
         }
         if (type == typeof(Sprite)) return (LoadSprite(path), true);
         if (type == typeof(Texture))
