@@ -20,9 +20,11 @@ internal static class HeadlessFigures
         var (frames, wall) = run.RunFor(measureSeconds);
         var simulated = frames * run.Host.StepSeconds;
         var speed = simulated / wall;
+        // The goal is held for the shipped levels; the big board's is its window frame against the floor.
         Console.WriteLine(string.Format(Inv,
-            "play {0}: {1:F0} simulated s per wall s ({2} frames, mean {3:F3} ms per frame, after {4:F0} s warm-up); goal 500: {5:F2}x the goal",
-            level == 0 ? "20x30 board" : "level " + level, speed, frames, wall * 1000 / frames, warmupSeconds, speed / 500));
+            "play {0}: {1:F0} simulated s per wall s ({2} frames, mean {3:F3} ms per frame, after {4:F0} s warm-up){5}",
+            level == 0 ? "20x30 board" : "level " + level, speed, frames, wall * 1000 / frames, warmupSeconds,
+            level == 0 ? "" : string.Format(Inv, "; {0:F2}x the goal of 500, {1:F2}x the goal of 1000 after a long warm-up", speed / 500, speed / 1000)));
     }
 
     /// <summary>Managed bytes allocated by the frame loop's thread, per frame, in steady play.</summary>
