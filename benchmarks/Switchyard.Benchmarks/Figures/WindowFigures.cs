@@ -63,7 +63,8 @@ internal static partial class WindowFigures
     public static void ColdStart(int rounds)
     {
         var dir = Directory.CreateTempSubdirectory("switchyard-bench-").FullName;
-        var game = FindBuilt("src/Switchyard", "Switchyard");
+        // What `dotnet run --project src/Switchyard` starts: the ready-to-run copy of a Release build.
+        var game = FindBuilt("src/Switchyard", "Switchyard", "bin/Release/ready-to-run");
         var floor = FindBuilt("benchmarks/Switchyard.Floor", "Switchyard.Floor");
         string[] gameArgs = ["--verbose", "--quit-after", "5"];
         // One run of each first: file caches warm, and the game's profile exists as it does for a returning player.
@@ -129,11 +130,13 @@ internal static partial class WindowFigures
     }
 
     // A built program of this repository, in the configuration this benchmark was built in.
-    private static string FindBuilt(string project, string name)
+    private static string FindBuilt(string project, string name, string? preferred = null)
     {
         var configuration = AppContext.BaseDirectory.Contains("/Debug/", StringComparison.Ordinal) ? "Debug" : "Release";
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
+            if (preferred != null && configuration == "Release" && File.Exists(Path.Combine(d.FullName, project, preferred, name)))
+                return Path.Combine(d.FullName, project, preferred, name);
             var candidate = Path.Combine(d.FullName, project, "bin", configuration, "net10.0", name);
             if (File.Exists(candidate)) return candidate;
         }
