@@ -79,7 +79,7 @@ public sealed class RaylibHost
         var stats = bench ? new FrameStats((int)(_options.BenchSeconds * 4000)) : null;
         var benchEnd = _options.BenchWarmupSeconds + _options.BenchSeconds;
         var clock = Stopwatch.StartNew();
-        double drawMs = 0;
+        double drawMs = 0, presentMs = 0;
         // Made once: a closure per frame would allocate.
         Action draw = () =>
         {
@@ -87,10 +87,12 @@ public sealed class RaylibHost
             RL.BeginDrawing();
             scene.Render(renderer);
             overlay.Draw();
-            // Hand the batch to the GPU here, so the draw time excludes the wait for the next frame.
+            // Hand the batch to the GPU here, so the draw time excludes presenting and the wait for the next frame.
             Rlgl.DrawRenderBatchActive();
-            drawMs = clock.Elapsed.TotalMilliseconds - start;
+            var drawn = clock.Elapsed.TotalMilliseconds;
+            drawMs = drawn - start;
             RL.EndDrawing();
+            presentMs = clock.Elapsed.TotalMilliseconds - drawn;
         };
         try
         {
@@ -106,6 +108,7 @@ public sealed class RaylibHost
             var allocatedStart = GC.GetAllocatedBytesForCurrentThread();
             var allocated = allocatedStart;
             var allocatingFrames = 0;
+            double updateTotal = 0, drawTotal = 0;
             while (!RL.WindowShouldClose())
             {
                 if (RL.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
@@ -121,7 +124,8 @@ public sealed class RaylibHost
                 var stepMs = clock.Elapsed.TotalMilliseconds - stepStart;
                 audio.Update();
                 var now = clock.Elapsed.TotalSeconds;
-                overlay.Add(stepMs - drawMs, drawMs, now - last);
+                var updateMs = stepMs - drawMs - presentMs;
+                overlay.Add(updateMs, drawMs, now - last);
                 if (stats != null && now < _options.BenchWarmupSeconds)
                 {
                     cpuStart = ThreadCpu.Seconds();
@@ -130,6 +134,8 @@ public sealed class RaylibHost
                 else if (stats != null)
                 {
                     stats.Add((now - last) * 1000);
+                    updateTotal += updateMs;
+                    drawTotal += drawMs;
                     var bytes = GC.GetAllocatedBytesForCurrentThread();
                     if (bytes != allocated) allocatingFrames++;
                     allocated = bytes;
@@ -152,9 +158,10 @@ public sealed class RaylibHost
             {
                 Console.WriteLine(stats.Line());
                 var cpu = ThreadCpu.Seconds() - cpuStart;
-                _log.Info(string.Format(CultureInfo.InvariantCulture, "Bench: main thread CPU {0} ms per frame, {1:F1} B allocated per frame, {2} of {3} frames allocated",
+                _log.Info(string.Format(CultureInfo.InvariantCulture, "Bench: main thread CPU {0} ms per frame (update {4:F3} ms, draw {5:F3} ms), {1:F1} B allocated per frame, {2} of {3} frames allocated",
                     cpu is { } c ? (c * 1000 / Math.Max(1, stats.Count)).ToString("F3", CultureInfo.InvariantCulture) : "unknown",
-                    (GC.GetAllocatedBytesForCurrentThread() - allocatedStart) / (double)Math.Max(1, stats.Count), allocatingFrames, stats.Count));
+                    (GC.GetAllocatedBytesForCurrentThread() - allocatedStart) / (double)Math.Max(1, stats.Count), allocatingFrames, stats.Count,
+                    updateTotal / Math.Max(1, stats.Count), drawTotal / Math.Max(1, stats.Count)));
                 if (recorder != null && _options.DrawListPath != null) recorder.Save(_options.DrawListPath, RL.GetScreenWidth(), RL.GetScreenHeight());
             }
             scene.Quit();

@@ -52,11 +52,18 @@ public sealed class Camera : Behaviour
 
     public Vector2 WorldToScreen(Vector3 world)
     {
+        if (_drawing) return new Vector2(_drawCentre.X + (world.X - _drawPosition.X) * _drawPpu, _drawCentre.Y - (world.Y - _drawPosition.Y) * _drawPpu);
         var area = ScreenArea;
         var ppu = PixelsPerUnit;
         var c = Transform.Position;
         return new Vector2(area.Center.X + (world.X - c.X) * ppu, area.Center.Y - (world.Y - c.Y) * ppu);
     }
+
+    // While drawing, the view is fixed: worked out once per frame rather than for every corner of every sprite.
+    private bool _drawing;
+    private Vector2 _drawCentre;
+    private Vector3 _drawPosition;
+    private float _drawPpu;
 
     public Vector3 ScreenToWorld(Vector2 screen)
     {
@@ -118,11 +125,22 @@ public sealed class Camera : Behaviour
         }
         if (sort) _order.AsSpan(0, _orderCount).Sort(DrawOrder);
         var culling = culledLayers.Count > 0;
-        for (var i = 0; i < _orderCount; i++)
+        _drawCentre = ScreenArea.Center;
+        _drawPpu = PixelsPerUnit;
+        _drawPosition = Transform.Position;
+        _drawing = true;
+        try
         {
-            var r = _order[i].Renderable;
-            if (culling && culledLayers.Contains(r.Layer)) continue;
-            r.Draw(renderer, this);
+            for (var i = 0; i < _orderCount; i++)
+            {
+                var r = _order[i].Renderable;
+                if (culling && culledLayers.Contains(r.Layer)) continue;
+                r.Draw(renderer, this);
+            }
+        }
+        finally
+        {
+            _drawing = false;
         }
     }
 
