@@ -1,3 +1,40 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
+using Switchyard.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// The figures of the performance goals run as plain programs (stopwatch and allocation counters);
+// anything else goes to BenchmarkDotNet.
+string Arg(int i, string fallback) => args.Length > i ? args[i] : fallback;
+double Num(int i, double fallback) => args.Length > i ? double.Parse(args[i], CultureInfo.InvariantCulture) : fallback;
+
+switch (Arg(0, ""))
+{
+    case "play":
+        HeadlessFigures.Play((int)Num(1, 5), Num(2, 10), Num(3, 10));
+        break;
+    case "alloc":
+        var types = args.Contains("--types");
+        HeadlessFigures.Allocations("level 5", 5, null, 600, (int)Num(1, 3000), types);
+        HeadlessFigures.Allocations("20x30 board", 0, BigBoard.Text(), 600, (int)Num(1, 3000), types);
+        break;
+    case "load":
+        if (args.Length > 2) HeadlessFigures.Sizes = args[2..].Select(a => a.Split('x')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToArray();
+        HeadlessFigures.Load((int)Num(1, 9));
+        break;
+    case "frame":
+        WindowFigures.Frame("20x30 board", 0, Num(1, 10), (int)Num(2, 3));
+        WindowFigures.Frame("level 5", 5, Num(1, 10), (int)Num(2, 3));
+        break;
+    case "frame-game":
+        return WindowFigures.FrameGame((int)Num(1, 0), Num(2, 10), args[3]);
+    case "cold":
+        WindowFigures.ColdStart((int)Num(1, 7));
+        break;
+    case "board":
+        Console.Write(BigBoard.Text());
+        break;
+    default:
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        break;
+}
+return 0;

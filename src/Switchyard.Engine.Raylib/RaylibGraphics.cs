@@ -20,6 +20,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     private readonly Dictionary<(string File, bool Bold), FontEntry> _fonts = new();
     private readonly Dictionary<string, FontEntry> _atlases = new();
+    private readonly Dictionary<Texture, string> _texturePaths = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<RectF> _clips = new();
     private readonly Log _log;
 
@@ -55,13 +56,16 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             _log.Error("Picture cannot be read: " + Path.GetFileName(fullPath));
             return null;
         }
+        // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
+        // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
+        RL.ImageMipmaps(ref image);
         var tex = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
-        // Mipmaps keep large art clean when a small window shows it at a fraction of its size.
-        RL.GenTextureMipmaps(ref tex);
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new Texture(tex.Width, tex.Height, tex);
+        var texture = new Texture(tex.Width, tex.Height, tex);
+        _texturePaths[texture] = fullPath;
+        return texture;
     }
 
     public void UnloadTexture(Texture texture)
@@ -132,6 +136,15 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     // One rebuild with everything a language needs, instead of one per new character met while drawing.
     public void PrepareFont(FontAsset font, bool bold) => GetFont(font, bold, font.Characters);
+    /// <summary>The file a texture came from (for a recorded draw list).</summary>
+    internal string? PathOf(Texture texture) => _texturePaths.GetValueOrDefault(texture);
+
+    /// <summary>The font file and the characters of the atlas a text is drawn from; null for raylib's own font.</summary>
+    internal (string Path, int[] Codepoints)? AtlasOf(FontAsset? font, bool bold, string text)
+    {
+        var entry = GetFont(font, bold, text);
+        return entry == null ? null : (entry.path, entry.codepoints.OrderBy(c => c).ToArray());
+    }
 
     public Vector2 MeasureText(FontAsset? font, string text, float fontSize, bool bold)
     {

@@ -1,13 +1,16 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using Raylib_cs;
 using Switchyard.Engine;
 using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
 
 namespace Switchyard.Engine.Raylib;
 
 /// <summary>
-/// Runs a scene in a native resizable window at 60 frames per second: input in, one scene step,
-/// world then UI drawing, audio upkeep. The window's size is remembered in the data folder.
+/// Runs a scene in a native resizable window: input in, one scene step, world then UI drawing, audio upkeep.
+/// The window's size and frame-rate cap are kept in the data folder; F3 shows frame times in a corner.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -36,10 +39,13 @@ public sealed class RaylibHost
             Console.Error.WriteLine("Switchyard needs a graphical desktop: no DISPLAY or WAYLAND_DISPLAY is set.");
             return 2;
         }
-        var (w, h, fullScreen) = LoadWindowSize();
+        _log.TimeStamps = TimeProvider.System;
+        var settings = LoadSettings();
+        var bench = _options.BenchSeconds > 0;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(w, h, _options.Title);
+        // Vertical sync is decided once the monitor's refresh rate is known.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(settings.width, settings.height, _options.Title);
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened.");
@@ -48,10 +54,18 @@ public sealed class RaylibHost
         RL.SetWindowMinSize(270, 480);
         // Escape is the back button, not "close the window".
         RL.SetExitKey(KeyboardKey.Null);
-        _windowedSize = (w, h);
-        if (fullScreen) ToggleFullScreen();
+        _windowedSize = (settings.width, settings.height);
+        if (settings.fullScreen) ToggleFullScreen();
+        // Show the window's first frame now, in the black it would show anyway, rather than nothing defined
+        // while the game loads its first level.
+        RL.BeginDrawing();
+        RL.ClearBackground(RlColor.Black);
+        RL.EndDrawing();
+        _log.Info(string.Format(CultureInfo.InvariantCulture, "Start-up: window shown {0:F0} ms after the process started", SinceProcessStart()));
 
         var graphics = new RaylibGraphics(_log);
+        var recorder = bench && _options.DrawListPath != null ? new DrawListRecorder(graphics) : null;
+        IRenderer renderer = recorder != null ? recorder : graphics;
         using var audio = new RaylibAudio(_log);
         var scene = new Scene(new SceneServices
         {
@@ -63,34 +77,82 @@ public sealed class RaylibHost
             Calendar = calendar,
         });
         var exitCode = 0;
+        var overlay = new PerformanceOverlay();
+        var stats = bench ? new FrameStats((int)(_options.BenchSeconds * 4000)) : null;
+        var benchEnd = _options.BenchWarmupSeconds + _options.BenchSeconds;
+        var clock = Stopwatch.StartNew();
+        double drawMs = 0, presentMs = 0;
+        // Made once: a closure per frame would allocate.
+        Action draw = () =>
+        {
+            var start = clock.Elapsed.TotalMilliseconds;
+            RL.BeginDrawing();
+            scene.Render(renderer);
+            overlay.Draw();
+            // Hand the batch to the GPU here, so the draw time excludes presenting and the wait for the next frame.
+            Rlgl.DrawRenderBatchActive();
+            var drawn = clock.Elapsed.TotalMilliseconds;
+            drawMs = drawn - start;
+            RL.EndDrawing();
+            presentMs = clock.Elapsed.TotalMilliseconds - drawn;
+        };
         try
         {
             build(scene);
-            RL.SetTargetFPS(scene.Clock.TargetFrameRate);
-            var fps = scene.Clock.TargetFrameRate;
+            var fps = ApplyFrameRate(bench ? -1 : settings.frameRate);
+            scene.Clock.TargetFrameRate = fps;
             double played = 0;
             var wasDown = false;
+            var firstFrame = true;
+            var recorded = false;
+            var last = clock.Elapsed.TotalSeconds;
+            var cpuStart = ThreadCpu.Seconds();
+            var allocatedStart = GC.GetAllocatedBytesForCurrentThread();
+            var allocated = allocatedStart;
+            var allocatingFrames = 0;
+            double updateTotal = 0, drawTotal = 0;
             while (!RL.WindowShouldClose())
             {
-                if (scene.Clock.TargetFrameRate != fps)
-                {
-                    fps = scene.Clock.TargetFrameRate;
-                    RL.SetTargetFPS(fps);
-                }
+                if (RL.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
                 if (RL.IsKeyPressed(KeyboardKey.F11)
                     || (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
                     ToggleFullScreen();
                 FeedInput(scene, ref wasDown);
                 var dt = RL.GetFrameTime();
                 played += dt;
-                scene.Step(dt, () =>
-                {
-                    RL.BeginDrawing();
-                    scene.Render(graphics);
-                    RL.EndDrawing();
-                });
+                // One frame near the end is written down (recording slows the frame it records).
+                var recordThis = recorder != null && !recorded && clock.Elapsed.TotalSeconds >= _options.BenchWarmupSeconds + _options.BenchSeconds * 0.9;
+                if (recorder != null) recorder.Recording = recordThis;
+                recorded |= recordThis;
+                var stepStart = clock.Elapsed.TotalMilliseconds;
+                scene.Step(dt, draw);
+                var stepMs = clock.Elapsed.TotalMilliseconds - stepStart;
                 audio.Update();
                 UpdateCursor(scene.Input.OverClickable);
+                var now = clock.Elapsed.TotalSeconds;
+                var updateMs = stepMs - drawMs - presentMs;
+                overlay.Add(updateMs, drawMs, now - last);
+                if (stats != null && now < _options.BenchWarmupSeconds)
+                {
+                    cpuStart = ThreadCpu.Seconds();
+                    allocatedStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+                else if (stats != null)
+                {
+                    stats.Add((now - last) * 1000);
+                    updateTotal += updateMs;
+                    drawTotal += drawMs;
+                    var bytes = GC.GetAllocatedBytesForCurrentThread();
+                    if (bytes != allocated) allocatingFrames++;
+                    allocated = bytes;
+                }
+                last = now;
+                if (firstFrame)
+                {
+                    firstFrame = false;
+                    _log.Info(string.Format(CultureInfo.InvariantCulture, "Start-up: first frame drawn {0:F0} ms after the process started", SinceProcessStart()));
+                }
+                if (bench && now >= benchEnd) break;
                 if (_options.ScreenshotPath != null && played >= _options.ScreenshotAfter)
                 {
                     exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 4;
@@ -98,8 +160,18 @@ public sealed class RaylibHost
                 }
                 if (_options.QuitAfter > 0 && played >= _options.QuitAfter) break;
             }
+            if (stats != null)
+            {
+                Console.WriteLine(stats.Line());
+                var cpu = ThreadCpu.Seconds() - cpuStart;
+                _log.Info(string.Format(CultureInfo.InvariantCulture, "Bench: main thread CPU {0} ms per frame (update {4:F3} ms, draw {5:F3} ms), {1:F1} B allocated per frame, {2} of {3} frames allocated",
+                    cpu is { } c ? (c * 1000 / Math.Max(1, stats.Count)).ToString("F3", CultureInfo.InvariantCulture) : "unknown",
+                    (GC.GetAllocatedBytesForCurrentThread() - allocatedStart) / (double)Math.Max(1, stats.Count), allocatingFrames, stats.Count,
+                    updateTotal / Math.Max(1, stats.Count), drawTotal / Math.Max(1, stats.Count)));
+                if (recorder != null && _options.DrawListPath != null) recorder.Save(_options.DrawListPath, RL.GetScreenWidth(), RL.GetScreenHeight());
+            }
             scene.Quit();
-            SaveWindowSize();
+            SaveSettings(settings);
         }
         finally
         {
@@ -108,6 +180,27 @@ public sealed class RaylibHost
         }
         RL.CloseWindow();
         return exitCode;
+    }
+
+    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    // The cap and vertical sync: a positive rate caps by the timer (with vertical sync when it matches the monitor),
+    // 0 follows the monitor with vertical sync, and -1 (a bench run) runs uncapped without either. Returns the rate the game is told.
+    private int ApplyFrameRate(int frameRate)
+    {
+        var monitor = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        if (frameRate < 0)
+        {
+            RL.ClearWindowState(ConfigFlags.VSyncHint);
+            RL.SetTargetFPS(0);
+            return 0;
+        }
+        var rate = frameRate == 0 ? (monitor > 0 ? monitor : WindowSettings.DEFAULT_FRAME_RATE) : frameRate;
+        if (monitor > 0 && rate == monitor) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        RL.SetTargetFPS(rate);
+        _log.Info($"Frame rate: {rate} per second (monitor {monitor} Hz, vertical sync {(monitor > 0 && rate == monitor ? "on" : "off")})");
+        return rate;
     }
 
     private static void FeedInput(Scene scene, ref bool wasDown)
@@ -178,40 +271,46 @@ public sealed class RaylibHost
 
     private string WindowFile => Path.Combine(_device.PersistentDataPath, "window.json");
 
-    private sealed record WindowSize(int width, int height, bool fullScreen = false);
-
-    private (int, int, bool) LoadWindowSize()
+    private WindowSettings LoadSettings()
     {
-        // A screenshot run always uses the default size, so checks see the same picture.
-        if (_options.ScreenshotPath != null || !_options.RememberWindowSize) return (_options.Width, _options.Height, _options.FullScreen);
+        var defaults = new WindowSettings(_options.Width, _options.Height, fullScreen: _options.FullScreen);
+        if (!_options.RememberWindowSize) return defaults;
+        WindowSettings? saved = null;
         try
         {
-            if (File.Exists(WindowFile))
-            {
-                var s = JsonSerializer.Deserialize<WindowSize>(File.ReadAllText(WindowFile));
-                if (s is { width: >= 270 and <= 8000, height: >= 480 and <= 8000 }) return (s.width, s.height, s.fullScreen);
-            }
+            if (File.Exists(WindowFile)) saved = JsonSerializer.Deserialize(File.ReadAllText(WindowFile), WindowSettingsJson.Default.WindowSettings);
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or NotSupportedException)
         {
-            _log.Error("Window size not read: " + e.Message);
+            _log.Error("Window settings not read: " + e.Message);
         }
-        return (_options.Width, _options.Height, _options.FullScreen);
+        if (saved == null) return defaults;
+        var frameRate = saved.frameRate;
+        if (frameRate is < 0 or > 1000)
+        {
+            _log.Error($"Window settings: frameRate {frameRate} is not 0 (the monitor's rate) or a rate up to 1000; using {WindowSettings.DEFAULT_FRAME_RATE}");
+            frameRate = WindowSettings.DEFAULT_FRAME_RATE;
+        }
+        // A screenshot run always uses the default size, so checks see the same picture.
+        var sized = _options.ScreenshotPath == null && saved is { width: >= 270 and <= 8000, height: >= 480 and <= 8000 };
+        return sized ? saved with { frameRate = frameRate } : defaults with { frameRate = frameRate };
     }
 
-    private void SaveWindowSize()
+    private void SaveSettings(WindowSettings settings)
     {
-        if (_options.ScreenshotPath != null || !_options.RememberWindowSize) return;
+        if (_options.ScreenshotPath != null || _options.BenchSeconds > 0 || !_options.RememberWindowSize) return;
         try
         {
             Directory.CreateDirectory(_device.PersistentDataPath);
-            File.WriteAllText(WindowFile, JsonSerializer.Serialize(_fullScreen
-                ? new WindowSize(_windowedSize.W, _windowedSize.H, true)
-                : new WindowSize(RL.GetScreenWidth(), RL.GetScreenHeight())));
+            // Full screen keeps the windowed size to come back to.
+            var now = _fullScreen
+                ? settings with { width = _windowedSize.W, height = _windowedSize.H, fullScreen = true }
+                : settings with { width = RL.GetScreenWidth(), height = RL.GetScreenHeight(), fullScreen = false };
+            File.WriteAllText(WindowFile, JsonSerializer.Serialize(now, WindowSettingsJson.Default.WindowSettings));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error("Window size not saved: " + e.Message);
+            _log.Error("Window settings not saved: " + e.Message);
         }
     }
 }

@@ -19,4 +19,16 @@ public sealed class RaylibHostOptions
 
     /// <summary>Read and keep the window's size in the data folder; off for a run that must leave the folder alone.</summary>
     public bool RememberWindowSize { get; init; } = true;
+
+    /// <summary>
+    /// Play this many seconds with the frame rate uncapped and vertical sync off, then print
+    /// "frames: N, mean X ms, p99 Y ms" and quit (0: a normal run).
+    /// </summary>
+    public float BenchSeconds { get; init; }
+
+    /// <summary>With <see cref="BenchSeconds"/>: seconds at the start (loading, the board folding in) left out of the figures.</summary>
+    public float BenchWarmupSeconds { get; init; }
+
+    /// <summary>With <see cref="BenchSeconds"/>: write the last frame's drawing commands to this file, for a bare replay.</summary>
+    public string? DrawListPath { get; init; }
 }

@@ -6,7 +6,7 @@ using System.Globalization;
 namespace Switchyard;
 
 /// <summary>Developer options of the program; a player runs it without any.</summary>
-internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, string? BoardFile, int Pack, bool Demo, bool Verbose)
+internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, string? BoardFile, int Pack, bool Demo, bool Verbose, float Bench = 0)
 {
     /// <summary>The exit code of a command line that cannot be run (as sysexits' EX_USAGE).</summary>
     public const int USAGE_EXIT_CODE = 64;
@@ -47,12 +47,13 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
             HelpName = "P",
             CustomParser = r => WholeNumber(r, 1, MAX_PACK) ?? 0,
         };
+        var bench = Seconds("--bench", "Play the current level's board this long with the frame rate uncapped, then print frames, mean and p99.", 0);
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene." };
         var verbose = new Option<bool>("--verbose") { Description = "Also print information lines of the log." };
 
         var root = new RootCommand("Switchyard, a train-switch puzzle game. A player runs it without options.")
         {
-            screenshot, after, quitAfter, board, boardFile, pack, demo, verbose,
+            screenshot, after, quitAfter, board, boardFile, pack, bench, demo, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -79,7 +80,8 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         }
         exitCode = 0;
         return new CommandLine(result.GetValue(screenshot), result.GetValue(after), result.GetValue(quitAfter),
-            result.GetValue(board), result.GetValue(boardFile), result.GetValue(pack), result.GetValue(demo), result.GetValue(verbose));
+            result.GetValue(board), result.GetValue(boardFile), result.GetValue(pack), result.GetValue(demo), result.GetValue(verbose),
+            result.GetValue(bench));
     }
 
     private static Option<float> Seconds(string name, string description, float fallback) => new(name)

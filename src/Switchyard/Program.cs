@@ -19,6 +19,7 @@ var host = new RaylibHost(new RaylibHostOptions
     ScreenshotPath = cmd.ScreenshotPath,
     ScreenshotAfter = cmd.After,
     QuitAfter = cmd.QuitAfter,
+    BenchSeconds = cmd.Bench,
 }, device, log);
 
 return host.Run(SceneServices.FindContentRoot(), TimeProvider.System, scene =>

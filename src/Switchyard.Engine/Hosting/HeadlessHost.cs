@@ -23,7 +23,10 @@ public sealed class HeadlessHost : IDisposable
             Calendar = calendar ?? TimeProvider.System,
         });
         Resize(width, height);
+        _render = () => Scene.Render(Renderer);
     }
+
+    private readonly Action _render;
 
     public Scene Scene { get; }
     public MemoryLogSink LogLines { get; }
@@ -50,7 +53,7 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++) StepOnce();
     }
 
-    private void StepOnce() => Scene.Step(StepSeconds, Draw ? () => Scene.Render(Renderer) : null);
+    private void StepOnce() => Scene.Step(StepSeconds, Draw ? _render : null);
 
     public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / StepSeconds - 1e-4f));
 

@@ -63,7 +63,7 @@ public sealed class ClipAnimation : Behaviour
         Apply();
     }
 
-    private float Duration => new[] { scale, rotationZ, alpha, offsetY }.Max(c => c?.Duration ?? 0);
+    private float Duration => MathF.Max(MathF.Max(scale?.Duration ?? 0, rotationZ?.Duration ?? 0), MathF.Max(alpha?.Duration ?? 0, offsetY?.Duration ?? 0));
 
     private void Apply()
     {

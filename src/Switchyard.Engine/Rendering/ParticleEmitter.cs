@@ -24,9 +24,11 @@ public sealed class ParticleEmitter : Behaviour, IRenderable
     public bool playOnEnable;
     public int randomSeed = 17;
 
-    private readonly List<Particle> _particles = new();
+    // A fixed array made with the emitter (a clone copies it), so puffing allocates nothing.
+    private Particle[] _particles = new Particle[64];
+    private int _count;
     private float _toEmit;
-    private Random _random = new(17);
+    private Noise _random = new(17);
 
     private struct Particle
     {
@@ -43,13 +45,32 @@ public sealed class ParticleEmitter : Behaviour, IRenderable
     /// <summary>Emission on or off; a playing emitter with emission off lets its particles die out.</summary>
     public bool Emitting { get; set; } = true;
 
-    public int ParticleCount => _particles.Count;
+    public int ParticleCount => _count;
 
     public int SortingOrder => sortingOrder;
     public Texture? BatchTexture => sprite?.Texture;
     public int Layer => GameObject.Layer;
 
-    protected override void Awake() => _random = new Random(randomSeed);
+    protected override void Awake() => _random = new Noise(randomSeed);
+
+    // A value-type generator: an emitter that wakes in the middle of play (a train's smoke) allocates nothing.
+    private struct Noise(int seed)
+    {
+        private ulong _state = (ulong)seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
+
+        public double NextDouble() => (Next64() >> 11) * (1.0 / (1UL << 53));
+
+        public int Next(int max) => (int)(NextDouble() * max);
+
+        // SplitMix64.
+        private ulong Next64()
+        {
+            var z = _state += 0x9E3779B97F4A7C15UL;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            return z ^ (z >> 31);
+        }
+    }
 
     protected override void OnEnable()
     {
@@ -60,7 +81,7 @@ public sealed class ParticleEmitter : Behaviour, IRenderable
     protected override void OnDisable()
     {
         Scene.UnregisterRenderable(this);
-        _particles.Clear();
+        _count = 0;
         IsPlaying = false;
     }
 
@@ -89,16 +110,17 @@ public sealed class ParticleEmitter : Behaviour, IRenderable
 
     private void Spawn(Vector2 v)
     {
-        if (_particles.Count >= maxParticles) return;
+        if (_count >= maxParticles) return;
+        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Max(maxParticles, _count * 2));
         var tint = burstColors is { Length: > 0 } ? burstColors[_random.Next(burstColors.Length)] : startColor;
-        _particles.Add(new Particle
+        _particles[_count++] = new Particle
         {
             position = Transform.Position,
             velocity = v,
             life = lifetime * (0.8f + (float)_random.NextDouble() * 0.4f),
             spin = (float)(_random.NextDouble() - 0.5) * 4f,
             tint = tint,
-        });
+        };
     }
 
     internal void Simulate(float dt)
@@ -113,26 +135,28 @@ public sealed class ParticleEmitter : Behaviour, IRenderable
                 Spawn(velocity + jitter);
             }
         }
-        for (var i = _particles.Count - 1; i >= 0; i--)
+        for (var i = _count - 1; i >= 0; i--)
         {
-            var p = _particles[i];
+            ref var p = ref _particles[i];
             p.age += dt;
             if (p.age >= p.life)
             {
-                _particles.RemoveAt(i);
+                // Keeps the order of the rest, as drawing goes oldest first.
+                Array.Copy(_particles, i + 1, _particles, i, _count - i - 1);
+                _count--;
                 continue;
             }
             p.velocity.Y -= gravity * dt;
             p.position += new Vector3(p.velocity * dt, 0);
-            _particles[i] = p;
         }
     }
 
     public void Draw(IRenderer renderer, Camera camera)
     {
         if (sprite == null) return;
-        foreach (var p in _particles)
+        for (var i = 0; i < _count; i++)
         {
+            var p = _particles[i];
             var t = p.age / p.life;
             var size = startSize + (endSize - startSize) * t;
             var c = burstColors is { Length: > 0 } ? p.tint.WithAlpha(1f - t * t) : Color.Lerp(startColor, endColor, t);

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Reflection;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Switchyard.Engine;
 
@@ -10,7 +12,7 @@ namespace Switchyard.Engine;
 /// A missing or broken resource gives null and an error line, never an exception. Loads are cached
 /// by path for the scene's lifetime; <see cref="UnloadUnused"/> forgets templates and texts.
 /// </summary>
-public sealed class ResourceStore : IDisposable
+public sealed partial class ResourceStore : IDisposable
 {
     private readonly Scene _scene;
     private readonly IGraphicsBackend _graphics;
@@ -20,6 +22,7 @@ public sealed class ResourceStore : IDisposable
     private readonly Dictionary<string, Atlas> _atlases = new();
     private readonly Dictionary<Type, Loader> _loaders = new();
     private readonly Queue<ResourceRequest> _pending = new();
+    private readonly Dictionary<Assembly, JsonSerializerOptions> _settingsOptions = new();
     private GameObject? _templateHolder;
 
     internal ResourceStore(Scene scene, string contentRoot, IGraphicsBackend graphics, IAudioDevice audio)
@@ -149,7 +152,14 @@ public sealed class ResourceStore : IDisposable
         if (_loaders.TryGetValue(type, out var custom))
         {
             var full = Resolve(path, custom.Extensions);
-            return (full == null ? null : custom.Load(full, path), custom.Cache);
+            if (full == null) return (null, custom.Cache);
+            // Loaders build templates (a level, say): say how long each took.
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var loaded = custom.Load(full, path);
+            if (loaded != null)
+                _scene.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Loaded {0} in {1:F1} ms", path,
+                    System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
+            return (loaded, custom.Cache);
         }
         if (type == typeof(Sprite)) return (LoadSprite(path), true);
         if (type == typeof(Texture))
@@ -177,7 +187,7 @@ public sealed class ResourceStore : IDisposable
             var full = Resolve(path, ".json");
             if (full == null) return (null, true);
             var json = File.ReadAllText(full);
-            var settings = (SettingsAsset?)JsonSerializer.Deserialize(json, type, JsonOptions);
+            var settings = (SettingsAsset?)JsonSerializer.Deserialize(json, type, SettingsOptions(type.Assembly));
             if (settings == null)
             {
                 _scene.Log.Error($"Resource '{path}' ({type.Name}) holds null: using defaults");
@@ -187,6 +197,18 @@ public sealed class ResourceStore : IDisposable
             return (settings, true);
         }
         throw new NotSupportedException($"No loader for {type.Name}");
+    }
+
+    // The options for settings of an assembly: its generated context first (when it names one), reflection for the rest.
+    private JsonSerializerOptions SettingsOptions(Assembly assembly)
+    {
+        if (_settingsOptions.TryGetValue(assembly, out var options)) return options;
+        options = JsonOptions;
+        if (assembly.GetCustomAttribute<SettingsJsonAttribute>() is { } named
+            && Activator.CreateInstance(named.ContextType) is IJsonTypeInfoResolver generated)
+            options = new JsonSerializerOptions(JsonOptions) { TypeInfoResolver = JsonTypeInfoResolver.Combine(generated, new DefaultJsonTypeInfoResolver()) };
+        _settingsOptions[assembly] = options;
+        return options;
     }
 
     private Texture? LoadTextureFile(string full)
@@ -215,7 +237,7 @@ public sealed class ResourceStore : IDisposable
         var sidecar = Resolve(path, ".sprite.json");
         if (sidecar != null)
         {
-            var meta = JsonSerializer.Deserialize<SpriteMeta>(File.ReadAllText(sidecar), JsonOptions);
+            var meta = JsonSerializer.Deserialize(File.ReadAllText(sidecar), EngineJson.SpriteMeta);
             if (meta != null)
             {
                 // Left out, 0 means the store's default; anything else must be a sane scale.
@@ -235,7 +257,7 @@ public sealed class ResourceStore : IDisposable
         var json = Resolve(path, ".json");
         var png = Resolve(path, ".png");
         if (json == null || png == null) return null;
-        var meta = JsonSerializer.Deserialize<AtlasMeta>(File.ReadAllText(json), JsonOptions);
+        var meta = JsonSerializer.Deserialize(File.ReadAllText(json), EngineJson.AtlasMeta);
         var texture = LoadTextureFile(png);
         if (meta == null || texture == null) return null;
         CheckAtlas(path, meta, texture);
@@ -270,6 +292,18 @@ public sealed class ResourceStore : IDisposable
                 : $"Atlas '{path}': sprite {name} is not a rectangle inside the {texture.Width}×{texture.Height} picture; it is left out");
             meta.sprites.Remove(name);
         }
+    }
+
+    // Generated: picture metadata is read at start-up, before any reflection-based reader is warm.
+    [JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+    [JsonSerializable(typeof(SpriteMeta))]
+    [JsonSerializable(typeof(AtlasMeta))]
+    private sealed partial class EngineJsonContext : JsonSerializerContext;
+
+    private static class EngineJson
+    {
+        public static JsonTypeInfo<SpriteMeta> SpriteMeta => EngineJsonContext.Default.SpriteMeta;
+        public static JsonTypeInfo<AtlasMeta> AtlasMeta => EngineJsonContext.Default.AtlasMeta;
     }
 
     private sealed class SpriteMeta

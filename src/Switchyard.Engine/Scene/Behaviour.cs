@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 
 namespace Switchyard.Engine;
 
@@ -44,7 +45,7 @@ public abstract class Behaviour
             _enabled = value;
             if (_gameObject == null) return;
             if (value && _gameObject.ActiveInHierarchy) Activate();
-            else if (!value && _isActive) { _isActive = false; SafeCall(OnDisable); }
+            else if (!value && _isActive) { _isActive = false; SafeCall(Hook.OnDisable); }
         }
     }
 
@@ -86,7 +87,7 @@ public abstract class Behaviour
             return routine;
         }
         (_routines ??= new()).Add(routine);
-        Scene.TrackRoutineHost(this);
+        if (!TrackedForRoutines) Scene.TrackRoutineHost(this);
         routine.Advance(Scene, RoutinePhase.Start);
         return routine;
     }
@@ -100,14 +101,23 @@ public abstract class Behaviour
         _routines.Clear();
     }
 
-    internal void TickRoutines(RoutinePhase phase)
+    internal void TickRoutines(RoutinePhase phase, List<Routine> scratch)
     {
         if (_routines == null || _routines.Count == 0) return;
-        // Copy: a routine may start another routine on the same host.
-        foreach (var r in _routines.ToArray())
-            if (!r.IsDone) r.Advance(Scene, phase);
-        _routines.RemoveAll(r => r.IsDone);
+        // A copy (kept by the scene, so a frame allocates nothing): a routine may start or stop routines of this host.
+        scratch.Clear();
+        scratch.AddRange(_routines);
+        var scene = Scene;
+        foreach (var r in scratch)
+            if (!r.IsDone) r.Advance(scene, phase);
+        scratch.Clear();
+        _routines?.RemoveAll(IsDoneRoutine);
     }
+
+    private static readonly Predicate<Routine> IsDoneRoutine = r => r.IsDone;
+
+    /// <summary>Set while the scene keeps this behaviour among its routine hosts.</summary>
+    internal bool TrackedForRoutines { get; set; }
 
     internal bool HasRoutines => _routines is { Count: > 0 };
 
@@ -123,12 +133,13 @@ public abstract class Behaviour
         if (!Awoken)
         {
             Awoken = true;
-            SafeCall(Awake);
+            SafeCall(Hook.Awake);
             if (IsDestroyed || !_gameObject.ActiveInHierarchy) return;
         }
         if (!_enabled || _isActive || !_gameObject.ActiveInHierarchy) return;
         _isActive = true;
-        SafeCall(OnEnable);
+        if (!Started) _gameObject.Scene.StartPending();
+        SafeCall(Hook.OnEnable);
     }
 
     internal void Deactivate()
@@ -137,7 +148,7 @@ public abstract class Behaviour
         StopAllRoutines();
         if (!_isActive) return;
         _isActive = false;
-        SafeCall(OnDisable);
+        SafeCall(Hook.OnDisable);
     }
 
     internal void DestroyNow()
@@ -145,25 +156,68 @@ public abstract class Behaviour
         if (IsDestroyed) return;
         Deactivate();
         IsDestroyed = true;
-        if (Awoken) SafeCall(OnDestroy);
+        if (Awoken) SafeCall(Hook.OnDestroy);
         _gameObject?.Scene.Unregister(this);
     }
 
-    internal void CallUpdate() => Update();
-    internal void CallLateUpdate() => LateUpdate();
-    internal void CallQuit() => OnApplicationQuit();
+    internal enum Hook
+    {
+        Awake,
+        OnEnable,
+        Start,
+        Update,
+        LateUpdate,
+        OnDisable,
+        OnDestroy,
+        Quit,
+    }
 
     internal void RunStart()
     {
         Started = true;
-        SafeCall(Start);
+        SafeCall(Hook.Start);
     }
 
-    internal void SafeCall(Action hook)
+    // A switch rather than a delegate: the frame loop calls this for every moving behaviour and must not allocate.
+    internal void SafeCall(Hook hook)
     {
-        try { hook(); }
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: Awake(); break;
+                case Hook.OnEnable: OnEnable(); break;
+                case Hook.Start: Start(); break;
+                case Hook.Update: Update(); break;
+                case Hook.LateUpdate: LateUpdate(); break;
+                case Hook.OnDisable: OnDisable(); break;
+                case Hook.OnDestroy: OnDestroy(); break;
+                case Hook.Quit: OnApplicationQuit(); break;
+            }
+        }
         catch (Exception e) { (_gameObject?.Scene.Log ?? Log.Fallback).Error($"{GetType().Name} on '{_gameObject?.Name}': {e}"); }
     }
+
+    private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> OverrideCache = new();
+
+    /// <summary>Which of the per-frame hooks this behaviour's type overrides; the frame loop visits only those.</summary>
+    internal (bool Update, bool LateUpdate) FrameHooks
+    {
+        get
+        {
+            var type = GetType();
+            lock (OverrideCache)
+            {
+                if (OverrideCache.TryGetValue(type, out var known)) return known;
+                known = (Overrides(type, nameof(Update)), Overrides(type, nameof(LateUpdate)));
+                OverrideCache[type] = known;
+                return known;
+            }
+        }
+    }
+
+    private static bool Overrides(Type type, string hook)
+        => type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
     /// <summary>Destroys only this behaviour (at once).</summary>
     public void DestroySelf()
@@ -182,6 +236,7 @@ public abstract class Behaviour
         copy.Awoken = false;
         copy.Started = false;
         copy.IsDestroyed = false;
+        copy.TrackedForRoutines = false;
         return copy;
     }
 

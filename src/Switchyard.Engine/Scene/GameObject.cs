@@ -42,6 +42,10 @@ public sealed class GameObject
     public GameObject? Parent => _parent;
     public int ChildCount => _children.Count;
     public IReadOnlyList<GameObject> Children => _children;
+
+    // The list itself, for engine loops that must not allocate an enumerator.
+    internal List<GameObject> ChildList => _children;
+    internal List<Behaviour> BehaviourList => _behaviours;
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
@@ -85,6 +89,7 @@ public sealed class GameObject
         _parent = parent;
         if (parent != null) parent._children.Add(this);
         else Scene.AddRoot(this);
+        Transform.ParentChanged();
         if (worldPositionStays) Transform.Position = world;
         RefreshActive(parent == null || parent.ActiveInHierarchy);
     }
@@ -180,33 +185,61 @@ public sealed class GameObject
         var now = parentActive && _activeSelf && !IsDestroyed;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        // A hook may flip this object again: the nested refresh has then done the work, so stop here.
-        if (now)
+        // Hooks may add or remove behaviours and children: walk copies, rented so that an object woken
+        // in the middle of play (a train's smoke) allocates nothing.
+        var behaviours = Rent(_behaviours, out var behaviourCount);
+        var children = Rent(_children, out var childCount);
+        try
         {
-            foreach (var b in _behaviours.ToArray())
+            // A hook may flip this object again: the nested refresh has then done the work, so stop here.
+            if (now)
             {
-                if (!_activeInHierarchy) return;
-                b.Activate();
+                for (var i = 0; i < behaviourCount; i++)
+                {
+                    if (!_activeInHierarchy) return;
+                    behaviours[i].Activate();
+                }
+                for (var i = 0; i < childCount; i++)
+                {
+                    if (!_activeInHierarchy) return;
+                    if (children[i]._parent == this) children[i].RefreshActive(true);
+                }
             }
-            foreach (var c in _children.ToArray())
+            else
             {
-                if (!_activeInHierarchy) return;
-                if (c._parent == this) c.RefreshActive(true);
+                for (var i = 0; i < childCount; i++)
+                {
+                    if (_activeInHierarchy) return;
+                    if (children[i]._parent == this) children[i].RefreshActive(false);
+                }
+                for (var i = 0; i < behaviourCount; i++)
+                {
+                    if (_activeInHierarchy) return;
+                    behaviours[i].Deactivate();
+                }
             }
         }
-        else
+        finally
         {
-            foreach (var c in _children.ToArray())
-            {
-                if (_activeInHierarchy) return;
-                if (c._parent == this) c.RefreshActive(false);
-            }
-            foreach (var b in _behaviours.ToArray())
-            {
-                if (_activeInHierarchy) return;
-                b.Deactivate();
-            }
+            Return(behaviours, behaviourCount);
+            Return(children, childCount);
         }
+    }
+
+    private static T[] Rent<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0) return [];
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Return<T>(T[] copy, int count)
+    {
+        if (count == 0) return;
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     internal void RemoveBehaviour(Behaviour b) => _behaviours.Remove(b);
@@ -216,6 +249,7 @@ public sealed class GameObject
         if (_parent != null) _parent._children.Remove(this);
         else Scene.RemoveRoot(this);
         _parent = null;
+        Transform.ParentChanged();
     }
 
     /// <summary>Marks the object for destruction at the end of the frame; it stops being active now.</summary>

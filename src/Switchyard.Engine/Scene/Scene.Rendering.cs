@@ -8,6 +8,7 @@ public sealed partial class Scene
     private readonly HashSet<IRenderable> _leaving = new(ReferenceEqualityComparer.Instance);
     private readonly List<ParticleEmitter> _emitters = new();
     private readonly List<UI.Canvas> _canvases = new();
+    private UI.Canvas[] _canvasOrder = [];
 
     public IReadOnlyList<IRenderable> Renderables
     {
@@ -17,6 +18,9 @@ public sealed partial class Scene
             return _renderables;
         }
     }
+
+    /// <summary>Changes each time a renderable joins or leaves, so a camera re-sorts only then.</summary>
+    internal int RenderablesVersion { get; private set; }
 
     /// <summary>The active canvases; each joins when it becomes active and leaves when it stops.</summary>
     internal IReadOnlyList<UI.Canvas> Canvases => _canvases;
@@ -34,11 +38,16 @@ public sealed partial class Scene
         if (_leaving.Contains(r)) DropLeavers();
         if (_registered.Add(r)) _renderables.Add(r);
         if (r is ParticleEmitter p && !_emitters.Contains(p)) _emitters.Add(p);
+        RenderablesVersion++;
     }
 
     internal void UnregisterRenderable(IRenderable r)
     {
-        if (_registered.Remove(r)) _leaving.Add(r);
+        if (_registered.Remove(r))
+        {
+            _leaving.Add(r);
+            RenderablesVersion++;
+        }
         if (r is ParticleEmitter p) _emitters.Remove(p);
     }
 
@@ -51,7 +60,8 @@ public sealed partial class Scene
 
     private void TickParticles()
     {
-        foreach (var e in _emitters.ToArray()) e.Simulate(Clock.DeltaTime);
+        // Simulating adds and removes no emitters.
+        foreach (var e in _emitters) e.Simulate(Clock.DeltaTime);
     }
 
     /// <summary>Draws the world through the main camera, then every UI canvas.</summary>
@@ -59,8 +69,21 @@ public sealed partial class Scene
     {
         var camera = MainCamera;
         renderer.Clear(camera?.backgroundColor ?? Color.Black);
-        camera?.Render(renderer, Renderables);
-        foreach (var canvas in _canvases.OrderBy(c => c.sortingOrder).ToArray())
-            canvas.Render(renderer);
+        camera?.Render(renderer, Renderables, RenderablesVersion);
+        // A copy sorted in place (stable, by sorting order): drawing may switch canvases on and off.
+        var count = _canvases.Count;
+        if (_canvasOrder.Length < count) _canvasOrder = new UI.Canvas[Math.Max(count, _canvasOrder.Length * 2)];
+        for (var i = 0; i < count; i++)
+        {
+            var canvas = _canvases[i];
+            var j = i;
+            for (; j > 0 && _canvasOrder[j - 1].sortingOrder > canvas.sortingOrder; j--) _canvasOrder[j] = _canvasOrder[j - 1];
+            _canvasOrder[j] = canvas;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            _canvasOrder[i].Render(renderer);
+            _canvasOrder[i] = null!;
+        }
     }
 }

@@ -12,7 +12,14 @@ public sealed partial class Scene : IDisposable
     private readonly List<GameObject> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _added = new();
-    private readonly HashSet<Behaviour> _routineHosts = new();
+    // The behaviours whose type has an Update or a LateUpdate, in creation order: the frame visits only these.
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<Behaviour> _routineHosts = new();
+    private readonly List<Behaviour> _hostScratch = new();
+    private readonly List<Routine> _routineScratch = new();
+    private bool _startsPending;
+    private bool _destroysPending;
     private readonly List<GameObject> _destroyQueue = new();
     private readonly Dictionary<Type, object> _singletons = new();
 
@@ -58,13 +65,20 @@ public sealed partial class Scene : IDisposable
 
     internal void Unregister(Behaviour b)
     {
-        _routineHosts.Remove(b);
+        _destroysPending = true;
         if (b.PublishedAs is { } type && _singletons.TryGetValue(type, out var s) && ReferenceEquals(s, b))
             _singletons.Remove(type);
         if (b is IRenderable r) UnregisterRenderable(r);
     }
 
-    internal void TrackRoutineHost(Behaviour b) => _routineHosts.Add(b);
+    internal void TrackRoutineHost(Behaviour b)
+    {
+        b.TrackedForRoutines = true;
+        _routineHosts.Add(b);
+    }
+
+    // A behaviour became active before its first frame: the next boundary looks for behaviours to start.
+    internal void StartPending() => _startsPending = true;
 
     /// <summary>
     /// The scene's one instance of <typeparamref name="T"/>, as published with <see cref="SetSingleton{T}"/>;
@@ -98,11 +112,12 @@ public sealed partial class Scene : IDisposable
         FrameBoundary();
         Resources.Pump();
         Input.Dispatch();
-        foreach (var b in _behaviours)
-            if (b.IsActiveAndEnabled && b.Started) b.SafeCall(b.CallUpdate);
+        // Adds wait in _added until the next boundary, so these lists do not change while they are walked.
+        foreach (var b in _updaters)
+            if (b.IsActiveAndEnabled && b.Started) b.SafeCall(Behaviour.Hook.Update);
         TickRoutines(RoutinePhase.Frame);
-        foreach (var b in _behaviours)
-            if (b.IsActiveAndEnabled && b.Started) b.SafeCall(b.CallLateUpdate);
+        foreach (var b in _lateUpdaters)
+            if (b.IsActiveAndEnabled && b.Started) b.SafeCall(Behaviour.Hook.LateUpdate);
         TickParticles();
         draw?.Invoke();
         TickRoutines(RoutinePhase.EndOfFrame);
@@ -112,16 +127,30 @@ public sealed partial class Scene : IDisposable
 
     private void FrameBoundary()
     {
+        if (_destroysPending)
+        {
+            _destroysPending = false;
+            _behaviours.RemoveAll(IsDestroyedBehaviour);
+            _updaters.RemoveAll(IsDestroyedBehaviour);
+            _lateUpdaters.RemoveAll(IsDestroyedBehaviour);
+        }
         if (_added.Count > 0)
         {
-            var added = _added.ToArray();
+            foreach (var b in _added)
+            {
+                if (b.IsDestroyed) continue;
+                _behaviours.Add(b);
+                var (update, lateUpdate) = b.FrameHooks;
+                if (update) _updaters.Add(b);
+                if (lateUpdate) _lateUpdaters.Add(b);
+            }
             _added.Clear();
-            foreach (var b in added)
-                if (!b.IsDestroyed) _behaviours.Add(b);
         }
-        _behaviours.RemoveAll(b => b.IsDestroyed);
         // Start runs once, for behaviours that are active at a frame boundary, in creation order.
-        // A Start may add behaviours: those start at the next boundary.
+        // A Start may add behaviours: those start at the next boundary. Only a frame in which some behaviour
+        // became active for the first time has any to start.
+        if (!_startsPending) return;
+        _startsPending = false;
         var count = _behaviours.Count;
         for (var i = 0; i < count; i++)
         {
@@ -130,15 +159,25 @@ public sealed partial class Scene : IDisposable
         }
     }
 
+    private static readonly Predicate<Behaviour> IsDestroyedBehaviour = b => b.IsDestroyed;
+
     private void TickRoutines(RoutinePhase phase)
     {
         if (_routineHosts.Count == 0) return;
-        foreach (var host in _routineHosts.ToArray())
+        // Hosts that gain their first routine during the walk wait for the next phase.
+        _hostScratch.Clear();
+        _hostScratch.AddRange(_routineHosts);
+        foreach (var host in _hostScratch)
+            if (!host.IsDestroyed) host.TickRoutines(phase, _routineScratch);
+        _hostScratch.Clear();
+        var kept = 0;
+        for (var i = 0; i < _routineHosts.Count; i++)
         {
-            if (host.IsDestroyed) { _routineHosts.Remove(host); continue; }
-            host.TickRoutines(phase);
-            if (!host.HasRoutines) _routineHosts.Remove(host);
+            var host = _routineHosts[i];
+            if (host.IsDestroyed || !host.HasRoutines) host.TrackedForRoutines = false;
+            else _routineHosts[kept++] = host;
         }
+        _routineHosts.RemoveRange(kept, _routineHosts.Count - kept);
     }
 
     internal void ScheduleDestroy(GameObject obj)
@@ -186,7 +225,7 @@ public sealed partial class Scene : IDisposable
         if (IsQuitting) return;
         IsQuitting = true;
         foreach (var b in _behaviours.Concat(_added).ToArray())
-            if (!b.IsDestroyed) b.SafeCall(b.CallQuit);
+            if (!b.IsDestroyed) b.SafeCall(Behaviour.Hook.Quit);
     }
 
     /// <summary>Destroys every object and forgets the scene's entry points.</summary>

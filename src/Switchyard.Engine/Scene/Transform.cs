@@ -13,6 +13,12 @@ public sealed class Transform
     private Vector3 _localEuler;
     private Vector3 _localScale = Vector3.One;
 
+    // Matrices kept until something changes: a change here makes this transform's and every descendant's
+    // world matrix stale. A stale world matrix implies stale ones below it, so marking stops at the first stale one.
+    // Only the world matrix is kept: a level clones thousands of transforms, and each byte here is garbage to collect.
+    private Matrix4x4 _world;
+    private bool _worldValid;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -21,11 +27,36 @@ public sealed class Transform
     public int ChildCount => GameObject.ChildCount;
     public Transform GetChild(int index) => GameObject.GetChild(index).Transform;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            LocalChanged();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            LocalChanged();
+        }
+    }
 
     /// <summary>Local rotation in degrees about x, y and z.</summary>
-    public Vector3 LocalEulerAngles { get => _localEuler; set => _localEuler = value; }
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEuler;
+        set
+        {
+            _localEuler = value;
+            LocalChanged();
+        }
+    }
 
     public Quaternion LocalRotation
     {
@@ -40,10 +71,13 @@ public sealed class Transform
     {
         get
         {
-            var m = LocalMatrix;
-            for (var p = GameObject.Parent; p != null; p = p.Parent)
-                m *= p.Transform.LocalMatrix;
-            return m;
+            if (!_worldValid)
+            {
+                var parent = GameObject.Parent;
+                _world = parent == null ? LocalMatrix : LocalMatrix * parent.Transform.LocalToWorld;
+                _worldValid = true;
+            }
+            return _world;
         }
     }
 
@@ -52,7 +86,18 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
-        set => _localPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+        set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+    }
+
+    private void LocalChanged() => ParentChanged();
+
+    /// <summary>The world matrices of this transform and its descendants are stale (a local change above, or a new parent).</summary>
+    internal void ParentChanged()
+    {
+        if (!_worldValid) return;
+        _worldValid = false;
+        var children = GameObject.ChildList;
+        for (var i = 0; i < children.Count; i++) children[i].Transform.ParentChanged();
     }
 
     /// <summary>Product of the scales up the hierarchy (ignores rotation).</summary>
@@ -83,6 +128,7 @@ public sealed class Transform
         _localPosition = other._localPosition;
         _localEuler = other._localEuler;
         _localScale = other._localScale;
+        LocalChanged();
     }
 
     public override string ToString() => $"Transform({Name})";

@@ -44,7 +44,8 @@ public sealed class Canvas : Behaviour
     /// <summary>Recomputes every rectangle's screen position (done before drawing and hit testing).</summary>
     public void LayoutAll()
     {
-        foreach (var child in GameObject.Children) LayoutTree(child, Bounds, Vector2.One, Vector2.Zero);
+        var children = GameObject.ChildList;
+        for (var i = 0; i < children.Count; i++) LayoutTree(children[i], Bounds, Vector2.One, Vector2.Zero);
     }
 
     // Rectangles are laid out unscaled in their parent's frame; (k, t) maps that frame onto the canvas
@@ -68,7 +69,8 @@ public sealed class Canvas : Behaviour
             rect.LayoutScale = k;
             rect.ScreenRect = ToScreen(Map(r, k, t));
         }
-        foreach (var c in o.Children) LayoutTree(c, r, k, t);
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++) LayoutTree(children[i], r, k, t);
     }
 
     private static RectF Map(RectF r, Vector2 k, Vector2 t)
@@ -89,7 +91,8 @@ public sealed class Canvas : Behaviour
     {
         SetScreenSize(renderer.ScreenWidth, renderer.ScreenHeight);
         LayoutAll();
-        foreach (var child in GameObject.Children) RenderTree(renderer, child, 1f);
+        var children = GameObject.ChildList;
+        for (var i = 0; i < children.Count; i++) RenderTree(renderer, children[i], 1f);
     }
 
     private void RenderTree(IRenderer renderer, GameObject o, float alpha)
@@ -100,10 +103,13 @@ public sealed class Canvas : Behaviour
         if (alpha <= 0.001f) return;
         var clip = o.GetComponent<UIClip>();
         var rect = o.GetComponent<UIRect>();
-        foreach (var g in o.GetComponents<UIGraphic>())
-            if (g.IsActiveAndEnabled && rect != null) g.Draw(renderer, rect.ScreenRect, alpha, Scale * MathF.Abs(rect.LayoutScale.Y));
+        var behaviours = o.BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UIGraphic { IsDestroyed: false, IsActiveAndEnabled: true } g && rect != null)
+                g.Draw(renderer, rect.ScreenRect, alpha, Scale * MathF.Abs(rect.LayoutScale.Y));
         if (clip != null && clip.IsActiveAndEnabled && rect != null) renderer.PushClip(rect.ScreenRect);
-        foreach (var c in o.Children) RenderTree(renderer, c, alpha);
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++) RenderTree(renderer, children[i], alpha);
         if (clip != null && clip.IsActiveAndEnabled && rect != null) renderer.PopClip();
     }
 

@@ -83,6 +83,13 @@ public sealed class UILabel : UIGraphic
         var key = new LayoutKey(text, font, fontSize, bold, autoSize, minSize, maxSize, lineSpacing, wrap, r.Width, r.Height, scale);
         if (_laidOut == key) return;
         _laidOut = key;
+        Relayout(r, scale);
+    }
+
+    // Apart from the check above: the lambda below makes its closure at the start of the method that holds it,
+    // and a label drawn unchanged must not allocate.
+    private void Relayout(RectF r, float scale)
+    {
         var graphics = Scene.Services.Graphics;
         var size = fontSize * scale;
         List<string> lines;

@@ -79,7 +79,7 @@ public sealed class GameLoader : Behaviour
     private IEnumerator StartUp()
     {
         Scene.SetSingleton(this);
-        Time.TargetFrameRate = 60;
+        // The frame rate is the window's setting, 60 unless the player chose another: a 144 Hz monitor may get 144.
         Progress(0.05f);
 
         DBManager.Init(this);

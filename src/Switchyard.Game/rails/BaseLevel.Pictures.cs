@@ -12,11 +12,19 @@ public sealed partial class BaseLevel
     public Dictionary<TrainColors, TrainsSpriteSettings?> trainsSpriteSettingsList = new();
     public Dictionary<TrainColors, StationSpriteSettings?> stationSpriteSettingsList = new();
 
-    public bool IsReady =>
-        colorLoadedCount > 0
-        && colorLoadedCount == trainsSpriteSettingsList.Count + stationSpriteSettingsList.Count
-        && trainsSpriteSettingsList.Values.All(v => v != null)
-        && stationSpriteSettingsList.Values.All(v => v != null);
+    // Asked every frame: loops over the values rather than LINQ, which would allocate.
+    public bool IsReady
+    {
+        get
+        {
+            if (colorLoadedCount == 0 || colorLoadedCount != trainsSpriteSettingsList.Count + stationSpriteSettingsList.Count) return false;
+            foreach (var v in trainsSpriteSettingsList.Values)
+                if (v == null) return false;
+            foreach (var v in stationSpriteSettingsList.Values)
+                if (v == null) return false;
+            return true;
+        }
+    }
 
     public TrainsSpriteSettings? GetTrainsSpriteSettings(TrainColors color) => trainsSpriteSettingsList.GetValueOrDefault(color);
 

@@ -130,6 +130,8 @@ public sealed partial class BaseLevel : Behaviour
     {
         if (_spawnDelay > 0) return;
         var remaining = BagCount(trainRandomElements);
+        // Asked every frame once the bag is empty.
+        if (remaining == 0) return;
         var candidates = trainRandomElements.Where(e => e.count > 0 && !_lastTrainColor.Contains(e.trainColor)).ToList();
         if (candidates.Count == 0) candidates = trainRandomElements.Where(e => e.count > 0).ToList();
         if (candidates.Count == 0) return;

@@ -7,10 +7,14 @@ public sealed partial class Rails
     // The tile a train goes to next: along the active path of a cross, otherwise the neighbour further from the start.
     public Rails? GetNextRails()
     {
-        IEnumerable<Rails> candidates = railsType == RailsTypes.Cross
-            ? _currentRailsSegment?.nearRails ?? []
-            : nearRails;
-        foreach (var r in candidates)
+        // Typed loops: a train asks at every tile, and an enumerator behind an interface would allocate.
+        if (railsType == RailsTypes.Cross)
+        {
+            foreach (var r in _currentRailsSegment?.nearRails ?? [])
+                if (r.pathId > pathId) return r;
+            return null;
+        }
+        foreach (var r in nearRails)
             if (r.pathId > pathId) return r;
         return null;
     }

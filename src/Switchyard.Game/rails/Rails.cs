@@ -48,6 +48,10 @@ public sealed partial class Rails : Behaviour
 
     public event Action? onCrossChanged;
 
+    // The trains on this tile, linked through TrainMotor.nextOnTile: told of a turn of the cross
+    // without an event subscription per tile, which would allocate whenever two trains share a tile.
+    internal TrainMotor? firstTrain;
+
     private RailsSegment? _currentRailsSegment;
     private List<RailsSegment> _crossSegmentsAvialable = new();
     private int _segmentIndex;
@@ -276,6 +280,7 @@ public sealed partial class Rails : Behaviour
         _crossSegmentsAvialable[_segmentIndex].GameObject.SetActive(false);
         _segmentIndex = (_segmentIndex + 1) % _crossSegmentsAvialable.Count;
         ShowSegment(_crossSegmentsAvialable[_segmentIndex]);
+        for (var train = firstTrain; train != null; train = train.nextOnTile) train.OnCrossChanged();
         onCrossChanged?.Invoke();
     }
 

@@ -49,6 +49,9 @@ public sealed class TrainAnimation : Behaviour
 
     private IEnumerator Smoke()
     {
+        // Made with the train and yielded again (each yield starts the wait over), so a puffing train allocates nothing.
+        var puff = Wait.Seconds(smokeActiveTime);
+        var pause = Wait.Seconds(smokeInterval);
         yield return Wait.Seconds(smokeStartTimer);
         var smoke = smokeParticleSystem;
         if (smoke == null) yield break;
@@ -57,9 +60,9 @@ public sealed class TrainAnimation : Behaviour
         smoke.Emitting = true;
         while (true)
         {
-            yield return Wait.Seconds(smokeActiveTime);
+            yield return puff;
             smoke.Emitting = false;
-            yield return Wait.Seconds(smokeInterval);
+            yield return pause;
             if (OnStation) yield break;
             smoke.Emitting = true;
         }

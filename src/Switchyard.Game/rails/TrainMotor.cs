@@ -22,6 +22,7 @@ public sealed class TrainMotor : Behaviour
     private bool _isForward;
     private Vector3 _incomePosition;
     private BaseLevel? _baseLevel;
+    internal TrainMotor? nextOnTile;
 
     public float CurrentPathLength => _currentPathLength;
     public bool IsForwardOnTile => _isForward;
@@ -37,10 +38,11 @@ public sealed class TrainMotor : Behaviour
         }
         else
         {
-            currentRails.onCrossChanged -= OnCrossChanged;
+            LeaveTile();
         }
         currentRails = rails;
-        rails.onCrossChanged += OnCrossChanged;
+        nextOnTile = rails.firstTrain;
+        rails.firstTrain = this;
         nextRails = rails.GetNextRails();
         _incomePosition = Transform.Position;
         _isForward = rails.IsForward(_incomePosition);
@@ -71,8 +73,23 @@ public sealed class TrainMotor : Behaviour
         prevPosition = currentRails.GetPosition(_currentPathLength - TRAIL_DISTANCE, _isForward);
     }
 
+    private void LeaveTile()
+    {
+        var tile = currentRails;
+        if (tile == null) return;
+        if (tile.firstTrain == this) tile.firstTrain = nextOnTile;
+        else
+            for (var t = tile.firstTrain; t != null; t = t.nextOnTile)
+                if (t.nextOnTile == this)
+                {
+                    t.nextOnTile = nextOnTile;
+                    break;
+                }
+        nextOnTile = null;
+    }
+
     // The player turned the cross under the train: follow the new path at the distance already travelled.
-    private void OnCrossChanged()
+    internal void OnCrossChanged()
     {
         if (currentRails == null) return;
         _isForward = currentRails.IsForward(_incomePosition);
@@ -87,7 +104,7 @@ public sealed class TrainMotor : Behaviour
         if (trainColor == tile.stationColor) level?.TrainComplete();
         else level?.OnError(tile.Transform.Position);
         tile.station?.GetTrainAnimate();
-        tile.onCrossChanged -= OnCrossChanged;
+        LeaveTile();
         currentRails = null;
         GameObject.Destroy(GameObject);
     }
@@ -110,6 +127,6 @@ public sealed class TrainMotor : Behaviour
 
     protected override void OnDestroy()
     {
-        if (currentRails != null) currentRails.onCrossChanged -= OnCrossChanged;
+        LeaveTile();
     }
 }

@@ -78,6 +78,41 @@ public sealed class CameraTests : IDisposable
         public void PopClip() { }
     }
 
+    // The camera keeps its draw order between frames: a change of sorting order, of picture or of the set
+    // of renderables must still show in the next frame.
+    [Fact]
+    public void The_kept_draw_order_follows_changes_between_frames()
+    {
+        new GameObject("Camera").AddComponent<Camera>();
+        var tex = new[] { new Texture(8, 8, null), new Texture(8, 8, null), new Texture(8, 8, null) };
+        var a = new GameObject("a").AddComponent<SpriteRenderer>();
+        a.sprite = SpriteOf(tex[0]);
+        a.sortingOrder = 2;
+        var b = new GameObject("b").AddComponent<SpriteRenderer>();
+        b.sprite = SpriteOf(tex[1]);
+        b.sortingOrder = 1;
+        Texture[] Drawn()
+        {
+            _t.Host.Step();
+            return _t.Host.Renderer.Quads.Select(q => q.Texture).ToArray();
+        }
+        Assert.Equal(new[] { tex[1], tex[0] }, Drawn());
+
+        a.sortingOrder = 0;
+        Assert.Equal(new[] { tex[0], tex[1] }, Drawn());
+
+        b.sortingOrder = 0;
+        b.sprite = SpriteOf(tex[2]);
+        var c = new GameObject("c").AddComponent<SpriteRenderer>();
+        c.sprite = SpriteOf(tex[1]);
+        // One sorting order: by texture, in the order the textures were made.
+        Assert.Equal(new[] { tex[0], tex[1], tex[2] }, Drawn());
+
+        c.GameObject.SetActive(false);
+        GameObject.Destroy(a.GameObject);
+        Assert.Equal(new[] { tex[2] }, Drawn());
+    }
+
     [Theory]
     [InlineData(1, 1, false)]
     [InlineData(-1, 1, true)]

@@ -28,6 +28,53 @@ public sealed class TransformTests : IDisposable
         Assert.Equal(height, new Vector2(up.X, up.Y).Length(), 4);
     }
 
+    public static TheoryData<string> ChangesAbove => new() { "position", "scale", "rotation", "new parent", "no parent" };
+
+    // World matrices are kept until something above changes: a change above a child read before must still reach it.
+    [Theory]
+    [MemberData(nameof(ChangesAbove))]
+    public void A_world_position_read_before_follows_a_change_above_it(string change)
+    {
+        var root = new GameObject("root");
+        var other = new GameObject("other");
+        other.Transform.LocalPosition = new Vector3(0, 100, 0);
+        var middle = new GameObject("middle", root);
+        var leaf = new GameObject("leaf", middle);
+        leaf.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector3(1, 0, 0), leaf.Transform.Position);
+
+        Vector3 expected;
+        switch (change)
+        {
+            case "position":
+                root.Transform.LocalPosition = new Vector3(5, 0, 0);
+                expected = new Vector3(6, 0, 0);
+                break;
+            case "scale":
+                root.Transform.LocalScale = new Vector3(3, 3, 1);
+                expected = new Vector3(3, 0, 0);
+                break;
+            case "rotation":
+                root.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+                expected = new Vector3(0, 1, 0);
+                break;
+            case "new parent":
+                middle.SetParent(other);
+                expected = new Vector3(1, 100, 0);
+                break;
+            default:
+                middle.SetParent(other);
+                Assert.Equal(new Vector3(1, 100, 0), leaf.Transform.Position);
+                middle.SetParent(null);
+                expected = new Vector3(1, 0, 0);
+                break;
+        }
+        var p = leaf.Transform.Position;
+        Assert.Equal(expected.X, p.X, 4);
+        Assert.Equal(expected.Y, p.Y, 4);
+        Assert.Equal(expected.X, leaf.Transform.TransformPoint(Vector3.Zero).X, 4);
+    }
+
     [Fact]
     public void World_position_follows_parent_scale_and_translation_and_round_trips()
     {

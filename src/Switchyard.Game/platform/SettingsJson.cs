@@ -1,0 +1,17 @@
+using System.Text.Json.Serialization;
+using Switchyard.Engine;
+
+[assembly: SettingsJson(typeof(Switchyard.Game.SettingsJson))]
+
+namespace Switchyard.Game;
+
+// The game's settings assets, read by generated code (no reflection at start-up). A settings type missing
+// here is still read, by reflection.
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(GameSettings))]
+[JsonSerializable(typeof(ResourcePackSetting))]
+[JsonSerializable(typeof(TrainsSpriteSettings))]
+[JsonSerializable(typeof(StationSpriteSettings))]
+[JsonSerializable(typeof(AnalyticsSettings))]
+[JsonSerializable(typeof(GameFontSetting))]
+internal sealed partial class SettingsJson : JsonSerializerContext;
