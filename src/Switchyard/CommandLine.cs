@@ -6,7 +6,7 @@ using System.Globalization;
 namespace Switchyard;
 
 /// <summary>Developer options of the program; a player runs it without any.</summary>
-internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, string? BoardFile, int Pack, bool Demo, bool Verbose, float Bench = 0)
+internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, string? BoardFile, int Pack, bool Demo, bool Verbose, float Bench = 0, string? Language = null, string? Show = null)
 {
     /// <summary>The exit code of a command line that cannot be run (as sysexits' EX_USAGE).</summary>
     public const int USAGE_EXIT_CODE = 64;
@@ -48,18 +48,43 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
             CustomParser = r => WholeNumber(r, 1, MAX_PACK) ?? 0,
         };
         var bench = Seconds("--bench", "Play the current level's board this long with the frame rate uncapped, then print frames, mean and p99.", 0);
+        var language = new Option<string?>("--language")
+        {
+            Description = "Play in this language (its English name, as the settings show them: Russian, ChineseSimplified…).",
+            HelpName = "NAME",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (Switchyard.Game.LocaleService.SupportedLanguages.ContainsKey(text)) return text;
+                r.AddError($"--language: '{text}' is not one of {string.Join(", ", Switchyard.Game.LocaleService.SupportedLanguages.Keys)}");
+                return null;
+            },
+        };
+        var show = new Option<string?>("--show")
+        {
+            Description = "Once started, go to this screen: " + string.Join(", ", ScreenTour.screens) + ".",
+            HelpName = "SCREEN",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (ScreenTour.screens.Contains(text)) return text;
+                r.AddError($"--show: '{text}' is not one of {string.Join(", ", ScreenTour.screens)}");
+                return null;
+            },
+        };
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene." };
         var verbose = new Option<bool>("--verbose") { Description = "Also print information lines of the log." };
 
         var root = new RootCommand("Switchyard, a train-switch puzzle game. A player runs it without options.")
         {
-            screenshot, after, quitAfter, board, boardFile, pack, bench, demo, verbose,
+            screenshot, after, quitAfter, board, boardFile, pack, bench, language, show, demo, verbose,
         };
         root.Validators.Add(r =>
         {
             var boards = (r.GetResult(board) != null ? 1 : 0) + (r.GetResult(boardFile) != null ? 1 : 0);
             if (r.GetResult(pack) != null && boards == 0) r.AddError("--pack goes with --board or --board-file");
             if (boards > 1) r.AddError("--board and --board-file do not go together");
+            if (r.GetResult(show) != null && (boards > 0 || r.GetResult(demo) != null)) r.AddError("--show goes with a plain run, not a board or the demo");
             if (r.GetResult(demo) != null && boards > 0)
                 r.AddError(r.GetResult(board) != null ? "--demo and --board do not go together" : "--demo and --board-file do not go together");
         });
@@ -81,7 +106,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         exitCode = 0;
         return new CommandLine(result.GetValue(screenshot), result.GetValue(after), result.GetValue(quitAfter),
             result.GetValue(board), result.GetValue(boardFile), result.GetValue(pack), result.GetValue(demo), result.GetValue(verbose),
-            result.GetValue(bench));
+            result.GetValue(bench), result.GetValue(language), result.GetValue(show));
     }
 
     private static Option<float> Seconds(string name, string description, float fallback) => new(name)

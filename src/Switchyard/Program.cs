@@ -31,4 +31,10 @@ return host.Run(SceneServices.FindContentRoot(), TimeProvider.System, scene =>
     if (cmd.Demo) DemoScene.Build(scene);
     else if (cmd.BoardFile is { } file) BoardDemo.BuildFromFile(scene, file, cmd.Pack);
     else if (cmd.Board is { } board) BoardDemo.BuildWithPack(scene, board, cmd.Pack);
+    else if (cmd.Language != null || cmd.Show != null)
+    {
+        var tour = new GameObject("ScreenTour", scene, null).AddComponent<ScreenTour>();
+        tour.language = cmd.Language;
+        tour.screen = cmd.Show ?? "game";
+    }
 });

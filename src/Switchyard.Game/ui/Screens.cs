@@ -103,8 +103,8 @@ public static class Screens
         window.langText = language.GameObject.GetComponentInChildren<UILabel>(true);
         y -= 260;
         UIKit.Localized(UIKit.WideButton(o, "Contact", "Blue", T("settings_contact"), TOP, new Vector2(0, y), new Vector2(760, 160), window.OnButtonContactClicked), "settings_contact");
-        UIKit.Localized(UIKit.WideButton(o, "Privacy", "Green", T("settings_privacy"), TOP, new Vector2(-195, y - 190), new Vector2(370, 150), window.OnButtonPrivacyClicked), "settings_privacy");
-        UIKit.Localized(UIKit.WideButton(o, "Agreement", "Green", T("settings_agreement"), TOP, new Vector2(195, y - 190), new Vector2(370, 150), window.OnButtonAgreementClicked), "settings_agreement");
+        UIKit.Localized(UIKit.WideButton(o, "Privacy", "Green", T("settings_privacy"), TOP, new Vector2(0, y - 185), new Vector2(760, 150), window.OnButtonPrivacyClicked), "settings_privacy");
+        UIKit.Localized(UIKit.WideButton(o, "Agreement", "Green", T("settings_agreement"), TOP, new Vector2(0, y - 370), new Vector2(760, 150), window.OnButtonAgreementClicked), "settings_agreement");
         o.SetActive(true);
         return window;
     }
