@@ -100,19 +100,43 @@ public sealed class PointerInput
         _keysPressed.Clear();
     }
 
+    // The canvases, topmost first, in a buffer kept between frames: asked every frame for the cursor.
+    private UI.Canvas[] _canvasOrder = [];
+
+    private int CanvasesTopFirst()
+    {
+        var canvases = _scene.Canvases;
+        var count = canvases.Count;
+        if (_canvasOrder.Length < count) _canvasOrder = new UI.Canvas[Math.Max(count, _canvasOrder.Length * 2)];
+        for (var i = 0; i < count; i++)
+        {
+            var canvas = canvases[i];
+            var j = i;
+            // Stable, as a descending sort: of equal orders the earlier canvas stays first.
+            for (; j > 0 && _canvasOrder[j - 1].sortingOrder < canvas.sortingOrder; j--) _canvasOrder[j] = _canvasOrder[j - 1];
+            _canvasOrder[j] = canvas;
+        }
+        return count;
+    }
+
     private bool FindClickable(Vector2 screen)
     {
-        foreach (var canvas in _scene.Canvases.OrderByDescending(c => c.sortingOrder).ToArray())
+        var count = CanvasesTopFirst();
+        for (var i = 0; i < count; i++)
         {
-            var over = canvas.ClickableAt(screen);
+            var over = _canvasOrder[i].ClickableAt(screen);
             if (over != null) return over.Value;
         }
         var camera = _scene.MainCamera;
         if (camera == null) return false;
         camera.SetScreenSize(ScreenWidth, ScreenHeight);
         var world = camera.ScreenToWorld(screen);
-        foreach (var area in _scene.FindAll<TapArea2D>())
+        var areas = _scene.TapAreas;
+        for (var i = 0; i < areas.Count; i++)
+        {
+            var area = areas[i];
             if (area.IsActiveAndEnabled && !camera.culledLayers.Contains(area.GameObject.Layer) && area.Contains(world)) return true;
+        }
         return false;
     }
 

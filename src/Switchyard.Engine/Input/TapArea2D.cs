@@ -11,6 +11,10 @@ public sealed class TapArea2D : Behaviour
     /// <summary>Where areas overlap, the higher priority wins.</summary>
     public int priority;
 
+    protected override void OnEnable() => Scene.RegisterTapArea(this);
+
+    protected override void OnDisable() => Scene.UnregisterTapArea(this);
+
     /// <summary>True when the box, as the camera sees it (projected onto the screen plane), covers the point.</summary>
     public bool Contains(Vector3 world)
     {

@@ -6,6 +6,7 @@ public sealed partial class Scene
     // Membership for O(1) joins and leaves; a leaver is taken out of the list at the next read, all leavers in one pass.
     private readonly HashSet<IRenderable> _registered = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<IRenderable> _leaving = new(ReferenceEqualityComparer.Instance);
+    private Predicate<IRenderable>? _isLeaving;
     private readonly List<ParticleEmitter> _emitters = new();
     private readonly List<UI.Canvas> _canvases = new();
     private UI.Canvas[] _canvasOrder = [];
@@ -32,6 +33,15 @@ public sealed partial class Scene
 
     internal void UnregisterCanvas(UI.Canvas canvas) => _canvases.Remove(canvas);
 
+    private readonly List<TapArea2D> _tapAreas = new();
+
+    /// <summary>The enabled tap areas; each joins when it becomes active and leaves when it stops.</summary>
+    internal IReadOnlyList<TapArea2D> TapAreas => _tapAreas;
+
+    internal void RegisterTapArea(TapArea2D area) => _tapAreas.Add(area);
+
+    internal void UnregisterTapArea(TapArea2D area) => _tapAreas.Remove(area);
+
     internal void RegisterRenderable(IRenderable r)
     {
         // One that left and comes back in the same frame joins at the end, as it always has.
@@ -54,7 +64,7 @@ public sealed partial class Scene
     private void DropLeavers()
     {
         if (_leaving.Count == 0) return;
-        _renderables.RemoveAll(_leaving.Contains);
+        _renderables.RemoveAll(_isLeaving ??= _leaving.Contains);
         _leaving.Clear();
     }
 
