@@ -12,7 +12,7 @@ namespace Switchyard.Engine.Raylib;
 /// Runs a scene in a native resizable window: input in, one scene step, world then UI drawing, audio upkeep.
 /// The window's size and frame-rate cap are kept in the data folder; F3 shows frame times in a corner.
 /// </summary>
-public sealed class RaylibHost
+public sealed class RaylibHost : IWindowControl
 {
     private readonly RaylibHostOptions _options;
     private readonly IDeviceServices _device;
@@ -75,6 +75,7 @@ public sealed class RaylibHost
             Device = _device,
             Log = _log,
             Calendar = calendar,
+            Window = this,
         });
         var exitCode = 0;
         var overlay = new PerformanceOverlay();
@@ -248,6 +249,13 @@ public sealed class RaylibHost
     }
 
     // Borderless full screen over the window's monitor; the windowed size comes back on the way out.
+    public bool IsFullScreen => _fullScreen;
+
+    public void SetFullScreen(bool on)
+    {
+        if (on != _fullScreen) ToggleFullScreen();
+    }
+
     private void ToggleFullScreen()
     {
         if (!_fullScreen) _windowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());

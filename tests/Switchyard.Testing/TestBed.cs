@@ -17,14 +17,14 @@ public class TestBed : IDisposable
     private readonly string _root;
 
     public TestBed(bool ownContent = false, Func<string, string, IDeviceServices>? device = null, TimeProvider? calendar = null,
-        int width = 540, int height = 960)
+        int width = 540, int height = 960, IWindowControl? window = null)
     {
         _root = Path.Combine(Path.GetTempPath(), "switchyard-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         if (ownContent) Directory.CreateDirectory(ContentRoot);
         Device = device?.Invoke(DataPath, CachePath) ?? new DesktopDevice("test", "test.switchyard", DataPath, CachePath);
         Calendar = calendar ?? new ManualClock(startTime);
-        Host = new HeadlessHost(Device, ownContent ? ContentRoot : SceneServices.FindContentRoot(), Calendar, width, height);
+        Host = new HeadlessHost(Device, ownContent ? ContentRoot : SceneServices.FindContentRoot(), Calendar, width, height, window);
     }
 
     public HeadlessHost Host { get; }

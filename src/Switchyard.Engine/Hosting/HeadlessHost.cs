@@ -8,7 +8,8 @@ namespace Switchyard.Engine;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(IDeviceServices device, string? contentRoot = null, TimeProvider? calendar = null, int width = 540, int height = 960)
+    public HeadlessHost(IDeviceServices device, string? contentRoot = null, TimeProvider? calendar = null, int width = 540, int height = 960,
+        IWindowControl? window = null)
     {
         LogLines = new MemoryLogSink();
         Audio = new NullAudioDevice();
@@ -21,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
             Device = device,
             Log = new Log(LogLines, new StderrLogSink()),
             Calendar = calendar ?? TimeProvider.System,
+            Window = window,
         });
         Resize(width, height);
         _render = () => Scene.Render(Renderer);

@@ -10,6 +10,9 @@ public sealed class SceneServices
     public required Log Log { get; init; }
     public TimeProvider Calendar { get; init; } = TimeProvider.System;
 
+    /// <summary>The window, where there is one.</summary>
+    public IWindowControl? Window { get; init; }
+
     /// <summary>Finds content/ by walking up from the program's folder (and the working folder).</summary>
     public static string FindContentRoot()
     {

@@ -18,6 +18,7 @@ public sealed class SettingsWindow : BaseWindow
     public GameObject? buttonSwitchLanguage;
     public UILabel? langText;
     public Switcher? switchNumbersSwitcher;
+    public Switcher? fullScreenSwitcher;
 
     private bool _canSwipe;
     private bool _subscribed;
@@ -40,6 +41,7 @@ public sealed class SettingsWindow : BaseWindow
         if (vibrationSwitcher != null) vibrationSwitcher.onChangeState -= OnChangeVibrationSwitcherState;
         if (musicSwitcher != null) musicSwitcher.onChangeState -= OnChangeMusicSwitcherState;
         if (switchNumbersSwitcher != null) switchNumbersSwitcher.onChangeState -= OnChangeSwitchNumbersState;
+        if (fullScreenSwitcher != null) fullScreenSwitcher.onChangeState -= OnChangeFullScreenState;
     }
 
     public override void OnWindowShow(object? showParams)
@@ -54,13 +56,18 @@ public sealed class SettingsWindow : BaseWindow
             if (soundSwitcher != null) soundSwitcher.onChangeState += OnChangeSoundSwitcherState;
             if (vibrationSwitcher != null) vibrationSwitcher.onChangeState += OnChangeVibrationSwitcherState;
             if (switchNumbersSwitcher != null) switchNumbersSwitcher.onChangeState += OnChangeSwitchNumbersState;
+            if (fullScreenSwitcher != null) fullScreenSwitcher.onChangeState += OnChangeFullScreenState;
         }
         var user = UserDBManager.WasInited ? UserDBManager.user!.Current : null;
         Mirror(musicSwitcher, user?.isMusic ?? true);
         Mirror(soundSwitcher, user?.isSound ?? true);
         Mirror(vibrationSwitcher, user?.isVibration ?? true);
         Mirror(switchNumbersSwitcher, user?.showSwitchNumbers ?? false);
+        Mirror(fullScreenSwitcher, Scene.Services.Window?.IsFullScreen ?? false);
     }
+
+    /// <summary>The desktop's own setting: the window covers the screen (F11 does the same); kept for the next start.</summary>
+    public void OnChangeFullScreenState(bool state) => Scene.Services.Window?.SetFullScreen(state);
 
     /// <summary>The desktop's own setting: small numbers on the switches, turned with the digit keys.</summary>
     public void OnChangeSwitchNumbersState(bool state)

@@ -97,6 +97,7 @@ public static class Screens
         window.soundSwitcher = SwitchRow(o, "settings_sound", "iconSoundOn", ref y);
         window.vibrationSwitcher = SwitchRow(o, "settings_vibration", "iconVibration", ref y);
         window.switchNumbersSwitcher = SwitchRow(o, "settings_switch_numbers", "iconList", ref y);
+        window.fullScreenSwitcher = SwitchRow(o, "settings_full_screen", "iconVideo", ref y);
 
         var language = UIKit.WideButton(o, "Language", "Orange", T("set_language"), TOP, new Vector2(0, y - 40), new Vector2(760, 180), window.OnButtonSwitchLanguageClicked);
         window.buttonSwitchLanguage = language.GameObject;

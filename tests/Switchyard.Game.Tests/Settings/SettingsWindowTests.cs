@@ -5,10 +5,19 @@ namespace Switchyard.Game.Tests;
 [Collection("Game")]
 public sealed class SettingsWindowTests : IDisposable
 {
-    private readonly ScreensHost _s = new();
+    private readonly FakeWindow _window = new();
+    private readonly ScreensHost _s;
+
+    private sealed class FakeWindow : Switchyard.Engine.IWindowControl
+    {
+        public bool IsFullScreen { get; private set; }
+
+        public void SetFullScreen(bool on) => IsFullScreen = on;
+    }
 
     public SettingsWindowTests()
     {
+        _s = new ScreensHost(window: _window);
         _s.WaitForPlay();
         WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
         _s.Host.Step();
@@ -51,6 +60,18 @@ public sealed class SettingsWindowTests : IDisposable
         using var q = reader.Query("SELECT value FROM User WHERE id = 1 AND field = 'isSound';");
         Assert.True(q.Step());
         Assert.Equal("False", q.GetString("value"));
+    }
+
+    [Fact]
+    public void The_full_screen_switch_mirrors_the_window_and_turns_it()
+    {
+        Assert.False(Window.fullScreenSwitcher!.state);
+        _s.Press(Window, "settings_full_screen/Switch");
+        Assert.True(_window.IsFullScreen);
+        _window.SetFullScreen(false);
+        _s.Press(Window, "Back");
+        _s.Press(_s.Menu, "Settings");
+        Assert.False(Window.fullScreenSwitcher.state);
     }
 
     [Theory]

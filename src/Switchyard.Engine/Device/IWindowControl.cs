@@ -1,0 +1,11 @@
+namespace Switchyard.Engine;
+
+/// <summary>What the game may ask of the window it runs in; absent where there is no window (headless).</summary>
+public interface IWindowControl
+{
+    /// <summary>True while the window covers the whole screen.</summary>
+    bool IsFullScreen { get; }
+
+    /// <summary>Goes full screen or back to the window's last size (kept for the next start).</summary>
+    void SetFullScreen(bool on);
+}
