@@ -270,6 +270,8 @@ public sealed partial class GameWindow : BaseWindow
     {
         var controller = GameController.instance;
         if (controller == null) return;
+        // A completed level has nothing to pause; the pause panel's way to the menu would leave it before the controller moves on.
+        if (controller.currentLevel is { complete: true } && !(pauseWidget?.ActiveSelf ?? false)) return;
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
         if (controller.isPause)
         {

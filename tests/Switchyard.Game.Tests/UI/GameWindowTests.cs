@@ -111,6 +111,19 @@ public sealed class GameWindowTests
     }
 
     [Fact]
+    public void Pause_does_nothing_once_the_level_is_complete_so_its_menu_cannot_leave_before_the_controller_moves_on()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        s.Flow.Win();
+        s.Press(s.Game, "TopPanel/Pause");
+        Assert.False(s.Game.pauseWidget!.ActiveSelf);
+        Assert.False(s.Controller.isPause);
+        Assert.True(s.RunUntil(() => s.Game.IsNextLevelShown, 5));
+        Assert.Equal(2, s.Controller.CurrentLevelIndex);
+    }
+
+    [Fact]
     public void Restart_during_play_reports_it_and_starts_a_fresh_attempt_with_a_new_countdown()
     {
         using var s = new ScreensHost();
