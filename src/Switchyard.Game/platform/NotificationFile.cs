@@ -150,8 +150,36 @@ public sealed class NotificationFile
         return true;
     }
 
+    private int _batchDepth;
+    private bool _dirty;
+
+    /// <summary>Changes made until the returned handle is disposed are written once, at its end.</summary>
+    public IDisposable Batch()
+    {
+        _batchDepth++;
+        return new BatchEnd(this);
+    }
+
+    private sealed class BatchEnd(NotificationFile file) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            if (--file._batchDepth == 0 && file._dirty) file.Save();
+        }
+    }
+
     private void Save()
     {
+        if (_batchDepth > 0)
+        {
+            _dirty = true;
+            return;
+        }
+        _dirty = false;
         var temp = Path + TEMP_SUFFIX;
         try
         {

@@ -19,6 +19,9 @@ public static class LocalNotificationService
 
     public static void CancelAllLocalNotification() => Center.CancelAll();
 
+    /// <summary>Changes made until the handle is disposed reach the schedule's file in one write.</summary>
+    public static IDisposable Batch() => Center.File.Batch();
+
     private static DesktopNotificationCenter Center =>
         DesktopNotificationCenter.For(Scene.Current ?? throw new InvalidOperationException("No scene is running"));
 }

@@ -56,6 +56,7 @@ public static class ReminderSchedule
     public static IReadOnlyList<Reminder> Reschedule(TimeProvider calendar, Func<string, string> text)
     {
         var reminders = At(calendar.GetLocalNow(), text);
+        using var batch = LocalNotificationService.Batch();
         LocalNotificationService.CancelAllLocalNotification();
         foreach (var r in reminders) LocalNotificationService.AddNotification(r.Id, r.Title, r.Text, r.Delay, Color.White, "");
         return reminders;
