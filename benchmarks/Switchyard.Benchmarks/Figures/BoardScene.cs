@@ -21,18 +21,15 @@ internal sealed class BoardScene
     /// <summary>Builds the scene around a level number of content/ or a level text.</summary>
     public static BoardScene Build(Scene scene, string dataPath, int levelNumber = 0, string? levelText = null, int pack = 1)
     {
-        var store = new GameObject("ProfileStore", scene, null).AddComponent<ProfileStore>();
+        // The game as it plays a board: camera and controller from the one entry, the profile opened at once.
+        GameLoader.Install(scene, GameLoaderOptions.Bare with { Camera = true, Controller = true });
+        var store = ProfileStore.For(scene);
         store.dataPathOverride = dataPath;
         store.LoadNow();
-        scene.SetSingleton(store);
 
-        LevelLoader.Register(scene.Resources);
         GameSettings.Instance.maxErrorCount = int.MaxValue / 2;
-        var camera = new GameObject("Main Camera", scene, null).AddComponent<Camera>();
-        camera.GameObject.AddComponent<BoardCamera>();
-        camera.viewport = new RectF(0, 0.1f, 1, 0.9f);
-        var controller = new GameObject("GameController", scene, null).AddComponent<GameController>();
-        controller.levelContainer = new GameObject("Levels", scene, controller.GameObject).Transform;
+        scene.MainCamera!.viewport = new RectF(0, 0.1f, 1, 0.9f);
+        var controller = GameController.instance!;
         controller.resourcePackSetting = ResourcePackSetting.LoadSetting(pack);
 
         // A header as the game shows one: the UI is drawn every frame too.
