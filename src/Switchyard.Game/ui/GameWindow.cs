@@ -199,6 +199,10 @@ public sealed partial class GameWindow : BaseWindow
     {
         if (currentLongLevelText != null) currentLongLevelText.text = "";
         StartShroudFade();
+        // The fallback board sends no trains: the top panel stays usable, so pause leads back to the menu
+        // (after a win it was hidden, and nothing else would lead on).
+        SetTopPanelActive(true);
+        topPanel?.SetActive(true);
     }
 
     private void OnLevelProgress(int progress, Color color)

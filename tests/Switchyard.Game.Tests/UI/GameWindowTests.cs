@@ -98,6 +98,23 @@ public sealed class GameWindowTests
     }
 
     [Fact]
+    public void A_missing_next_level_after_a_win_shows_the_fallback_with_a_way_back_to_the_menu()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        GameSettings.Instance.levelOrders = [1, 999];
+        s.Flow.Win();
+        Assert.True(s.RunUntil(() => s.Game.IsNextLevelShown, 5));
+        s.Press(s.Game, "CompletePanel/Next");
+        Assert.Equal(GameController.FALLBACK_LEVEL, s.Level!.GameObject.Name);
+
+        Assert.True(s.Game.topPanel!.ActiveSelf);
+        s.Press(s.Game, "TopPanel/Pause");
+        s.Press(s.Game, "PausePanel/Panel/Menu");
+        Assert.Same(s.Menu, WindowManager.CurrentWindow);
+    }
+
+    [Fact]
     public void Restart_does_nothing_once_the_level_is_complete()
     {
         using var s = new ScreensHost();
