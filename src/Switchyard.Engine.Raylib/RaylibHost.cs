@@ -40,7 +40,7 @@ public sealed class RaylibHost : IWindowControl
             return 2;
         }
         _log.TimeStamps = TimeProvider.System;
-        var settings = LoadSettings();
+        var settings = _settings = LoadSettings();
         var bench = _options.BenchSeconds > 0;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vertical sync is decided once the monitor's refresh rate is known.
@@ -250,6 +250,26 @@ public sealed class RaylibHost : IWindowControl
 
     // Borderless full screen over the window's monitor; the windowed size comes back on the way out.
     public bool IsFullScreen => _fullScreen;
+
+    private WindowSettings? _settings;
+    private bool _fastFrames;
+
+    public bool FastFrames
+    {
+        get => _fastFrames;
+        set
+        {
+            // A bench run is uncapped throughout.
+            if (value == _fastFrames || _options.BenchSeconds > 0) return;
+            _fastFrames = value;
+            if (value)
+            {
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+                RL.SetTargetFPS(0);
+            }
+            else ApplyFrameRate(_settings?.frameRate ?? WindowSettings.DEFAULT_FRAME_RATE);
+        }
+    }
 
     public void SetFullScreen(bool on)
     {

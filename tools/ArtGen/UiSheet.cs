@@ -41,6 +41,9 @@ internal static class UiSheet
         }
     }
 
+    /// <summary>What the loading screen shows, tallest first: also written to "Loading/atlas".</summary>
+    public static readonly string[] LoadingPieces = ["loadingBackground", "titleLogo", "barFrame", "barFill"];
+
     public static Atlas Build(string content)
     {
         UiKit.UseFonts(content);
@@ -117,6 +120,18 @@ internal static class UiSheet
 
         a.Save(Path.Combine(content, "UI"));
         WriteIndex(Path.Combine(content, "UI", "README.md"), a);
+
+        // The loading screen's pieces again on a small sheet of their own: the first frame need not wait
+        // for the whole UI sheet to be read.
+        var loading = new Atlas(2048, 4);
+        foreach (var name in LoadingPieces)
+        {
+            var piece = list.First(s => s.Name == name);
+            if (piece.Border is { } b) loading.Add(name, piece.Bmp, b);
+            else loading.Add(name, piece.Bmp);
+        }
+
+        loading.Save(Path.Combine(content, "Loading"));
         return a;
     }
 

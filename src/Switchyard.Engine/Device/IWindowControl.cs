@@ -8,4 +8,7 @@ public interface IWindowControl
 
     /// <summary>Goes full screen or back to the window's last size (kept for the next start).</summary>
     void SetFullScreen(bool on);
+
+    /// <summary>While set, frames run as fast as they can, uncapped (start-up behind its loading screen).</summary>
+    bool FastFrames { get; set; }
 }

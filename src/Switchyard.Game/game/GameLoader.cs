@@ -16,6 +16,7 @@ public sealed class GameLoader : Behaviour
     public const float PRELOAD_TIMEOUT_SECONDS = 5f;
 
     public bool startStorage = true;
+    public bool buildScreens;
     public List<GameObject> activateOnLoad = new();
     public List<GameObject> deactivateOnLoad = new();
     public LoadingScreen? loadingScreen;
@@ -52,8 +53,13 @@ public sealed class GameLoader : Behaviour
             controller.GameObject.AddComponent<PermissionManager>();
         }
         if (options.Analytics) new GameObject("AnalyticsService", scene, null).AddComponent<AnalyticsService>();
-        // The screens start once start-up is done, so the first level shown finds its pictures loaded.
-        if (options.Screens && options.Controller) loader.RevealOnLoad(Screens.Install(scene).GameObject);
+        // The screens are built behind the loading screen, after its first frame, and start once start-up is
+        // done, so the first level shown finds its pictures loaded.
+        if (options.Screens && options.Controller)
+        {
+            if (options.StartStorage) loader.buildScreens = true;
+            else Screens.Install(scene);
+        }
         if (options.LoadingScreen)
         {
             loader.loadingScreen = LoadingScreen.Create(scene);
@@ -79,10 +85,15 @@ public sealed class GameLoader : Behaviour
     private IEnumerator StartUp()
     {
         Scene.SetSingleton(this);
+        // Behind the loading screen the frames run uncapped: start-up waits frame by frame and the cap only slows it.
+        if (Scene.Services.Window is { } window) window.FastFrames = true;
         // The frame rate is the window's setting, 60 unless the player chose another: a 144 Hz monitor may get 144.
         Progress(0.05f);
 
         DBManager.Init(this);
+        // The loading screen's first frame is drawn before anything heavy is built.
+        yield return null;
+        if (buildScreens) RevealOnLoad(Screens.Install(Scene).GameObject);
         yield return Wait.Until(() => UserDBManager.WasInited);
         Progress(0.3f);
 
@@ -121,6 +132,10 @@ public sealed class GameLoader : Behaviour
             if (!obj.IsDestroyed) GameObject.Destroy(obj);
         isLoaded = true;
         Scene.Log.Info("Start-up done");
+        // Uncapped until the first board is built (the screens load it a few frames on), at most a second.
+        var until = Time.UnscaledTime + 1;
+        yield return Wait.Until(() => Time.UnscaledTime > until || !withLevels || GameController.instance?.currentLevel?.railsGrid is { IsBuilt: true });
+        if (Scene.Services.Window is { } shown) shown.FastFrames = false;
     }
 
     // Waits for the preload of one index and its pictures; a preload that cannot succeed ends the wait early.
@@ -148,5 +163,9 @@ public sealed class GameLoader : Behaviour
 
     private void Progress(float value) => loadingScreen?.SetProgress(value);
 
-    protected override void OnDestroy() => UserDBManager.Shutdown();
+    protected override void OnDestroy()
+    {
+        if (Scene.Services.Window is { FastFrames: true } window) window.FastFrames = false;
+        UserDBManager.Shutdown();
+    }
 }

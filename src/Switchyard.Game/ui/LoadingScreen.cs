@@ -10,7 +10,8 @@ namespace Switchyard.Game;
 /// </summary>
 public sealed class LoadingScreen : Behaviour
 {
-    private const string ATLAS = "UI/atlas#";
+    // A small sheet of its own, so the first frame does not wait for the whole UI sheet.
+    private const string ATLAS = "Loading/atlas#";
 
     public UIRect? barFill;
     public float progress;

@@ -13,6 +13,8 @@ public sealed class SettingsWindowTests : IDisposable
         public bool IsFullScreen { get; private set; }
 
         public void SetFullScreen(bool on) => IsFullScreen = on;
+
+        public bool FastFrames { get; set; }
     }
 
     public SettingsWindowTests()
