@@ -19,7 +19,7 @@ internal static class AlreadyRunning
 
     public static int Run(CommandLine cmd, IDeviceServices device)
     {
-        var log = new Log(new StderrLogSink(true));
+        var log = new Log(new StderrLogSink(cmd.Verbose));
         log.Error($"{TEXT} on {device.PersistentDataPath}; this copy leaves the data folder alone");
         var host = new RaylibHost(new RaylibHostOptions
         {
