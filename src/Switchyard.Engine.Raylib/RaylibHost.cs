@@ -51,7 +51,16 @@ public sealed class RaylibHost : IWindowControl
             Console.Error.WriteLine("The window could not be opened.");
             return 3;
         }
-        RL.SetWindowMinSize(270, 480);
+        RL.SetWindowMinSize(WindowSettings.MIN_WIDTH, WindowSettings.MIN_HEIGHT);
+        var monitor = RL.GetCurrentMonitor();
+        if ((settings.width, settings.height) != (_options.Width, _options.Height)
+            && WindowSettings.SizeProblem(settings.width, settings.height, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor)) is { } tooBig)
+        {
+            _log.Error($"Window settings: {tooBig}; using {_options.Width}x{_options.Height}");
+            settings = _settings = settings with { width = _options.Width, height = _options.Height };
+            RL.SetWindowSize(settings.width, settings.height);
+            RL.SetWindowPosition(Math.Max(0, (RL.GetMonitorWidth(monitor) - settings.width) / 2), Math.Max(0, (RL.GetMonitorHeight(monitor) - settings.height) / 2));
+        }
         // Escape is the back button, not "close the window".
         RL.SetExitKey(KeyboardKey.Null);
         _windowedSize = (settings.width, settings.height);
@@ -320,8 +329,13 @@ public sealed class RaylibHost : IWindowControl
             frameRate = WindowSettings.DEFAULT_FRAME_RATE;
         }
         // A screenshot run always uses the default size, so checks see the same picture.
-        var sized = _options.ScreenshotPath == null && saved is { width: >= 270 and <= 8000, height: >= 480 and <= 8000 };
-        return sized ? saved with { frameRate = frameRate } : defaults with { frameRate = frameRate };
+        if (_options.ScreenshotPath != null) return defaults with { frameRate = frameRate };
+        if (WindowSettings.SizeProblem(saved.width, saved.height, 0, 0) is { } problem)
+        {
+            _log.Error($"Window settings: {problem}; using {defaults.width}x{defaults.height}");
+            return defaults with { frameRate = frameRate, fullScreen = saved.fullScreen };
+        }
+        return saved with { frameRate = frameRate };
     }
 
     private void SaveSettings(WindowSettings settings)
