@@ -109,6 +109,18 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
             result.GetValue(bench), result.GetValue(language), result.GetValue(show));
     }
 
+    /// <summary>
+    /// Whether what the options name on disk is there to run: a <c>--board-file</c> must be a file that exists. Each fault, naming
+    /// its option, goes to <paramref name="error"/>; the program then stops with <see cref="USAGE_EXIT_CODE"/> before a window opens.
+    /// </summary>
+    public bool FilesAreThere(TextWriter error)
+    {
+        if (BoardFile == null || File.Exists(BoardFile)) return true;
+        error.WriteLine(Directory.Exists(BoardFile) ? $"--board-file: '{BoardFile}' is a folder, not a level file" : $"--board-file: there is no file '{BoardFile}'");
+        error.WriteLine("Run with --help for the list of options.");
+        return false;
+    }
+
     private static Option<float> Seconds(string name, string description, float fallback) => new(name)
     {
         Description = description,

@@ -5,6 +5,7 @@ using Switchyard.Engine.Raylib;
 using Switchyard.Game;
 
 if (CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode) is not { } cmd) return exitCode;
+if (!cmd.FilesAreThere(Console.Error)) return CommandLine.USAGE_EXIT_CODE;
 
 var version = Assembly.GetExecutingAssembly().GetName().Version?.ToString(3) ?? "0.0.0";
 var device = new DesktopDevice(version, "games.switchyard.desktop");

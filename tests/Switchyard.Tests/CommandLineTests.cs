@@ -68,6 +68,32 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("missing.level", "--board-file: there is no file 'missing.level'")]
+    [InlineData(".", "--board-file: '.' is a folder, not a level file")]
+    [InlineData("levels", "--board-file: 'levels' is a folder, not a level file")]
+    [InlineData("my.level", null)]
+    public void A_board_file_that_is_not_there_is_refused_before_a_window_opens(string name, string? expected)
+    {
+        var folder = Directory.CreateTempSubdirectory("switchyard-board-file-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "my.level"), "");
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "levels"));
+            var path = name == "." ? folder.FullName : Path.Combine(folder.FullName, name);
+            var options = Parse("--board-file", path).Options!;
+            var error = new StringWriter();
+
+            Assert.Equal(expected == null, options.FilesAreThere(error));
+            if (expected == null) Assert.Equal("", error.ToString());
+            else Assert.Contains(expected.Replace("'" + name + "'", "'" + path + "'"), error.ToString());
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Theory]
     [InlineData("--pack goes with --board", "--pack", "2")]
     [InlineData("--demo and --board do not go together", "--demo", "--board", "1")]
     [InlineData("--demo and --board-file do not go together", "--demo", "--board-file", "my.level")]
