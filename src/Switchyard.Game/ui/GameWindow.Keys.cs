@@ -40,8 +40,7 @@ public sealed partial class GameWindow
         switch (key)
         {
             case Key.Back:
-                if (pauseWidget?.ActiveSelf ?? false) OnPauseButtonClicked();
-                else if (IsPlaying && !(GameController.instance?.isPause ?? false)) OnPauseButtonClicked();
+                if ((pauseWidget?.ActiveSelf ?? false) || IsPlaying) OnPauseButtonClicked();
                 return true;
             case Key.Space or Key.P:
                 if ((pauseWidget?.ActiveSelf ?? false) || IsPlaying) OnPauseButtonClicked();
