@@ -116,7 +116,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
     public bool FilesAreThere(TextWriter error)
     {
         if (BoardFile == null || File.Exists(BoardFile)) return true;
-        error.WriteLine(Directory.Exists(BoardFile) ? $"--board-file: '{BoardFile}' is a folder, not a level file" : $"--board-file: there is no file '{BoardFile}'");
+        error.WriteLine($"--board-file: there is no file '{BoardFile}'");
         error.WriteLine("Run with --help for the list of options.");
         return false;
     }
@@ -148,7 +148,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         string? problem = null;
         if (text.Trim().Length == 0) problem = "needs a file name";
-        else if (text.EndsWith('/') || text.EndsWith(Path.DirectorySeparatorChar)) problem = $"'{text}' names a folder, not a file";
+        else if (text.EndsWith('/') || text.EndsWith(Path.DirectorySeparatorChar) || Directory.Exists(text)) problem = $"'{text}' names a folder, not a file";
         else if (text.IndexOfAny(Path.GetInvalidPathChars()) >= 0) problem = "the file name holds a character no path may hold";
         if (problem == null) return text;
         r.AddError($"{OptionName(r)}: {problem}");

@@ -39,6 +39,8 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--screenshot", "", "--screenshot: needs a file name")]
     [InlineData("--screenshot", "shots/", "--screenshot: 'shots/' names a folder")]
+    [InlineData("--screenshot", ".", "--screenshot: '.' names a folder")]
+    [InlineData("--board-file", "..", "--board-file: '..' names a folder")]
     [InlineData("--after", "NaN", "--after: 'NaN' is not a number of seconds")]
     [InlineData("--after", "-0.5", "--after: '-0.5' is not a number of seconds")]
     [InlineData("--quit-after", "-1", "--quit-after: '-1' is not a number of seconds")]
@@ -69,8 +71,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("missing.level", "--board-file: there is no file 'missing.level'")]
-    [InlineData(".", "--board-file: '.' is a folder, not a level file")]
-    [InlineData("levels", "--board-file: 'levels' is a folder, not a level file")]
+    [InlineData("levels/missing.level", "--board-file: there is no file 'levels/missing.level'")]
     [InlineData("my.level", null)]
     public void A_board_file_that_is_not_there_is_refused_before_a_window_opens(string name, string? expected)
     {
@@ -79,7 +80,7 @@ public sealed class CommandLineTests
         {
             File.WriteAllText(Path.Combine(folder.FullName, "my.level"), "");
             Directory.CreateDirectory(Path.Combine(folder.FullName, "levels"));
-            var path = name == "." ? folder.FullName : Path.Combine(folder.FullName, name);
+            var path = Path.Combine(folder.FullName, name);
             var options = Parse("--board-file", path).Options!;
             var error = new StringWriter();
 
