@@ -90,7 +90,8 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         });
 
         var result = root.Parse(args);
-        if (result.Action is HelpAction)
+        // --help and --version: their own output, and nothing runs.
+        if (result.Action is HelpAction || (result.Errors.Count == 0 && result.Action != null))
         {
             result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             exitCode = 0;

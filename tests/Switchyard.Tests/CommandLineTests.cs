@@ -36,6 +36,15 @@ public sealed class CommandLineTests
             Assert.Contains(name, output);
     }
 
+    [Fact]
+    public void Version_prints_the_version_and_runs_nothing()
+    {
+        var (options, exit, output, error) = Parse("--version");
+        Assert.Null(options);
+        Assert.Equal((0, ""), (exit, error));
+        Assert.Matches(@"^\d+\.\d+\.\d+", output);
+    }
+
     [Theory]
     [InlineData("--screenshot", "", "--screenshot: needs a file name")]
     [InlineData("--screenshot", "shots/", "--screenshot: 'shots/' names a folder")]
