@@ -90,6 +90,8 @@ public sealed class SettingsWindow : BaseWindow
 
     protected override void Update()
     {
+        // F11 and Alt+Enter turn the window while the screen is open; the switch follows.
+        if (fullScreenSwitcher is { } full && Scene.Services.Window is { } window && full.state != window.IsFullScreen) Mirror(full, window.IsFullScreen);
         if (!_canSwipe || !Scene.Input.IsHeld) return;
         OnGesture(Scene.Input.DragDelta);
     }

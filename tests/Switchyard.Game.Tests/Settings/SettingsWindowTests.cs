@@ -76,6 +76,23 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.False(Window.fullScreenSwitcher.state);
     }
 
+    [Fact]
+    public void The_full_screen_switch_follows_the_window_turned_by_its_keys_while_the_screen_is_open()
+    {
+        _s.Host.Step();
+        foreach (var on in new[] { true, false, true })
+        {
+            // As F11 or Alt+Enter does.
+            _window.SetFullScreen(on);
+            _s.Host.Step();
+            Assert.Equal(on, Window.fullScreenSwitcher!.state);
+        }
+        _s.Press(Window, "settings_full_screen/Switch");
+        Assert.False(_window.IsFullScreen);
+        _s.Host.Step();
+        Assert.False(Window.fullScreenSwitcher!.state);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
