@@ -123,9 +123,10 @@ public sealed class RaylibHost : IWindowControl
             double updateTotal = 0, drawTotal = 0;
             while (!RL.WindowShouldClose())
             {
-                if (RL.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-                if (RL.IsKeyPressed(KeyboardKey.F11)
-                    || (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
+                GatherKeyPresses();
+                if (Pressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+                if (Pressed(KeyboardKey.F11)
+                    || (Pressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
                     ToggleFullScreen();
                 FeedInput(scene, ref wasDown);
                 var dt = RL.GetFrameTime();
@@ -224,14 +225,27 @@ public sealed class RaylibHost : IWindowControl
         var released = RL.IsMouseButtonReleased(MouseButton.Left);
         wasDown = down;
         input.Feed(pos, down, pressed, released);
-        if (RL.IsKeyPressed(KeyboardKey.Escape) || RL.IsKeyPressed(KeyboardKey.Backspace)) input.FeedKey(Key.Back);
+        if (Pressed(KeyboardKey.Escape) || Pressed(KeyboardKey.Backspace)) input.FeedKey(Key.Back);
         input.FeedWheel(RL.GetMouseWheelMove());
         var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if ((RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)) && !alt) input.FeedKey(Key.Enter);
+        if ((Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) && !alt) input.FeedKey(Key.Enter);
         input.ShiftHeld = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
         foreach (var (raylibKey, key) in KeyMap)
-            if (RL.IsKeyPressed(raylibKey)) input.FeedKey(key);
+            if (Pressed(raylibKey)) input.FeedKey(key);
     }
+
+    // A tap whose press and release both arrive between two frames leaves no "pressed" state behind (a quick tap at a low
+    // frame rate, remote desktops, synthetic input); raylib's queue of pressed keys still holds it.
+    private static readonly bool[] QueuedPresses = new bool[512];
+
+    private static void GatherKeyPresses()
+    {
+        Array.Clear(QueuedPresses);
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+            if (key > 0 && key < QueuedPresses.Length) QueuedPresses[key] = true;
+    }
+
+    private static bool Pressed(KeyboardKey key) => RL.IsKeyPressed(key) || ((int)key is > 0 and < 512 && QueuedPresses[(int)key]);
 
     private static readonly (KeyboardKey, Key)[] KeyMap =
     [
