@@ -40,7 +40,8 @@ public sealed partial class GameWindow
         switch (key)
         {
             case Key.Back:
-                if ((pauseWidget?.ActiveSelf ?? false) || IsPlaying) OnPauseButtonClicked();
+                if (pauseWidget?.ActiveSelf ?? false) OnPauseButtonClicked();
+                else if (IsPlaying && !(GameController.instance?.isPause ?? false)) OnPauseButtonClicked();
                 return true;
             case Key.Space or Key.P:
                 if ((pauseWidget?.ActiveSelf ?? false) || IsPlaying) OnPauseButtonClicked();

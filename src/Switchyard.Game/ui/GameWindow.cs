@@ -277,8 +277,7 @@ public sealed partial class GameWindow : BaseWindow
         // A completed level has nothing to pause; the pause panel's way to the menu would leave it before the controller moves on.
         if (controller.currentLevel is { complete: true } && !(pauseWidget?.ActiveSelf ?? false)) return;
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        // During a countdown the level is held already, but the player asked for the pause panel, not a new count.
-        if (controller.isPause && (pauseWidget?.ActiveSelf ?? false))
+        if (controller.isPause)
         {
             pauseWidget?.SetActive(false);
             if (startWidget != null)
@@ -289,7 +288,6 @@ public sealed partial class GameWindow : BaseWindow
         }
         else
         {
-            startWidget?.GameObject.SetActive(false);
             controller.isPause = true;
             pauseWidget?.SetActive(true);
         }

@@ -192,37 +192,6 @@ public sealed class GameWindowTests
         Assert.False(s.Controller.isPause);
     }
 
-    [Theory]
-    [InlineData("button")]
-    [InlineData("P")]
-    [InlineData("Space")]
-    [InlineData("Esc")]
-    public void Pausing_during_the_countdown_shows_the_pause_panel_instead_of_counting_again(string how)
-    {
-        using var s = new ScreensHost();
-        s.WaitForPlay();
-        s.Press(s.Game, "TopPanel/Restart");
-        s.Host.RunSeconds(1.5f);
-        Assert.True(s.Game.startWidget!.GameObject.ActiveSelf);
-        switch (how)
-        {
-            case "button": s.Press(s.Game, "TopPanel/Pause"); break;
-            case "P": s.Key(Key.P); break;
-            case "Space": s.Key(Key.Space); break;
-            default: s.Key(Key.Back); break;
-        }
-        Assert.True(s.Game.pauseWidget!.ActiveSelf);
-        Assert.False(s.Game.startWidget.GameObject.ActiveSelf);
-        s.Host.RunSeconds(4);
-        Assert.True(s.Controller.isPause);
-        Assert.True(s.Game.pauseWidget.ActiveSelf);
-
-        s.Press(s.Game, "PausePanel/Panel/Resume");
-        Assert.False(s.Game.pauseWidget.ActiveSelf);
-        Assert.Equal("3", s.Game.startWidget.counterText!.text);
-        Assert.True(s.RunUntil(() => !s.Controller.isPause, 5));
-    }
-
     [Fact]
     public void The_first_released_train_colours_its_block_and_plays_the_start_sound_one_second_later()
     {
