@@ -345,9 +345,10 @@ public sealed class RaylibHost : IWindowControl
         }
         if (saved == null) return defaults;
         var frameRate = saved.frameRate;
-        if (frameRate is < 0 or > 1000)
+        // Below 15 frames a second the trains cannot be followed.
+        if (frameRate is < 0 or (> 0 and < 15) or > 1000)
         {
-            _log.Error($"Window settings: frameRate {frameRate} is not 0 (the monitor's rate) or a rate up to 1000; using {WindowSettings.DEFAULT_FRAME_RATE}");
+            _log.Error($"Window settings: frameRate {frameRate} is not 0 (the monitor's rate) or a rate from 15 to 1000; using {WindowSettings.DEFAULT_FRAME_RATE}");
             frameRate = WindowSettings.DEFAULT_FRAME_RATE;
         }
         // A screenshot run always uses the default size, so checks see the same picture.
