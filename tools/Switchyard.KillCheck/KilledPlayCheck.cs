@@ -35,15 +35,7 @@ public static class KilledPlayCheck
 
     private static List<int> RunAndKill(string dataPath, int completions, bool atCompletion, int framesInto)
     {
-        var psi = KilledSaveCheck.StartInfoForSelf();
-        psi.ArgumentList.Add(CHILD_FLAG);
-        psi.ArgumentList.Add(dataPath);
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        psi.UseShellExecute = false;
-        using var child = Process.Start(psi) ?? throw new InvalidOperationException("The child process did not start");
-        child.ErrorDataReceived += (_, _) => { };
-        child.BeginErrorReadLine();
+        using var child = KilledSaveCheck.StartChild(CHILD_FLAG, dataPath);
         var reported = new List<int>();
         string? line;
         while ((line = child.StandardOutput.ReadLine()) != null)

@@ -31,15 +31,7 @@ public static class KilledSaveCheck
 
     private static int RunAndKill(string dataPath, int commitsBeforeKill)
     {
-        var psi = StartInfoForSelf();
-        psi.ArgumentList.Add(CHILD_FLAG);
-        psi.ArgumentList.Add(dataPath);
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        psi.UseShellExecute = false;
-        using var child = Process.Start(psi) ?? throw new InvalidOperationException("The child process did not start");
-        child.ErrorDataReceived += (_, _) => { };
-        child.BeginErrorReadLine();
+        using var child = StartChild(CHILD_FLAG, dataPath);
         var last = 0;
         var seen = 0;
         string? line;
@@ -60,7 +52,22 @@ public static class KilledSaveCheck
         return last;
     }
 
-    internal static ProcessStartInfo StartInfoForSelf()
+    /// <summary>This program again, as the child named by <paramref name="flag"/>, its output read line by line and its errors drained.</summary>
+    internal static Process StartChild(string flag, string dataPath)
+    {
+        var psi = StartInfoForSelf();
+        psi.ArgumentList.Add(flag);
+        psi.ArgumentList.Add(dataPath);
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
+        var child = Process.Start(psi) ?? throw new InvalidOperationException("The child process did not start");
+        child.ErrorDataReceived += (_, _) => { };
+        child.BeginErrorReadLine();
+        return child;
+    }
+
+    private static ProcessStartInfo StartInfoForSelf()
     {
         var assembly = typeof(KilledSaveCheck).Assembly.Location;
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
