@@ -148,9 +148,11 @@ public sealed class PointerInput
         var e = new PointerEvent { ScreenPosition = screen, WorldPosition = camera?.ScreenToWorld(screen) ?? Vector3.Zero };
         onFingerDown?.Invoke(e);
         // UI on top takes the press first; a blocking layer swallows it.
-        foreach (var canvas in _scene.Canvases.OrderByDescending(c => c.sortingOrder).ToArray())
+        // A copy: a press may switch canvases on and off.
+        var count = CanvasesTopFirst();
+        for (var i = 0; i < count; i++)
         {
-            if (canvas.HandlePress(screen)) return;
+            if (_canvasOrder[i].HandlePress(screen)) return;
         }
         if (camera == null) return;
         TapArea2D? best = null;
