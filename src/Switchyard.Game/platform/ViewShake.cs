@@ -32,6 +32,13 @@ public sealed class ViewShake : Behaviour
         shake.Start(milliseconds / 1000f, amplitude <= 0 ? 1f : 1f + Math.Clamp(amplitude, 1, 255) / 255f);
     }
 
+    /// <summary>One pulse of the game's settings (its length and strength).</summary>
+    public static void Vibrate()
+    {
+        var settings = GameSettings.Instance;
+        Vibrate(settings.vibrationDuration, settings.vibrationAmplitude);
+    }
+
     protected override void Awake() => Scene.SetSingleton(this);
 
     private void Start(float seconds, float strength)

@@ -139,8 +139,7 @@ public sealed class SettingsWindow : BaseWindow
             user.Save();
         }
         // One confirmation pulse, whichever way the switch went.
-        var settings = GameSettings.Instance;
-        ViewShake.Vibrate(settings.vibrationDuration, settings.vibrationAmplitude);
+        ViewShake.Vibrate();
     }
 
     public void OnButtonContactClicked()

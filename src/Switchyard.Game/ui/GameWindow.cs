@@ -232,7 +232,7 @@ public sealed partial class GameWindow : BaseWindow
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.ErrorElement);
         // A player who switched vibration off gets none (the design would pulse regardless).
         if (UserDBManager.WasInited && UserDBManager.user!.Current.isVibration)
-            ViewShake.Vibrate(GameSettings.Instance.vibrationDuration, GameSettings.Instance.vibrationAmplitude);
+            ViewShake.Vibrate();
         if (_errorWidgetBuffer.Length == 0) yield break;
         // The first mark used is entry 1; the pool never grows.
         _errorWigetIndex = (_errorWigetIndex + 1) % _errorWidgetBuffer.Length;

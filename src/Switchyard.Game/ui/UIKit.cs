@@ -89,11 +89,7 @@ public static class UIKit
     {
         var o = Placed(name, parent, anchor, position, size);
         o.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0.5f);
-        var image = Image(o, "buttonWide" + colour, sliced: true);
-        var button = o.AddComponent<UIButton>();
-        button.targetGraphic = image;
-        button.pressedSprite = Sprite(o.Scene, "buttonWide" + colour + "Pressed");
-        button.disabledSprite = Sprite(o.Scene, "buttonWideDisabled");
+        var button = Button(o, Image(o, "buttonWide" + colour, sliced: true), "buttonWide", colour);
         var face = Stretched("Label", o);
         var faceRect = face.GetComponent<UIRect>()!;
         // The face sits a little above the middle; the lip takes the rest.
@@ -108,16 +104,23 @@ public static class UIKit
         return button;
     }
 
+    // The button on its face, with the sheet's pressed and disabled looks of that kind and colour.
+    private static UIButton Button(GameObject o, UIImage face, string kind, string colour)
+    {
+        var button = o.AddComponent<UIButton>();
+        button.targetGraphic = face;
+        button.pressedSprite = Sprite(o.Scene, kind + colour + "Pressed");
+        button.disabledSprite = Sprite(o.Scene, kind + "Disabled");
+        return button;
+    }
+
     /// <summary>A round button with a white icon from the sheet.</summary>
     public static UIButton RoundButton(GameObject parent, string name, string colour, string icon, Vector2 anchor, Vector2 position, float size, Action onClick)
     {
         var o = Placed(name, parent, anchor, position, new Vector2(size, size));
         var image = Image(o, "buttonRound" + colour);
         image.preserveAspect = true;
-        var button = o.AddComponent<UIButton>();
-        button.targetGraphic = image;
-        button.pressedSprite = Sprite(o.Scene, "buttonRound" + colour + "Pressed");
-        button.disabledSprite = Sprite(o.Scene, "buttonRoundDisabled");
+        var button = Button(o, image, "buttonRound", colour);
         var glyph = Stretched("Icon", o);
         var glyphRect = glyph.GetComponent<UIRect>()!;
         glyphRect.anchorMin = new Vector2(0.22f, 0.26f);
