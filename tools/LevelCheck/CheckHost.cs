@@ -33,14 +33,7 @@ public sealed class CheckHost : IDisposable
     public BaseLevel? LoadTemplate(int levelNumber) => Host.Scene.Resources.Load<BaseLevel>(LevelLoader.PathOf(levelNumber));
 
     /// <summary>Places a copy of the template as the running level, with its pictures loaded at once.</summary>
-    public BaseLevel Place(BaseLevel template, Action<BaseLevel>? adjust = null)
-    {
-        var level = GameObject.Instantiate(template, Controller.levelContainer);
-        adjust?.Invoke(level);
-        Controller.currentLevel = level;
-        level.LoadAllTrains(null, true);
-        return level;
-    }
+    public BaseLevel Place(BaseLevel template, Action<BaseLevel>? adjust = null) => Controller.PlaceLevel(template, adjust: adjust);
 
     public void Step()
     {

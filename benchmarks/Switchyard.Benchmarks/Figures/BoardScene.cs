@@ -58,15 +58,7 @@ internal sealed class BoardScene
                    ?? throw new InvalidOperationException("The benchmark's level was rejected");
     }
 
-    public BaseLevel Place()
-    {
-        var controller = GameController.instance!;
-        foreach (var child in controller.levelContainer!.GameObject.Children.ToArray()) GameObject.DestroyImmediate(child);
-        var level = GameObject.Instantiate(Template!, controller.levelContainer);
-        controller.currentLevel = level;
-        level.LoadAllTrains(null, true);
-        return level;
-    }
+    public BaseLevel Place() => GameController.instance!.PlaceLevel(Template!);
 
     private sealed class Runner : Behaviour
     {

@@ -74,13 +74,15 @@ public partial class GameController : Behaviour
     /// <summary>
     /// Replaces whatever level is shown with a fresh copy of <paramref name="template"/> and starts loading its
     /// pictures at once, outside the progression (a developer's board, a test's board). With
-    /// <paramref name="sendTrains"/> false the copy sends no trains of its own.
+    /// <paramref name="sendTrains"/> false the copy sends no trains of its own; <paramref name="adjust"/> may change
+    /// the copy before its pictures load.
     /// </summary>
-    public BaseLevel PlaceLevel(BaseLevel template, bool sendTrains = true)
+    public BaseLevel PlaceLevel(BaseLevel template, bool sendTrains = true, Action<BaseLevel>? adjust = null)
     {
         DestroyLevels();
         var level = GameObject.Instantiate(template, levelContainer);
         if (!sendTrains) level.trainOrderElements = [];
+        adjust?.Invoke(level);
         currentLevel = level;
         level.LoadAllTrains(null, true);
         return level;
