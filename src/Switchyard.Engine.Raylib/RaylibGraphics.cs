@@ -23,8 +23,14 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     private readonly Dictionary<Texture, string> _texturePaths = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<RectF> _clips = new();
     private readonly Log _log;
+    private readonly PictureCache _pictures;
 
-    public RaylibGraphics(Log log) => _log = log;
+    /// <param name="pictureCache">Folder of decoded pictures kept between starts; null decodes every picture at every start.</param>
+    public RaylibGraphics(Log log, string? pictureCache = null)
+    {
+        _log = log;
+        _pictures = new PictureCache(pictureCache, log);
+    }
 
     /// <summary>Characters every font atlas holds: Latin, Latin-1, Latin Extended-A/B, Cyrillic, Vietnamese, punctuation.</summary>
     public static IEnumerable<int> BaseCodepoints()
@@ -50,17 +56,30 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     public Texture? LoadTexture(string fullPath)
     {
-        var image = RL.LoadImage(fullPath);
-        if (image.Data == null)
+        RlTexture tex;
+        if (_pictures.TryRead(fullPath, out var cached))
         {
-            _log.Error("Picture cannot be read: " + Path.GetFileName(fullPath));
-            return null;
+            using (cached)
+            {
+                var image = new Image { Data = cached.data, Width = cached.width, Height = cached.height, Mipmaps = cached.mipmaps, Format = (PixelFormat)cached.format };
+                tex = RL.LoadTextureFromImage(image);
+            }
         }
-        // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
-        // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
-        RL.ImageMipmaps(ref image);
-        var tex = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
+        else
+        {
+            var image = RL.LoadImage(fullPath);
+            if (image.Data == null)
+            {
+                _log.Error("Picture cannot be read: " + Path.GetFileName(fullPath));
+                return null;
+            }
+            // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
+            // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
+            RL.ImageMipmaps(ref image);
+            _pictures.Write(fullPath, image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
+            tex = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+        }
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         var texture = new Texture(tex.Width, tex.Height, tex);

@@ -72,7 +72,7 @@ public sealed class RaylibHost : IWindowControl
         RL.EndDrawing();
         _log.Info(string.Format(CultureInfo.InvariantCulture, "Start-up: window shown {0:F0} ms after the process started", SinceProcessStart()));
 
-        var graphics = new RaylibGraphics(_log);
+        var graphics = new RaylibGraphics(_log, Path.Combine(_device.CachePath, "pictures"));
         var recorder = bench && _options.DrawListPath != null ? new DrawListRecorder(graphics) : null;
         IRenderer renderer = recorder != null ? recorder : graphics;
         using var audio = new RaylibAudio(_log);

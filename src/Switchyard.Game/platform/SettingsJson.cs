@@ -14,4 +14,5 @@ namespace Switchyard.Game;
 [JsonSerializable(typeof(StationSpriteSettings))]
 [JsonSerializable(typeof(AnalyticsSettings))]
 [JsonSerializable(typeof(GameFontSetting))]
+[JsonSerializable(typeof(AudioSettings))]
 internal sealed partial class SettingsJson : JsonSerializerContext;

@@ -12,7 +12,7 @@ public sealed class MusicPlayer : Behaviour
 {
     public static MusicPlayer? instance => Scene.Current?.Singleton<MusicPlayer>();
 
-    /// <summary>The looping player; made on this object with the clip of <see cref="AudioSettings"/> when none is given.</summary>
+    /// <summary>The looping player; made on this object with the clip of <see cref="AudioSettings"/> when none is given, the first time the music starts.</summary>
     public SoundPlayer? music;
 
     public bool IsOn => music is { Enabled: true };
@@ -20,16 +20,26 @@ public sealed class MusicPlayer : Behaviour
     protected override void Awake()
     {
         Scene.SetSingleton(this);
-        if (music == null)
-        {
-            var settings = AudioSettings.Instance;
-            music = GameObject.AddComponent<SoundPlayer>();
-            music.clip = settings.musicClip;
-            music.volume = settings.musicVolume;
-        }
-        music.Enabled = false;
-        music.loop = true;
-        music.playOnEnable = true;
+        if (music != null) Prepare(music);
+    }
+
+    // The clip is read when the music first starts: at start-up that is after the first frame.
+    private SoundPlayer Player()
+    {
+        if (music != null) return music;
+        var settings = AudioSettings.Instance;
+        music = GameObject.AddComponent<SoundPlayer>();
+        music.clip = settings.musicClip;
+        music.volume = settings.musicVolume;
+        Prepare(music);
+        return music;
+    }
+
+    private static void Prepare(SoundPlayer player)
+    {
+        player.Enabled = false;
+        player.loop = true;
+        player.playOnEnable = true;
     }
 
     protected override void Start() => StartRoutine(FollowProfileOnceLoaded());
@@ -43,8 +53,8 @@ public sealed class MusicPlayer : Behaviour
     /// <summary>Starts or stops the music at once; the profile is left alone.</summary>
     public void SetMusic(bool on)
     {
-        if (music == null || music.Enabled == on) return;
-        music.Enabled = on;
+        if ((music == null && !on) || (music != null && music.Enabled == on)) return;
+        Player().Enabled = on;
         Scene.Log.Info(on ? "Music on" : "Music off");
     }
 

@@ -1,0 +1,181 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
+using Switchyard.Engine;
+
+namespace Switchyard.Engine.Raylib;
+
+/// <summary>
+/// Decoded pictures kept in the cache folder, mipmaps included, so that a start after the first reads their
+/// pixels instead of decoding each PNG and shrinking it again (the UI sheet alone takes over 100 ms that way).
+/// An entry names its picture's length and time of last change: a changed picture is decoded afresh. Any
+/// entry that cannot be read whole and checked is a miss, never an error the player sees.
+/// </summary>
+internal sealed unsafe class PictureCache
+{
+    private const uint MAGIC = 0x58505953; // "SYPX"
+    private const int VERSION = 1;
+    private const int HEADER_BYTES = 48;
+    private const int MAX_SIDE = 16384;
+
+    private readonly string? _folder;
+    private readonly Log _log;
+    private bool _writeReported;
+
+    /// <param name="folder">Where entries live; null turns the cache off.</param>
+    public PictureCache(string? folder, Log log)
+    {
+        _folder = folder;
+        _log = log;
+    }
+
+    /// <summary>Decoded pixels in native memory; give them back with <see cref="Dispose"/>.</summary>
+    public readonly struct Pixels(int width, int height, int mipmaps, int format, void* data, long length) : IDisposable
+    {
+        public readonly int width = width;
+        public readonly int height = height;
+        public readonly int mipmaps = mipmaps;
+        public readonly int format = format;
+        public readonly void* data = data;
+        public readonly long length = length;
+
+        public ReadOnlySpan<byte> Bytes => new(data, (int)length);
+
+        public void Dispose() => NativeMemory.Free(data);
+    }
+
+    /// <summary>
+    /// Bytes of a picture and its mipmap chain in one of raylib's uncompressed pixel formats (1 to 7), each level
+    /// half the one before down to 1×1; -1 for any other format or size. At most 16384² pixels: it fits an int.
+    /// </summary>
+    public static long ChainBytes(int width, int height, int mipmaps, int format)
+    {
+        int perPixel = format switch { 1 => 1, 2 or 3 or 5 or 6 => 2, 4 => 3, 7 => 4, _ => 0 };
+        if (perPixel == 0 || width < 1 || height < 1 || width > MAX_SIDE || height > MAX_SIDE || mipmaps < 1 || mipmaps > 15) return -1;
+        long total = 0;
+        for (var level = 0; level < mipmaps; level++)
+        {
+            total += (long)width * height * perPixel;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+        return total;
+    }
+
+    /// <summary>The cached pixels of <paramref name="source"/>, when an entry for it as it is now exists and reads back whole.</summary>
+    public bool TryRead(string source, out Pixels pixels)
+    {
+        pixels = default;
+        if (_folder == null || !Stamp(source, out var sourceLength, out var sourceTicks)) return false;
+        var entry = EntryPath(source);
+        void* data = null;
+        try
+        {
+            using var handle = File.OpenHandle(entry, FileMode.Open, FileAccess.Read, FileShare.Read);
+            Span<byte> header = stackalloc byte[HEADER_BYTES];
+            if (RandomAccess.Read(handle, header, 0) != HEADER_BYTES) return Damaged(entry);
+            var width = BinaryPrimitives.ReadInt32LittleEndian(header[24..]);
+            var height = BinaryPrimitives.ReadInt32LittleEndian(header[28..]);
+            var mipmaps = BinaryPrimitives.ReadInt32LittleEndian(header[32..]);
+            var format = BinaryPrimitives.ReadInt32LittleEndian(header[36..]);
+            var length = BinaryPrimitives.ReadInt64LittleEndian(header[40..]);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != MAGIC) return Damaged(entry);
+            // An entry of another version, or of the picture before it changed: decoded again and written over.
+            if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != VERSION
+                || BinaryPrimitives.ReadInt64LittleEndian(header[8..]) != sourceLength || BinaryPrimitives.ReadInt64LittleEndian(header[16..]) != sourceTicks)
+                return false;
+            if (length != ChainBytes(width, height, mipmaps, format) || RandomAccess.GetLength(handle) != HEADER_BYTES + length) return Damaged(entry);
+            data = NativeMemory.Alloc((nuint)length);
+            if (!ReadFully(handle, new Span<byte>(data, (int)length), HEADER_BYTES))
+            {
+                NativeMemory.Free(data);
+                return Damaged(entry);
+            }
+            pixels = new Pixels(width, height, mipmaps, format, data, length);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (data != null) NativeMemory.Free(data);
+            return false;
+        }
+    }
+
+    /// <summary>Keeps decoded pixels of <paramref name="source"/> for the next start; a failure is logged once and otherwise ignored.</summary>
+    public void Write(string source, int width, int height, int mipmaps, int format, void* data)
+    {
+        var length = ChainBytes(width, height, mipmaps, format);
+        if (length >= 0) Write(source, width, height, mipmaps, format, new ReadOnlySpan<byte>(data, (int)length));
+    }
+
+    /// <summary>As the other overload, with the pixels in a span of exactly the chain's length.</summary>
+    public void Write(string source, int width, int height, int mipmaps, int format, ReadOnlySpan<byte> data)
+    {
+        var length = ChainBytes(width, height, mipmaps, format);
+        if (_folder == null || length < 0 || data.Length != length || !Stamp(source, out var sourceLength, out var sourceTicks)) return;
+        var entry = EntryPath(source);
+        var partial = entry + "." + Environment.ProcessId + ".part";
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            Span<byte> header = stackalloc byte[HEADER_BYTES];
+            header.Clear();
+            BinaryPrimitives.WriteUInt32LittleEndian(header, MAGIC);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], VERSION);
+            BinaryPrimitives.WriteInt64LittleEndian(header[8..], sourceLength);
+            BinaryPrimitives.WriteInt64LittleEndian(header[16..], sourceTicks);
+            BinaryPrimitives.WriteInt32LittleEndian(header[24..], width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[28..], height);
+            BinaryPrimitives.WriteInt32LittleEndian(header[32..], mipmaps);
+            BinaryPrimitives.WriteInt32LittleEndian(header[36..], format);
+            BinaryPrimitives.WriteInt64LittleEndian(header[40..], length);
+            using (var handle = File.OpenHandle(partial, FileMode.Create, FileAccess.Write, FileShare.None, FileOptions.None, HEADER_BYTES + length))
+            {
+                RandomAccess.Write(handle, header, 0);
+                RandomAccess.Write(handle, data, HEADER_BYTES);
+            }
+            // Whole or not at all: a start that stops half-way leaves no half entry behind.
+            File.Move(partial, entry, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(partial); } catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
+            if (_writeReported) return;
+            _writeReported = true;
+            _log.Error($"Picture cache cannot be written ({e.Message}); pictures are decoded at every start");
+        }
+    }
+
+    private static bool ReadFully(Microsoft.Win32.SafeHandles.SafeFileHandle handle, Span<byte> into, long offset)
+    {
+        while (!into.IsEmpty)
+        {
+            var read = RandomAccess.Read(handle, into, offset);
+            if (read <= 0) return false;
+            into = into[read..];
+            offset += read;
+        }
+        return true;
+    }
+
+    private string EntryPath(string source)
+    {
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(source)));
+        return Path.Combine(_folder!, Convert.ToHexStringLower(hash, 0, 16) + ".pixels");
+    }
+
+    private static bool Stamp(string source, out long length, out long ticks)
+    {
+        var info = new FileInfo(source);
+        length = info.Exists ? info.Length : 0;
+        ticks = info.Exists ? info.LastWriteTimeUtc.Ticks : 0;
+        return info.Exists;
+    }
+
+    private bool Damaged(string entry)
+    {
+        _log.Error($"Picture cache entry {Path.GetFileName(entry)} is damaged; the picture is decoded again");
+        return false;
+    }
+}
