@@ -1,7 +1,5 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
-using System.Text;
 using Switchyard.Engine;
 
 namespace Switchyard.Engine.Raylib;
@@ -159,10 +157,17 @@ internal sealed unsafe class PictureCache
         return true;
     }
 
+    // Named by the picture's file name and a hash of its whole path (FNV-1a: the first call of a cryptographic
+    // hash loads a library, which costs more at start-up than the read it names).
     private string EntryPath(string source)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(source)));
-        return Path.Combine(_folder!, Convert.ToHexStringLower(hash, 0, 16) + ".pixels");
+        var full = Path.GetFullPath(source);
+        var hash = 14695981039346656037UL;
+        foreach (var c in full)
+        {
+            hash = (hash ^ c) * 1099511628211UL;
+        }
+        return Path.Combine(_folder!, Path.GetFileNameWithoutExtension(full) + "-" + hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + ".pixels");
     }
 
     private static bool Stamp(string source, out long length, out long ticks)

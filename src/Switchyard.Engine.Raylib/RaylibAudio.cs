@@ -20,17 +20,24 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     private readonly List<Voice> _voices = new();
     private readonly List<Sound> _loaded = new();
 
-    public RaylibAudio(Log log)
+    private readonly Log _log;
+    private bool? _ready;
+
+    public RaylibAudio(Log log) => _log = log;
+
+    /// <summary>True when a sound device is open. It is opened on first use, so the window's first frame does not wait for it.</summary>
+    public bool IsReady => _ready ??= Open();
+
+    private bool Open()
     {
         AlsaErrors.Silence();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitAudioDevice();
-        IsReady = RL.IsAudioDeviceReady();
-        if (IsReady) RL.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);
-        else log.Info("No sound device: the game runs silent");
+        var ready = RL.IsAudioDeviceReady();
+        if (ready) RL.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);
+        else _log.Info("No sound device: the game runs silent");
+        return ready;
     }
-
-    public bool IsReady { get; }
 
     public AudioClip? LoadClip(string fullPath)
     {
@@ -113,7 +120,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         _voices.Clear();
         foreach (var s in _loaded) RL.UnloadSound(s);
         _loaded.Clear();
-        if (IsReady) RL.CloseAudioDevice();
+        if (_ready == true) RL.CloseAudioDevice();
     }
 
     private sealed record StreamedFile(string Path);

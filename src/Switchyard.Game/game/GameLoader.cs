@@ -22,6 +22,8 @@ public sealed class GameLoader : Behaviour
     public LoadingScreen? loadingScreen;
     public MusicPlayer? music;
 
+    private readonly List<GameObject> _afterFirstFrame = new();
+
     /// <summary>True once the game's objects are revealed and the loading screen is gone.</summary>
     public bool isLoaded;
 
@@ -52,7 +54,17 @@ public sealed class GameLoader : Behaviour
             controller.levelContainer = new GameObject("Levels", scene, controller.GameObject).Transform;
             controller.GameObject.AddComponent<PermissionManager>();
         }
-        if (options.Analytics) new GameObject("AnalyticsService", scene, null).AddComponent<AnalyticsService>();
+        if (options.Analytics)
+        {
+            var analytics = new GameObject("AnalyticsService", scene, null);
+            // At start-up the providers open their files after the loading screen's first frame.
+            if (options.StartStorage)
+            {
+                analytics.SetActive(false);
+                loader._afterFirstFrame.Add(analytics);
+            }
+            analytics.AddComponent<AnalyticsService>();
+        }
         // The screens are built behind the loading screen, after its first frame, and start once start-up is
         // done, so the first level shown finds its pictures loaded.
         if (options.Screens && options.Controller)
@@ -93,6 +105,8 @@ public sealed class GameLoader : Behaviour
         DBManager.Init(this);
         // The loading screen's first frame is drawn before anything heavy is built.
         yield return null;
+        foreach (var obj in _afterFirstFrame)
+            if (!obj.IsDestroyed) obj.SetActive(true);
         if (buildScreens) RevealOnLoad(Screens.Install(Scene).GameObject);
         yield return Wait.Until(() => UserDBManager.WasInited);
         Progress(0.3f);
