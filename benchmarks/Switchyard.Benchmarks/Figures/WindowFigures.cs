@@ -57,8 +57,8 @@ internal static partial class WindowFigures
     }
 
     /// <summary>
-    /// Process start to the first drawn frame: the game against a bare window that draws one frame. The game's
-    /// first frame is its window's black one; the first frame with the board in it is given too.
+    /// Process start to the first drawn frame: the game against a bare window that draws one frame. The game shows
+    /// its window's black frame first, then its loading screen; the first frame with the level in it is given too.
     /// </summary>
     public static void ColdStart(int rounds)
     {
@@ -67,24 +67,28 @@ internal static partial class WindowFigures
         var game = FindBuilt("src/Switchyard", "Switchyard", "bin/Release/ready-to-run");
         var floor = FindBuilt("benchmarks/Switchyard.Floor", "Switchyard.Floor");
         string[] gameArgs = ["--verbose", "--quit-after", "5"];
+        string[] markers = ["window shown", "first frame drawn", "the first level is on screen"];
         // One run of each first: file caches warm, and the game's profile exists as it does for a returning player.
-        FirstFrames(game, gameArgs, dir, "first frame drawn");
+        FirstFrames(game, gameArgs, dir, markers);
         FirstFrames(floor, ["cold"], dir, "first frame drawn");
         var windows = new List<double>();
-        var boards = new List<double>();
+        var loadings = new List<double>();
+        var levels = new List<double>();
         var floors = new List<double>();
         for (var round = 0; round < rounds; round++)
         {
-            var g = FirstFrames(game, gameArgs, dir, "window shown", "first frame drawn");
+            var g = FirstFrames(game, gameArgs, dir, markers);
             var f = FirstFrames(floor, ["cold"], dir, "first frame drawn")[0];
             windows.Add(g[0]);
-            boards.Add(g[1]);
+            loadings.Add(g[1]);
+            levels.Add(g[2]);
             floors.Add(f);
-            Console.WriteLine(string.Format(Inv, "  round {0}: game window {1:F0} ms, board {2:F0} ms; floor {3:F0} ms", round + 1, g[0], g[1], f));
+            Console.WriteLine(string.Format(Inv, "  round {0}: game window {1:F0} ms, loading screen {2:F0} ms, level {3:F0} ms; floor {4:F0} ms", round + 1, g[0], g[1], g[2], f));
         }
+        double Ratio(List<double> game) => Median(game.Zip(floors, (a, b) => a / b));
         Console.WriteLine(string.Format(Inv,
-            "cold start: floor {0:F0} ms to its frame; game {1:F0} ms to its first frame ({2:F2}x the floor), {3:F0} ms to the first frame with the board ({4:F2}x) (medians of {5} interleaved rounds); goal at most 1.5x",
-            Median(floors), Median(windows), Median(windows.Zip(floors, (a, b) => a / b)), Median(boards), Median(boards.Zip(floors, (a, b) => a / b)), rounds));
+            "cold start: floor {0:F0} ms to its frame; game {1:F0} ms to its window's first frame ({2:F2}x the floor), {3:F0} ms to the first frame it draws, its loading screen ({4:F2}x), {5:F0} ms to the first level on screen ({6:F2}x) (medians of {7} interleaved rounds); goal at most 1.5x",
+            Median(floors), Median(windows), Ratio(windows), Median(loadings), Ratio(loadings), Median(levels), Ratio(levels), rounds));
         Directory.Delete(dir, true);
     }
 
