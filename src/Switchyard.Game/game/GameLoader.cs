@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Switchyard.Engine;
 
 namespace Switchyard.Game;
@@ -23,6 +24,7 @@ public sealed class GameLoader : Behaviour
     public MusicPlayer? music;
 
     private readonly List<GameObject> _afterFirstFrame = new();
+    private double _firstFrame;
 
     /// <summary>True once the game's objects are revealed and the loading screen is gone.</summary>
     public bool isLoaded;
@@ -97,6 +99,7 @@ public sealed class GameLoader : Behaviour
     private IEnumerator StartUp()
     {
         Scene.SetSingleton(this);
+        _firstFrame = Time.UnscaledTime;
         // Behind the loading screen the frames run uncapped: start-up waits frame by frame and the cap only slows it.
         if (Scene.Services.Window is { } window) window.FastFrames = true;
         // The frame rate is the window's setting, 60 unless the player chose another: a 144 Hz monitor may get 144.
@@ -150,6 +153,8 @@ public sealed class GameLoader : Behaviour
         var until = Time.UnscaledTime + 1;
         yield return Wait.Until(() => Time.UnscaledTime > until || !withLevels || GameController.instance?.currentLevel?.railsGrid is { IsBuilt: true });
         if (Scene.Services.Window is { } shown) shown.FastFrames = false;
+        if (withLevels && GameController.instance?.currentLevel?.railsGrid is { IsBuilt: true })
+            Scene.Log.Info(string.Format(CultureInfo.InvariantCulture, "Start-up: the first level is on screen {0:F0} ms after the first frame", (Time.UnscaledTime - _firstFrame) * 1000));
     }
 
     // Waits for the preload of one index and its pictures; a preload that cannot succeed ends the wait early.
