@@ -21,21 +21,36 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     private readonly List<Sound> _loaded = new();
 
     private readonly Log _log;
+    private readonly Task<bool> _opening;
     private bool? _ready;
 
-    public RaylibAudio(Log log) => _log = log;
+    public RaylibAudio(Log log)
+    {
+        _log = log;
+        // Opening a sound server's connection can take tens of milliseconds on a desktop: it runs beside
+        // start-up, and the first sound waits for it. No other sound call runs before that wait.
+        _opening = Task.Run(Open);
+    }
 
-    /// <summary>True when a sound device is open. It is opened on first use, so the window's first frame does not wait for it.</summary>
-    public bool IsReady => _ready ??= Open();
+    /// <summary>True when a sound device is open; the first call waits for the device to finish opening.</summary>
+    public bool IsReady
+    {
+        get
+        {
+            if (_ready is { } ready) return ready;
+            ready = _opening.GetAwaiter().GetResult();
+            _ready = ready;
+            if (!ready) _log.Info("No sound device: the game runs silent");
+            return ready;
+        }
+    }
 
-    private bool Open()
+    private static bool Open()
     {
         AlsaErrors.Silence();
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitAudioDevice();
         var ready = RL.IsAudioDeviceReady();
         if (ready) RL.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);
-        else _log.Info("No sound device: the game runs silent");
         return ready;
     }
 
@@ -120,7 +135,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         _voices.Clear();
         foreach (var s in _loaded) RL.UnloadSound(s);
         _loaded.Clear();
-        if (_ready == true) RL.CloseAudioDevice();
+        if (IsReady) RL.CloseAudioDevice();
     }
 
     private sealed record StreamedFile(string Path);
