@@ -337,7 +337,7 @@ public sealed class RaylibHost : IWindowControl
         WindowSettings? saved = null;
         try
         {
-            if (File.Exists(WindowFile)) saved = JsonSerializer.Deserialize(File.ReadAllText(WindowFile), WindowSettingsJson.Default.WindowSettings);
+            if (File.Exists(WindowFile)) saved = WindowSettings.Parse(File.ReadAllText(WindowFile));
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -371,7 +371,7 @@ public sealed class RaylibHost : IWindowControl
             var now = _fullScreen
                 ? settings with { width = _windowedSize.W, height = _windowedSize.H, fullScreen = true }
                 : settings with { width = RL.GetScreenWidth(), height = RL.GetScreenHeight(), fullScreen = false };
-            File.WriteAllText(WindowFile, JsonSerializer.Serialize(now, WindowSettingsJson.Default.WindowSettings));
+            File.WriteAllText(WindowFile, now.ToJson());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -24,4 +24,45 @@ public sealed class WindowSettingsTests
     [MemberData(nameof(Sizes))]
     public void A_saved_size_is_used_only_inside_its_range_and_on_the_monitor(int width, int height, int monitorWidth, int monitorHeight, string? problem) =>
         Assert.Equal(problem, WindowSettings.SizeProblem(width, height, monitorWidth, monitorHeight));
+
+    public static TheoryData<string, string?, string?> Files => new()
+    {
+        // the file's text, what is read (size, frame rate, full screen), why it is refused (null: it is read)
+        { """{"width":540,"height":960,"frameRate":144,"fullScreen":true}""", "540x960 144 True", null },
+        { """{ "height": 800, "width": 600 }""", "600x800 60 False", null },
+        { """{"width":540,"height":960,"colour":{"r":[1,2]},"title":"x"}""", "540x960 60 False", null },
+        { """{"frameRate":0}""", "0x0 0 False", null },
+        { "null", null, null },
+        { "", null, "the file is empty" },
+        { "[540, 960]", null, "the file does not hold a JSON object" },
+        { """{"width":"540","height":960}""", null, "width is not a whole number" },
+        { """{"width":540.5,"height":960}""", null, "width is not a whole number" },
+        { """{"width":540,"height":99999999999}""", null, "height is not a whole number" },
+        { """{"width":540,"height":960,"fullScreen":1}""", null, "fullScreen is not true or false" },
+        { """{"width":540,"height":960} {}""", null, "the file goes on after its value" },
+        { """{"width":540,"height":960""", null, "" },
+        { "\u0000\u0001 binary", null, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void The_window_file_is_read_by_its_field_names_and_anything_else_is_refused(string json, string? expected, string? problem)
+    {
+        if (problem == null)
+        {
+            var read = WindowSettings.Parse(json);
+            Assert.Equal(expected, read == null ? null : $"{read.width}x{read.height} {read.frameRate} {read.fullScreen}");
+            return;
+        }
+        var e = Assert.ThrowsAny<System.Text.Json.JsonException>(() => WindowSettings.Parse(json));
+        Assert.Contains(problem, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_window_file_keeps_its_written_shape_and_reads_back()
+    {
+        var settings = new WindowSettings(700, 1000, 0, true);
+        Assert.Equal("""{"width":700,"height":1000,"frameRate":0,"fullScreen":true}""", settings.ToJson());
+        Assert.Equal(settings, WindowSettings.Parse(settings.ToJson()));
+    }
 }
