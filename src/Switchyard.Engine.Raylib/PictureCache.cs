@@ -8,13 +8,16 @@ namespace Switchyard.Engine.Raylib;
 /// Decoded pictures kept in the cache folder, mipmaps included, so that a start after the first reads their
 /// pixels instead of decoding each PNG and shrinking it again (the UI sheet alone takes over 100 ms that way).
 /// An entry names its picture's length and time of last change: a changed picture is decoded afresh. Any
-/// entry that cannot be read whole and checked is a miss, never an error the player sees.
+/// entry that cannot be read whole and checked is a miss, never an error the player sees. A font's atlas is kept
+/// the same way, as a variant of its font file, with its glyph table in front of the pixels: one entry per font
+/// file, the last set of characters asked for, so that trying every language does not fill the folder.
 /// </summary>
 internal sealed unsafe class PictureCache
 {
     private const uint MAGIC = 0x58505953; // "SYPX"
-    private const int VERSION = 1;
-    private const int HEADER_BYTES = 48;
+    private const int VERSION = 2;
+    private const int HEADER_BYTES = 64;
+    private const int MAX_EXTRA_BYTES = 1 << 24;
     private const int MAX_SIDE = 16384;
 
     private readonly string? _folder;
@@ -62,11 +65,18 @@ internal sealed unsafe class PictureCache
     }
 
     /// <summary>The cached pixels of <paramref name="source"/>, when an entry for it as it is now exists and reads back whole.</summary>
-    public bool TryRead(string source, out Pixels pixels)
+    public bool TryRead(string source, out Pixels pixels) => TryRead(source, null, out pixels, out _);
+
+    /// <summary>
+    /// As the other overload, for the entry of <paramref name="variant"/> (null: the picture itself), with the bytes
+    /// written in front of its pixels.
+    /// </summary>
+    public bool TryRead(string source, string? variant, out Pixels pixels, out byte[] extra)
     {
         pixels = default;
+        extra = [];
         if (_folder == null || !Stamp(source, out var sourceLength, out var sourceTicks)) return false;
-        var entry = EntryPath(source);
+        var entry = EntryPath(source, variant != null);
         void* data = null;
         try
         {
@@ -78,19 +88,26 @@ internal sealed unsafe class PictureCache
             var mipmaps = BinaryPrimitives.ReadInt32LittleEndian(header[32..]);
             var format = BinaryPrimitives.ReadInt32LittleEndian(header[36..]);
             var length = BinaryPrimitives.ReadInt64LittleEndian(header[40..]);
+            var extraLength = BinaryPrimitives.ReadInt32LittleEndian(header[48..]);
+            var variantHash = BinaryPrimitives.ReadUInt64LittleEndian(header[56..]);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != MAGIC) return Damaged(entry);
-            // An entry of another version, or of the picture before it changed: decoded again and written over.
+            // An entry of another version, of the picture before it changed, or of another variant: made again and written over.
             if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != VERSION
-                || BinaryPrimitives.ReadInt64LittleEndian(header[8..]) != sourceLength || BinaryPrimitives.ReadInt64LittleEndian(header[16..]) != sourceTicks)
+                || BinaryPrimitives.ReadInt64LittleEndian(header[8..]) != sourceLength || BinaryPrimitives.ReadInt64LittleEndian(header[16..]) != sourceTicks
+                || variantHash != VariantHash(variant))
                 return false;
-            if (length != ChainBytes(width, height, mipmaps, format) || RandomAccess.GetLength(handle) != HEADER_BYTES + length) return Damaged(entry);
+            if (length != ChainBytes(width, height, mipmaps, format) || extraLength is < 0 or > MAX_EXTRA_BYTES
+                || RandomAccess.GetLength(handle) != HEADER_BYTES + extraLength + length) return Damaged(entry);
+            var table = new byte[extraLength];
+            if (!ReadFully(handle, table, HEADER_BYTES)) return Damaged(entry);
             data = NativeMemory.Alloc((nuint)length);
-            if (!ReadFully(handle, new Span<byte>(data, (int)length), HEADER_BYTES))
+            if (!ReadFully(handle, new Span<byte>(data, (int)length), HEADER_BYTES + extraLength))
             {
                 NativeMemory.Free(data);
                 return Damaged(entry);
             }
             pixels = new Pixels(width, height, mipmaps, format, data, length);
+            extra = table;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -102,17 +119,26 @@ internal sealed unsafe class PictureCache
 
     /// <summary>Keeps decoded pixels of <paramref name="source"/> for the next start; a failure is logged once and otherwise ignored.</summary>
     public void Write(string source, int width, int height, int mipmaps, int format, void* data)
-    {
-        var length = ChainBytes(width, height, mipmaps, format);
-        if (length >= 0) Write(source, width, height, mipmaps, format, new ReadOnlySpan<byte>(data, (int)length));
-    }
+        => Write(source, null, [], width, height, mipmaps, format, data);
 
     /// <summary>As the other overload, with the pixels in a span of exactly the chain's length.</summary>
     public void Write(string source, int width, int height, int mipmaps, int format, ReadOnlySpan<byte> data)
+        => Write(source, null, [], width, height, mipmaps, format, data);
+
+    /// <summary>Keeps the entry of <paramref name="variant"/>: <paramref name="extra"/>, then the pixels.</summary>
+    public void Write(string source, string? variant, ReadOnlySpan<byte> extra, int width, int height, int mipmaps, int format, void* data)
     {
         var length = ChainBytes(width, height, mipmaps, format);
-        if (_folder == null || length < 0 || data.Length != length || !Stamp(source, out var sourceLength, out var sourceTicks)) return;
-        var entry = EntryPath(source);
+        if (length >= 0) Write(source, variant, extra, width, height, mipmaps, format, new ReadOnlySpan<byte>(data, (int)length));
+    }
+
+    /// <summary>As the other overloads, with the pixels in a span of exactly the chain's length.</summary>
+    public void Write(string source, string? variant, ReadOnlySpan<byte> extra, int width, int height, int mipmaps, int format, ReadOnlySpan<byte> data)
+    {
+        var length = ChainBytes(width, height, mipmaps, format);
+        if (_folder == null || length < 0 || data.Length != length || extra.Length > MAX_EXTRA_BYTES
+            || !Stamp(source, out var sourceLength, out var sourceTicks)) return;
+        var entry = EntryPath(source, variant != null);
         var partial = entry + "." + Environment.ProcessId + ".part";
         try
         {
@@ -128,10 +154,13 @@ internal sealed unsafe class PictureCache
             BinaryPrimitives.WriteInt32LittleEndian(header[32..], mipmaps);
             BinaryPrimitives.WriteInt32LittleEndian(header[36..], format);
             BinaryPrimitives.WriteInt64LittleEndian(header[40..], length);
-            using (var handle = File.OpenHandle(partial, FileMode.Create, FileAccess.Write, FileShare.None, FileOptions.None, HEADER_BYTES + length))
+            BinaryPrimitives.WriteInt32LittleEndian(header[48..], extra.Length);
+            BinaryPrimitives.WriteUInt64LittleEndian(header[56..], VariantHash(variant));
+            using (var handle = File.OpenHandle(partial, FileMode.Create, FileAccess.Write, FileShare.None, FileOptions.None, HEADER_BYTES + extra.Length + length))
             {
                 RandomAccess.Write(handle, header, 0);
-                RandomAccess.Write(handle, data, HEADER_BYTES);
+                RandomAccess.Write(handle, extra, HEADER_BYTES);
+                RandomAccess.Write(handle, data, HEADER_BYTES + extra.Length);
             }
             // Whole or not at all: a start that stops half-way leaves no half entry behind.
             File.Move(partial, entry, overwrite: true);
@@ -143,6 +172,13 @@ internal sealed unsafe class PictureCache
             _writeReported = true;
             _log.Error($"Picture cache cannot be written ({e.Message}); pictures are decoded at every start");
         }
+    }
+
+    /// <summary>FNV-1a over <paramref name="text"/>'s characters, from <paramref name="hash"/>.</summary>
+    public static ulong Fnv(ulong hash, ReadOnlySpan<char> text)
+    {
+        foreach (var c in text) hash = (hash ^ c) * 1099511628211UL;
+        return hash;
     }
 
     private static bool ReadFully(Microsoft.Win32.SafeHandles.SafeFileHandle handle, Span<byte> into, long offset)
@@ -159,14 +195,13 @@ internal sealed unsafe class PictureCache
 
     // Named by the picture's file name and a hash of its whole path (FNV-1a: the first call of a cryptographic
     // hash loads a library, which costs more at start-up than the read it names).
-    private string EntryPath(string source)
+    private static ulong VariantHash(string? variant) => Fnv(14695981039346656037UL, variant ?? "");
+
+    private string EntryPath(string source, bool variant)
     {
         var full = Path.GetFullPath(source);
-        var hash = 14695981039346656037UL;
-        foreach (var c in full)
-        {
-            hash = (hash ^ c) * 1099511628211UL;
-        }
+        var hash = Fnv(14695981039346656037UL, full);
+        if (variant) hash = Fnv(hash, "|variant");
         return Path.Combine(_folder!, Path.GetFileNameWithoutExtension(full) + "-" + hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + ".pixels");
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using Raylib_cs;
 using Switchyard.Engine;
@@ -17,6 +18,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 {
     // Base size of the glyph atlases; text is scaled from it.
     private const int FONT_BASE_SIZE = 64;
+    // Space around each glyph in an atlas, as raylib leaves it.
+    private const int FONT_PADDING = 4;
+    // A glyph in a cached atlas's table: its character, offsets and advance, then its rectangle.
+    private const int GLYPH_BYTES = 32;
 
     private readonly Dictionary<(string File, bool Bold), FontEntry> _fonts = new();
     private readonly Dictionary<string, FontEntry> _atlases = new();
@@ -132,7 +137,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         var path = entry.path;
         var cps = entry.codepoints.OrderBy(c => c).ToArray();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        entry.font = RL.LoadFontEx(path, FONT_BASE_SIZE, cps, cps.Length);
+        var variant = FontVariant(cps);
+        var cached = _pictures.TryRead(path, variant, out var atlas, out var table);
+        using (atlas)
+        {
+            entry.font = cached && FontFromCache(atlas, table, cps) is { } font ? font : BuildFont(path, cps, variant);
+        }
         entry.glyphIndex.Clear();
         // raylib falls back to its built-in font silently; treat that as no font.
         entry.valid = entry.font.Texture.Id != 0 && entry.font.Texture.Id != RL.GetFontDefault().Texture.Id;
@@ -145,6 +155,94 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         for (var i = 0; i < entry.font.GlyphCount; i++) entry.glyphIndex[entry.font.Glyphs[i].Value] = i;
         var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _log.Info($"Font atlas {Path.GetFileName(path)}: {cps.Length} characters, {entry.font.Texture.Width}x{entry.font.Texture.Height}, {ms:0} ms");
+    }
+
+    // The atlas's size and characters name its cache entry; the entry's glyph table is checked against them too.
+    private static string FontVariant(int[] codepoints)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var c in codepoints) hash = (hash ^ (uint)c) * 1099511628211UL;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"font {FONT_BASE_SIZE} {codepoints.Length} {hash:x16}");
+    }
+
+    // What raylib's own font loading does, keeping the atlas's pixels for the cache; the glyphs' own pictures
+    // (used only to draw text into images) are let go.
+    private Font BuildFont(string path, int[] codepoints, string variant)
+    {
+        var size = 0;
+        var file = RL.LoadFileData(path, ref size);
+        if (file == null) return RL.GetFontDefault();
+        GlyphInfo* glyphs;
+        fixed (int* cps = codepoints) glyphs = RL.LoadFontData(file, size, FONT_BASE_SIZE, cps, codepoints.Length, FontType.Default);
+        RL.UnloadFileData(file);
+        if (glyphs == null) return RL.GetFontDefault();
+        Rectangle* recs;
+        var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FONT_BASE_SIZE, FONT_PADDING, 0);
+        var font = new Font
+        {
+            BaseSize = FONT_BASE_SIZE,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = FONT_PADDING,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = RL.LoadTextureFromImage(image),
+        };
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        var table = new byte[GLYPH_BYTES * codepoints.Length];
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            var row = table.AsSpan(i * GLYPH_BYTES);
+            BinaryPrimitives.WriteInt32LittleEndian(row, glyphs[i].Value);
+            BinaryPrimitives.WriteInt32LittleEndian(row[4..], glyphs[i].OffsetX);
+            BinaryPrimitives.WriteInt32LittleEndian(row[8..], glyphs[i].OffsetY);
+            BinaryPrimitives.WriteInt32LittleEndian(row[12..], glyphs[i].AdvanceX);
+            BinaryPrimitives.WriteSingleLittleEndian(row[16..], recs[i].X);
+            BinaryPrimitives.WriteSingleLittleEndian(row[20..], recs[i].Y);
+            BinaryPrimitives.WriteSingleLittleEndian(row[24..], recs[i].Width);
+            BinaryPrimitives.WriteSingleLittleEndian(row[28..], recs[i].Height);
+        }
+        _pictures.Write(path, variant, table, image.Width, image.Height, 1, (int)image.Format, image.Data);
+        RL.UnloadImage(image);
+        return font;
+    }
+
+    // A font from its cached atlas, or null when the entry is not the atlas of these characters.
+    private static Font? FontFromCache(PictureCache.Pixels atlas, byte[] table, int[] codepoints)
+    {
+        var count = codepoints.Length;
+        if (atlas.mipmaps != 1 || table.Length != GLYPH_BYTES * count) return null;
+        for (var i = 0; i < count; i++)
+            if (BinaryPrimitives.ReadInt32LittleEndian(table.AsSpan(i * GLYPH_BYTES)) != codepoints[i]) return null;
+        // raylib frees a font's tables with its own allocator when the font is unloaded.
+        var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)RL.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (var i = 0; i < count; i++)
+        {
+            var row = table.AsSpan(i * GLYPH_BYTES);
+            glyphs[i] = new GlyphInfo
+            {
+                Value = codepoints[i],
+                OffsetX = BinaryPrimitives.ReadInt32LittleEndian(row[4..]),
+                OffsetY = BinaryPrimitives.ReadInt32LittleEndian(row[8..]),
+                AdvanceX = BinaryPrimitives.ReadInt32LittleEndian(row[12..]),
+            };
+            recs[i] = new Rectangle(BinaryPrimitives.ReadSingleLittleEndian(row[16..]), BinaryPrimitives.ReadSingleLittleEndian(row[20..]),
+                BinaryPrimitives.ReadSingleLittleEndian(row[24..]), BinaryPrimitives.ReadSingleLittleEndian(row[28..]));
+        }
+        var image = new Image { Data = atlas.data, Width = atlas.width, Height = atlas.height, Mipmaps = 1, Format = (PixelFormat)atlas.format };
+        return new Font
+        {
+            BaseSize = FONT_BASE_SIZE,
+            GlyphCount = count,
+            GlyphPadding = FONT_PADDING,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = RL.LoadTextureFromImage(image),
+        };
     }
 
     private static string BoldSibling(string path)

@@ -113,4 +113,26 @@ public sealed class PictureCacheTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_dir, "cache")));
         Assert.Empty(_sink.Errors);
     }
+
+    [Fact]
+    public void A_variant_keeps_its_table_and_only_the_last_variant_of_a_file_is_kept()
+    {
+        var cache = Cache();
+        byte[] table = [7, 8, 9];
+        cache.Write(_source, "font 64 a", table, 4, 2, 3, RGBA, Chain());
+        Assert.True(cache.TryRead(_source, "font 64 a", out var pixels, out var extra));
+        pixels.Dispose();
+        Assert.Equal(table, extra);
+        // The picture itself and another variant are entries apart from it.
+        Assert.False(cache.TryRead(_source, out _));
+        Assert.False(cache.TryRead(_source, "font 64 b", out _, out _));
+
+        cache.Write(_source, "font 64 b", [1], 4, 2, 3, RGBA, Chain());
+        Assert.False(cache.TryRead(_source, "font 64 a", out _, out _));
+        Assert.True(cache.TryRead(_source, "font 64 b", out pixels, out extra));
+        pixels.Dispose();
+        Assert.Equal([1], extra);
+        Assert.Single(Directory.GetFiles(Path.Combine(_dir, "cache")));
+        Assert.Empty(_sink.Errors);
+    }
 }
