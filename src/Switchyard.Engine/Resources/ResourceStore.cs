@@ -237,7 +237,7 @@ public sealed partial class ResourceStore : IDisposable
         var sidecar = Resolve(path, ".sprite.json");
         if (sidecar != null)
         {
-            var meta = JsonSerializer.Deserialize(File.ReadAllText(sidecar), EngineJson.SpriteMeta);
+            var meta = ReadSpriteMeta(File.ReadAllText(sidecar));
             if (meta != null)
             {
                 // Left out, 0 means the store's default; anything else must be a sane scale.
@@ -257,7 +257,7 @@ public sealed partial class ResourceStore : IDisposable
         var json = Resolve(path, ".json");
         var png = Resolve(path, ".png");
         if (json == null || png == null) return null;
-        var meta = JsonSerializer.Deserialize(File.ReadAllText(json), EngineJson.AtlasMeta);
+        var meta = ReadAtlasMeta(File.ReadAllText(json));
         var texture = LoadTextureFile(png);
         if (meta == null || texture == null) return null;
         CheckAtlas(path, meta, texture);
@@ -292,40 +292,6 @@ public sealed partial class ResourceStore : IDisposable
                 : $"Atlas '{path}': sprite {name} is not a rectangle inside the {texture.Width}×{texture.Height} picture; it is left out");
             meta.sprites.Remove(name);
         }
-    }
-
-    // Generated: picture metadata is read at start-up, before any reflection-based reader is warm.
-    [JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-    [JsonSerializable(typeof(SpriteMeta))]
-    [JsonSerializable(typeof(AtlasMeta))]
-    private sealed partial class EngineJsonContext : JsonSerializerContext;
-
-    private static class EngineJson
-    {
-        public static JsonTypeInfo<SpriteMeta> SpriteMeta => EngineJsonContext.Default.SpriteMeta;
-        public static JsonTypeInfo<AtlasMeta> AtlasMeta => EngineJsonContext.Default.AtlasMeta;
-    }
-
-    private sealed class SpriteMeta
-    {
-        public float pixelsPerUnit;
-        public float pivotX = 0.5f;
-        public float pivotY = 0.5f;
-    }
-
-    private sealed class AtlasMeta
-    {
-        public float pixelsPerUnit = 100;
-        public Dictionary<string, AtlasEntry?>? sprites = new();
-    }
-
-    private sealed class AtlasEntry
-    {
-        public float x, y, w, h;
-        public float px = 0.5f, py = 0.5f;
-
-        // Nine-slice edges: left, top, right, bottom in pixels.
-        public float[]? border;
     }
 
     // Its sprites are cached by their full path like every other resource.

@@ -61,6 +61,38 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Null(_t.Scene.Resources.Load<TextAsset>(path));
     }
 
+    public static TheoryData<string, string?, string?> AtlasFiles => new()
+    {
+        // the atlas file, the sprite "a" read (rectangle, pivot, pixels per unit), the error logged
+        { """{ "pixelsPerUnit": 64, "sprites": { "a": { "x": 8, "y": 4, "w": 16, "h": 32, "px": 0, "py": 1 } } }""", "8 4 16 32 0 1 64", null },
+        // Comments, trailing commas, fields in any order, fields it does not know and the defaults.
+        { """
+          // made by hand
+          { "note": { "by": ["me"] }, "sprites": { "b": null, "a": { "h": 2, "w": 2, "tint": "red", }, }, }
+          """, "0 0 2 2 0.5 0.5 100", "sprite b is not a rectangle" },
+        { """{ "sprites": { "a": { "x": 0, "y": 0, "w": 4, "h": 4 }, "a": { "x": 4, "y": 0, "w": 4, "h": 4 } } }""", "4 0 4 4 0.5 0.5 100", null },
+        { """{ "sprites": null }""", null, null },
+        { "null", null, null },
+        { """{ "sprites": { "a": { "x": "8", "y": 0, "w": 4, "h": 4 } } }""", null, "x is not a number" },
+        { """{ "sprites": { "a": { "x": 0, "y": 0, "w": 4, "h": 4, "border": 3 } } }""", null, "border is not a list of numbers" },
+        { """{ "sprites": [ "a" ] }""", null, "sprites is not an object" },
+        { """{ "sprites": { "a": 5 } }""", null, "sprite a is not an object" },
+        { """[ 1, 2 ]""", null, "the file does not hold a JSON object" },
+        { """{ "sprites": { "a": { "x": 0 """, null, "cannot be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AtlasFiles))]
+    public void An_atlas_file_is_read_by_its_field_names_and_a_wrong_kind_of_value_is_named(string json, string? sprite, string? error)
+    {
+        _t.WritePng("Pack/atlas", 64, 64);
+        _t.WriteContent("Pack/atlas.json", json);
+        var a = _t.Scene.Resources.Load<Sprite>("Pack/atlas#a");
+        Assert.Equal(sprite, a == null ? null : string.Join(' ', a.Rect.X, a.Rect.Y, a.Rect.Width, a.Rect.Height, a.Pivot.X, a.Pivot.Y, a.PixelsPerUnit));
+        if (error == null) Assert.Empty(_t.Host.LogLines.Errors);
+        else Assert.Contains(_t.Host.LogLines.Errors, e => e.Contains("Pack/atlas", StringComparison.Ordinal) && e.Contains(error, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("\"border\": [12, 8, 20, 4]", 12f, 8f, 20f, 4f, false)]
     [InlineData("", 0f, 0f, 0f, 0f, false)]
