@@ -178,6 +178,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         if (glyphs == null) return RL.GetFontDefault();
         Rectangle* recs;
         var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FONT_BASE_SIZE, FONT_PADDING, 0);
+        if (image.Data == null)
+        {
+            RL.UnloadFontData(glyphs, codepoints.Length);
+            RL.MemFree(recs);
+            return RL.GetFontDefault();
+        }
         var font = new Font
         {
             BaseSize = FONT_BASE_SIZE,
