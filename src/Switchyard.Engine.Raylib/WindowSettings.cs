@@ -43,7 +43,7 @@ internal sealed record WindowSettings(int width, int height, int frameRate = Win
         var fullScreen = false;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            var name = reader.GetString()!;
+            var name = FieldName(ref reader);
             reader.Read();
             switch (name)
             {
@@ -63,6 +63,13 @@ internal sealed record WindowSettings(int width, int height, int frameRate = Win
         }
         if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the object is not closed");
         return End(ref reader, new WindowSettings(width, height, frameRate, fullScreen));
+    }
+
+    // A name the reader cannot turn into text (an escaped lone surrogate) is a broken file, not a crash.
+    internal static string FieldName(ref Utf8JsonReader reader)
+    {
+        try { return reader.GetString()!; }
+        catch (InvalidOperationException) { throw new JsonException("a field's name is not valid text"); }
     }
 
     private static int Whole(ref Utf8JsonReader reader, string name)

@@ -42,6 +42,7 @@ public sealed class WindowSettingsTests
         { """{"width":540,"height":960} {}""", null, "the file goes on after its value" },
         { """{"width":540,"height":960""", null, "" },
         { "\u0000\u0001 binary", null, "" },
+        { """{"width":540,"n\uD800":1}""", null, "a field's name is not valid text" },
     };
 
     [Theory]

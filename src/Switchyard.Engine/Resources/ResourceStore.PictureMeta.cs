@@ -36,7 +36,7 @@ public sealed partial class ResourceStore
     private static SpriteMeta? ReadSpriteMeta(string json)
     {
         var reader = Reader(json);
-        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType == JsonTokenType.Null) return End(ref reader, (SpriteMeta?)null);
         var meta = new SpriteMeta();
         while (NextField(ref reader, out var name))
         {
@@ -48,13 +48,13 @@ public sealed partial class ResourceStore
                 default: reader.Skip(); break;
             }
         }
-        return meta;
+        return End(ref reader, meta);
     }
 
     private static AtlasMeta? ReadAtlasMeta(string json)
     {
         var reader = Reader(json);
-        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType == JsonTokenType.Null) return End(ref reader, (AtlasMeta?)null);
         var meta = new AtlasMeta();
         while (NextField(ref reader, out var name))
         {
@@ -65,7 +65,7 @@ public sealed partial class ResourceStore
                 default: reader.Skip(); break;
             }
         }
-        return meta;
+        return End(ref reader, meta);
     }
 
     private static Dictionary<string, AtlasEntry?>? Sprites(ref Utf8JsonReader reader)
@@ -117,9 +117,20 @@ public sealed partial class ResourceStore
         name = "";
         if (!reader.Read() || reader.TokenType == JsonTokenType.EndObject) return false;
         if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException("a field was expected");
-        name = reader.GetString()!;
+        // A name the reader cannot turn into text (an escaped lone surrogate) is a broken file like any other.
+        try { name = reader.GetString()!; }
+        catch (InvalidOperationException) { throw new JsonException("a field's name is not valid text"); }
         reader.Read();
         return true;
+    }
+
+    // Nothing but comments may follow the document's value.
+    private static T End<T>(ref Utf8JsonReader reader, T value)
+    {
+        bool more;
+        try { more = reader.Read(); }
+        catch (JsonException) { more = true; }
+        return more ? throw new JsonException("the file goes on after its value") : value;
     }
 
     private static float Number(ref Utf8JsonReader reader, string name)

@@ -79,6 +79,10 @@ public sealed class ResourceStoreTests : IDisposable
         { """{ "sprites": { "a": 5 } }""", null, "sprite a is not an object" },
         { """[ 1, 2 ]""", null, "the file does not hold a JSON object" },
         { """{ "sprites": { "a": { "x": 0 """, null, "cannot be read" },
+        { """{ "sprites": { "a": { "x": 0, "y": 0, "w": 4, "h": 4 } } } {}""", null, "the file goes on after its value" },
+        { """{ "sprites": { "a": { "x": 0, "y": 0, "w": 4, "h": 4 } } } x""", null, "the file goes on after its value" },
+        { """{ "sprites": { "a": { "x": 0, "y": 0, "w": 4, "h": 4 } } } // the end""", "0 0 4 4 0.5 0.5 100", null },
+        { """{ "sprites": { "a\uD800": { "x": 0, "y": 0, "w": 4, "h": 4 } } }""", null, "a field's name is not valid text" },
     };
 
     [Theory]
