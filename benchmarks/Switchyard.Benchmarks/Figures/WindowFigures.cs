@@ -105,7 +105,8 @@ internal static partial class WindowFigures
             if (line.Contains(markers[at.Count], StringComparison.Ordinal)) at.Add(sw.Elapsed.TotalMilliseconds);
         try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
         p.WaitForExit();
-        return at.Count == markers.Length ? at.ToArray() : throw new InvalidOperationException($"{Path.GetFileName(program)} drew no frame");
+        return at.Count == markers.Length ? at.ToArray()
+            : throw new InvalidOperationException($"{Path.GetFileName(program)} never logged \"{markers[at.Count]}\"");
     }
 
     private readonly record struct Run(int Frames, double Mean, double P99, double Cpu);

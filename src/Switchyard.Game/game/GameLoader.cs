@@ -24,7 +24,7 @@ public sealed class GameLoader : Behaviour
     public MusicPlayer? music;
 
     private readonly List<GameObject> _afterFirstFrame = new();
-    private double _firstFrame;
+    private long _firstFrame;
 
     /// <summary>True once the game's objects are revealed and the loading screen is gone.</summary>
     public bool isLoaded;
@@ -99,7 +99,8 @@ public sealed class GameLoader : Behaviour
     private IEnumerator StartUp()
     {
         Scene.SetSingleton(this);
-        _firstFrame = Time.UnscaledTime;
+        // Wall time from the calendar: frame times are capped, and start-up frames are often longer than the cap.
+        _firstFrame = Scene.Calendar.GetTimestamp();
         // Behind the loading screen the frames run uncapped: start-up waits frame by frame and the cap only slows it.
         if (Scene.Services.Window is { } window) window.FastFrames = true;
         // The frame rate is the window's setting, 60 unless the player chose another: a 144 Hz monitor may get 144.
@@ -123,6 +124,8 @@ public sealed class GameLoader : Behaviour
 
         ScheduleReminders();
         music?.ApplyProfile();
+        // The sound effects (and the sound device they wait for) are read behind the loading screen, not at the first tap.
+        _ = AudioSettings.Instance;
         Progress(0.5f);
 
         if (preload != null) yield return WaitForPreload(preload, index);
@@ -153,8 +156,13 @@ public sealed class GameLoader : Behaviour
         var until = Time.UnscaledTime + 1;
         yield return Wait.Until(() => Time.UnscaledTime > until || !withLevels || GameController.instance?.currentLevel?.railsGrid is { IsBuilt: true });
         if (Scene.Services.Window is { } shown) shown.FastFrames = false;
-        if (withLevels && GameController.instance?.currentLevel?.railsGrid is { IsBuilt: true })
-            Scene.Log.Info(string.Format(CultureInfo.InvariantCulture, "Start-up: the first level is on screen {0:F0} ms after the first frame", (Time.UnscaledTime - _firstFrame) * 1000));
+        if (withLevels)
+        {
+            var ms = Scene.Calendar.GetElapsedTime(_firstFrame).TotalMilliseconds;
+            Scene.Log.Info(GameController.instance?.currentLevel?.railsGrid is { IsBuilt: true }
+                ? string.Format(CultureInfo.InvariantCulture, "Start-up: the first level is on screen {0:F0} ms after the first frame", ms)
+                : string.Format(CultureInfo.InvariantCulture, "Start-up: no level is on screen {0:F0} ms after the first frame", ms));
+        }
     }
 
     // Waits for the preload of one index and its pictures; a preload that cannot succeed ends the wait early.

@@ -14,6 +14,8 @@ public sealed class GameLoaderTests
         t.Step();
         Assert.False(hidden.ActiveSelf);
         Assert.True(cover.GameObject.ActiveInHierarchy);
+        // The analytics providers open their files after the loading screen's first frame, and are there before the game shows.
+        Assert.Null(AnalyticsService.instance);
 
         Assert.True(t.RunUntil(() => loader.isLoaded, 10));
         Assert.True(hidden.ActiveSelf);
@@ -22,6 +24,7 @@ public sealed class GameLoaderTests
         Assert.True(GameController.nextLevel!.IsReady);
         Assert.Equal("Level" + GameSettings.Instance.levelOrders[0].ToString("0000"), GameController.nextLevel.GameObject.Name);
         Assert.Same(loader, GameLoader.instance);
+        Assert.Equal(3, AnalyticsService.instance!.Providers.Count);
 
         // The twelve reminders, counted from this start (the bed's calendar stands still).
         using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(t.DataPath, "notifications.json")));
