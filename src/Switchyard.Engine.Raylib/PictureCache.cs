@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Switchyard.Engine;
 
@@ -15,35 +16,47 @@ namespace Switchyard.Engine.Raylib;
 internal sealed unsafe class PictureCache
 {
     private const uint MAGIC = 0x58505953; // "SYPX"
-    private const int VERSION = 2;
+    private const int VERSION = 3;
     private const int HEADER_BYTES = 64;
     private const int MAX_EXTRA_BYTES = 1 << 24;
     private const int MAX_SIDE = 16384;
 
+    // Entries neither read nor written for this long belong to a copy of the game that is gone.
+    private static readonly TimeSpan UnusedFor = TimeSpan.FromDays(30);
+
     private readonly string? _folder;
+    private readonly string _stamp;
     private readonly Log _log;
     private bool _writeReported;
+    private bool _swept;
 
     /// <param name="folder">Where entries live; null turns the cache off.</param>
-    public PictureCache(string? folder, Log log)
+    /// <param name="stamp">What made the pixels (the picture library's version): entries of another stamp are made again.</param>
+    public PictureCache(string? folder, Log log, string stamp = "")
     {
         _folder = folder;
         _log = log;
+        _stamp = stamp;
     }
 
-    /// <summary>Decoded pixels in native memory; give them back with <see cref="Dispose"/>.</summary>
-    public readonly struct Pixels(int width, int height, int mipmaps, int format, void* data, long length) : IDisposable
+    /// <summary>Decoded pixels in native memory, freed once by <see cref="Dispose"/>.</summary>
+    public sealed class Pixels(int width, int height, int mipmaps, int format, void* data, long length) : IDisposable
     {
         public readonly int width = width;
         public readonly int height = height;
         public readonly int mipmaps = mipmaps;
         public readonly int format = format;
-        public readonly void* data = data;
         public readonly long length = length;
+        private void* _data = data;
 
-        public ReadOnlySpan<byte> Bytes => new(data, (int)length);
+        public void* Data => _data;
+        public ReadOnlySpan<byte> Bytes => new(_data, (int)length);
 
-        public void Dispose() => NativeMemory.Free(data);
+        public void Dispose()
+        {
+            NativeMemory.Free(_data);
+            _data = null;
+        }
     }
 
     /// <summary>
@@ -65,17 +78,19 @@ internal sealed unsafe class PictureCache
     }
 
     /// <summary>The cached pixels of <paramref name="source"/>, when an entry for it as it is now exists and reads back whole.</summary>
-    public bool TryRead(string source, out Pixels pixels) => TryRead(source, null, out pixels, out _);
+    public bool TryRead(string source, [NotNullWhen(true)] out Pixels? pixels) => TryRead(source, null, out pixels, out _);
 
     /// <summary>
     /// As the other overload, for the entry of <paramref name="variant"/> (null: the picture itself), with the bytes
     /// written in front of its pixels.
     /// </summary>
-    public bool TryRead(string source, string? variant, out Pixels pixels, out byte[] extra)
+    public bool TryRead(string source, string? variant, [NotNullWhen(true)] out Pixels? pixels, out byte[] extra)
     {
-        pixels = default;
+        pixels = null;
         extra = [];
-        if (_folder == null || !Stamp(source, out var sourceLength, out var sourceTicks)) return false;
+        if (_folder == null) return false;
+        Sweep();
+        if (!Stamp(source, out var sourceLength, out var sourceTicks)) return false;
         var entry = EntryPath(source, variant != null);
         void* data = null;
         try
@@ -108,6 +123,9 @@ internal sealed unsafe class PictureCache
             }
             pixels = new Pixels(width, height, mipmaps, format, data, length);
             extra = table;
+            // Marks the entry as in use, for the sweep.
+            try { File.SetLastWriteTimeUtc(entry, DateTime.UtcNow); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -136,8 +154,9 @@ internal sealed unsafe class PictureCache
     public void Write(string source, string? variant, ReadOnlySpan<byte> extra, int width, int height, int mipmaps, int format, ReadOnlySpan<byte> data)
     {
         var length = ChainBytes(width, height, mipmaps, format);
-        if (_folder == null || length < 0 || data.Length != length || extra.Length > MAX_EXTRA_BYTES
-            || !Stamp(source, out var sourceLength, out var sourceTicks)) return;
+        if (_folder == null || length < 0 || data.Length != length || extra.Length > MAX_EXTRA_BYTES) return;
+        Sweep();
+        if (!Stamp(source, out var sourceLength, out var sourceTicks)) return;
         var entry = EntryPath(source, variant != null);
         var partial = entry + "." + Environment.ProcessId + ".part";
         try
@@ -195,7 +214,28 @@ internal sealed unsafe class PictureCache
 
     // Named by the picture's file name and a hash of its whole path (FNV-1a: the first call of a cryptographic
     // hash loads a library, which costs more at start-up than the read it names).
-    private static ulong VariantHash(string? variant) => Fnv(14695981039346656037UL, variant ?? "");
+    private ulong VariantHash(string? variant) => Fnv(Fnv(14695981039346656037UL, _stamp), "|" + variant);
+
+    // Once a run: entries unused for a month (other installs, old versions) and parts left by a start that stopped.
+    private void Sweep()
+    {
+        if (_swept || _folder == null) return;
+        _swept = true;
+        try
+        {
+            if (!Directory.Exists(_folder)) return;
+            var before = DateTime.UtcNow - UnusedFor;
+            foreach (var file in new DirectoryInfo(_folder).EnumerateFiles())
+            {
+                if (file.Name.EndsWith(".part", StringComparison.Ordinal) || (file.Name.EndsWith(".pixels", StringComparison.Ordinal) && file.LastWriteTimeUtc < before))
+                {
+                    try { file.Delete(); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 
     private string EntryPath(string source, bool variant)
     {

@@ -21,7 +21,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     private readonly List<Sound> _loaded = new();
 
     private readonly Log _log;
-    private readonly Task<bool> _opening;
+    private readonly Task<(bool Ready, string? Problem)> _opening;
     private bool? _ready;
 
     public RaylibAudio(Log log)
@@ -38,20 +38,29 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         get
         {
             if (_ready is { } ready) return ready;
-            ready = _opening.GetAwaiter().GetResult();
-            _ready = ready;
-            if (!ready) _log.Info("No sound device: the game runs silent");
-            return ready;
+            var (opened, problem) = _opening.GetAwaiter().GetResult();
+            _ready = opened;
+            if (problem != null) _log.Error($"The sound device cannot be opened ({problem}): the game runs silent");
+            else if (!opened) _log.Info("No sound device: the game runs silent");
+            return opened;
         }
     }
 
-    private static bool Open()
+    // On the worker: nothing is logged here, the first use on the main thread says how it went.
+    private static (bool, string?) Open()
     {
-        AlsaErrors.Silence();
-        RL.InitAudioDevice();
-        var ready = RL.IsAudioDeviceReady();
-        if (ready) RL.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);
-        return ready;
+        try
+        {
+            AlsaErrors.Silence();
+            RL.InitAudioDevice();
+            var ready = RL.IsAudioDeviceReady();
+            if (ready) RL.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);
+            return (ready, null);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or MarshalDirectiveException)
+        {
+            return (false, e.Message);
+        }
     }
 
     public AudioClip? LoadClip(string fullPath)

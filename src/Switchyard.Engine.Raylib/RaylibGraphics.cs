@@ -22,6 +22,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     private const int FONT_PADDING = 4;
     // A glyph in a cached atlas's table: its character, offsets and advance, then its rectangle.
     private const int GLYPH_BYTES = 32;
+    // A font file's kept atlas: the glyphs' size and spacing are part of what it is.
+    private static readonly string FontVariant = $"font {FONT_BASE_SIZE} {FONT_PADDING}";
 
     private readonly Dictionary<(string File, bool Bold), FontEntry> _fonts = new();
     private readonly Dictionary<string, FontEntry> _atlases = new();
@@ -34,7 +36,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     public RaylibGraphics(Log log, string? pictureCache = null)
     {
         _log = log;
-        _pictures = new PictureCache(pictureCache, log);
+        _pictures = new PictureCache(pictureCache, log, "raylib " + typeof(RL).Assembly.GetName().Version);
     }
 
     /// <summary>Characters every font atlas holds: Latin, Latin-1, Latin Extended-A/B, Cyrillic, Vietnamese, punctuation.</summary>
@@ -66,7 +68,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         {
             using (cached)
             {
-                var image = new Image { Data = cached.data, Width = cached.width, Height = cached.height, Mipmaps = cached.mipmaps, Format = (PixelFormat)cached.format };
+                var image = new Image { Data = cached.Data, Width = cached.width, Height = cached.height, Mipmaps = cached.mipmaps, Format = (PixelFormat)cached.format };
                 tex = RL.LoadTextureFromImage(image);
             }
         }
@@ -137,12 +139,18 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         var path = entry.path;
         var cps = entry.codepoints.OrderBy(c => c).ToArray();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var variant = FontVariant(cps);
-        var cached = _pictures.TryRead(path, variant, out var atlas, out var table);
-        using (atlas)
+        Font? font = null;
+        if (_pictures.TryRead(path, FontVariant, out var atlas, out var table))
         {
-            entry.font = cached && FontFromCache(atlas, table, cps) is { } font ? font : BuildFont(path, cps, variant);
+            using (atlas) font = FontFromCache(atlas, table, cps);
         }
+        if (font is { } kept)
+        {
+            // The kept atlas may hold more than was asked (characters met while drawing last time): they are ours too.
+            for (var i = 0; i < kept.GlyphCount; i++) entry.codepoints.Add(kept.Glyphs[i].Value);
+            entry.font = kept;
+        }
+        else entry.font = BuildFont(path, cps);
         entry.glyphIndex.Clear();
         // raylib falls back to its built-in font silently; treat that as no font.
         entry.valid = entry.font.Texture.Id != 0 && entry.font.Texture.Id != RL.GetFontDefault().Texture.Id;
@@ -154,20 +162,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         RL.SetTextureFilter(entry.font.Texture, TextureFilter.Bilinear);
         for (var i = 0; i < entry.font.GlyphCount; i++) entry.glyphIndex[entry.font.Glyphs[i].Value] = i;
         var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        _log.Info($"Font atlas {Path.GetFileName(path)}: {cps.Length} characters, {entry.font.Texture.Width}x{entry.font.Texture.Height}, {ms:0} ms");
-    }
-
-    // The atlas's size and characters name its cache entry; the entry's glyph table is checked against them too.
-    private static string FontVariant(int[] codepoints)
-    {
-        var hash = 14695981039346656037UL;
-        foreach (var c in codepoints) hash = (hash ^ (uint)c) * 1099511628211UL;
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"font {FONT_BASE_SIZE} {codepoints.Length} {hash:x16}");
+        _log.Info($"Font atlas {Path.GetFileName(path)}: {entry.font.GlyphCount} characters, {entry.font.Texture.Width}x{entry.font.Texture.Height}, {ms:0} ms");
     }
 
     // What raylib's own font loading does, keeping the atlas's pixels for the cache; the glyphs' own pictures
     // (used only to draw text into images) are let go.
-    private Font BuildFont(string path, int[] codepoints, string variant)
+    private Font BuildFont(string path, int[] codepoints)
     {
         var size = 0;
         var file = RL.LoadFileData(path, ref size);
@@ -176,23 +176,16 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         fixed (int* cps = codepoints) glyphs = RL.LoadFontData(file, size, FONT_BASE_SIZE, cps, codepoints.Length, FontType.Default);
         RL.UnloadFileData(file);
         if (glyphs == null) return RL.GetFontDefault();
-        Rectangle* recs;
+        Rectangle* recs = null;
         var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FONT_BASE_SIZE, FONT_PADDING, 0);
-        if (image.Data == null)
+        var texture = image.Data == null ? default : RL.LoadTextureFromImage(image);
+        if (texture.Id == 0)
         {
+            RL.UnloadImage(image);
             RL.UnloadFontData(glyphs, codepoints.Length);
             RL.MemFree(recs);
             return RL.GetFontDefault();
         }
-        var font = new Font
-        {
-            BaseSize = FONT_BASE_SIZE,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = FONT_PADDING,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = RL.LoadTextureFromImage(image),
-        };
         for (var i = 0; i < codepoints.Length; i++)
         {
             RL.UnloadImage(glyphs[i].Image);
@@ -211,18 +204,27 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             BinaryPrimitives.WriteSingleLittleEndian(row[24..], recs[i].Width);
             BinaryPrimitives.WriteSingleLittleEndian(row[28..], recs[i].Height);
         }
-        _pictures.Write(path, variant, table, image.Width, image.Height, 1, (int)image.Format, image.Data);
+        _pictures.Write(path, FontVariant, table, image.Width, image.Height, 1, (int)image.Format, image.Data);
         RL.UnloadImage(image);
-        return font;
+        return new Font { BaseSize = FONT_BASE_SIZE, GlyphCount = codepoints.Length, GlyphPadding = FONT_PADDING, Glyphs = glyphs, Recs = recs, Texture = texture };
     }
 
-    // A font from its cached atlas, or null when the entry is not the atlas of these characters.
+    // A font from its kept atlas, or null when the atlas lacks any of the characters asked for. Both lists are in order.
     private static Font? FontFromCache(PictureCache.Pixels atlas, byte[] table, int[] codepoints)
     {
-        var count = codepoints.Length;
-        if (atlas.mipmaps != 1 || table.Length != GLYPH_BYTES * count) return null;
-        for (var i = 0; i < count; i++)
-            if (BinaryPrimitives.ReadInt32LittleEndian(table.AsSpan(i * GLYPH_BYTES)) != codepoints[i]) return null;
+        if (atlas.mipmaps != 1 || table.Length % GLYPH_BYTES != 0) return null;
+        var count = table.Length / GLYPH_BYTES;
+        var asked = 0;
+        for (var i = 0; i < count && asked < codepoints.Length; i++)
+        {
+            var value = BinaryPrimitives.ReadInt32LittleEndian(table.AsSpan(i * GLYPH_BYTES));
+            if (value == codepoints[asked]) asked++;
+            else if (value > codepoints[asked]) return null;
+        }
+        if (asked < codepoints.Length) return null;
+        var image = new Image { Data = atlas.Data, Width = atlas.width, Height = atlas.height, Mipmaps = 1, Format = (PixelFormat)atlas.format };
+        var texture = RL.LoadTextureFromImage(image);
+        if (texture.Id == 0) return null;
         // raylib frees a font's tables with its own allocator when the font is unloaded.
         var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo)));
         var recs = (Rectangle*)RL.MemAlloc((uint)(count * sizeof(Rectangle)));
@@ -231,7 +233,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             var row = table.AsSpan(i * GLYPH_BYTES);
             glyphs[i] = new GlyphInfo
             {
-                Value = codepoints[i],
+                Value = BinaryPrimitives.ReadInt32LittleEndian(row),
                 OffsetX = BinaryPrimitives.ReadInt32LittleEndian(row[4..]),
                 OffsetY = BinaryPrimitives.ReadInt32LittleEndian(row[8..]),
                 AdvanceX = BinaryPrimitives.ReadInt32LittleEndian(row[12..]),
@@ -239,16 +241,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             recs[i] = new Rectangle(BinaryPrimitives.ReadSingleLittleEndian(row[16..]), BinaryPrimitives.ReadSingleLittleEndian(row[20..]),
                 BinaryPrimitives.ReadSingleLittleEndian(row[24..]), BinaryPrimitives.ReadSingleLittleEndian(row[28..]));
         }
-        var image = new Image { Data = atlas.data, Width = atlas.width, Height = atlas.height, Mipmaps = 1, Format = (PixelFormat)atlas.format };
-        return new Font
-        {
-            BaseSize = FONT_BASE_SIZE,
-            GlyphCount = count,
-            GlyphPadding = FONT_PADDING,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = RL.LoadTextureFromImage(image),
-        };
+        return new Font { BaseSize = FONT_BASE_SIZE, GlyphCount = count, GlyphPadding = FONT_PADDING, Glyphs = glyphs, Recs = recs, Texture = texture };
     }
 
     private static string BoldSibling(string path)

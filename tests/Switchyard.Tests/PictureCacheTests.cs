@@ -53,14 +53,43 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "cache"), "*.part"));
     }
 
-    [Fact]
-    public void A_changed_picture_is_not_read_from_its_old_entry()
+    [Theory]
+    [InlineData("a new length")]
+    [InlineData("the same length, changed later")]
+    [InlineData("another picture library")]
+    public void A_changed_picture_is_not_read_from_its_old_entry(string change)
     {
         Cache().Write(_source, 4, 2, 3, RGBA, Chain());
-        File.WriteAllBytes(_source, [9, 9, 9, 9, 9, 9]);
+        var cache = Cache();
+        switch (change)
+        {
+            case "a new length": File.WriteAllBytes(_source, [9, 9, 9, 9, 9, 9]); break;
+            case "the same length, changed later": File.SetLastWriteTimeUtc(_source, File.GetLastWriteTimeUtc(_source).AddSeconds(2)); break;
+            default: cache = new PictureCache(Path.Combine(_dir, "cache"), new Log(_sink), "another"); break;
+        }
 
-        Assert.False(Cache().TryRead(_source, out _));
+        Assert.False(cache.TryRead(_source, out _));
         Assert.Empty(_sink.Errors);
+    }
+
+    [Fact]
+    public void Parts_left_behind_and_entries_unused_for_a_month_are_swept_and_a_read_marks_its_entry_in_use()
+    {
+        var folder = Path.Combine(_dir, "cache");
+        Cache().Write(_source, 4, 2, 3, RGBA, Chain());
+        var inUse = Entry();
+        var gone = Path.Combine(folder, "gone-0123456789abcdef.pixels");
+        File.Copy(inUse, gone);
+        File.SetLastWriteTimeUtc(gone, DateTime.UtcNow.AddDays(-31));
+        File.SetLastWriteTimeUtc(inUse, DateTime.UtcNow.AddDays(-20));
+        var part = Path.Combine(folder, "sheet-0123456789abcdef.pixels.99.part");
+        File.WriteAllText(part, "half");
+
+        Assert.True(Cache().TryRead(_source, out var pixels));
+        pixels.Dispose();
+        Assert.False(File.Exists(gone));
+        Assert.False(File.Exists(part));
+        Assert.True(File.GetLastWriteTimeUtc(inUse) > DateTime.UtcNow.AddMinutes(-1));
     }
 
     public static TheoryData<string, Action<string>> Damage => new()
