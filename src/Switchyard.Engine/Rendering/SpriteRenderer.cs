@@ -21,16 +21,19 @@ public class SpriteRenderer : Behaviour, IRenderable
     protected override void OnEnable() => Scene.RegisterRenderable(this);
     protected override void OnDisable() => Scene.UnregisterRenderable(this);
 
+    // Counts changes of this object's world matrix and layer, so that a camera keeps the quad it made until one comes.
+    internal int drawChanges;
+
     /// <summary>The four world corners of the sprite: top-left, top-right, bottom-right, bottom-left.</summary>
-    public (Vector3 TL, Vector3 TR, Vector3 BR, Vector3 BL) WorldCorners()
+    public (Vector3 TL, Vector3 TR, Vector3 BR, Vector3 BL) WorldCorners() => CornersOf(sprite!, Transform.LocalToWorld);
+
+    internal static (Vector3 TL, Vector3 TR, Vector3 BR, Vector3 BL) CornersOf(Sprite s, in Matrix4x4 m)
     {
-        var s = sprite!;
         var size = s.WorldSize;
         var left = -s.Pivot.X * size.X;
         var bottom = -s.Pivot.Y * size.Y;
         var right = left + size.X;
         var top = bottom + size.Y;
-        var m = Transform.LocalToWorld;
         return (Vector3.Transform(new Vector3(left, top, 0), m), Vector3.Transform(new Vector3(right, top, 0), m),
                 Vector3.Transform(new Vector3(right, bottom, 0), m), Vector3.Transform(new Vector3(left, bottom, 0), m));
     }
@@ -39,11 +42,19 @@ public class SpriteRenderer : Behaviour, IRenderable
     {
         if (sprite == null || color.a <= 0f) return;
         var (tl, tr, br, bl) = WorldCorners();
-        var src = sprite.Rect;
-        if (flipX) src = src with { X = src.XMax, Width = -src.Width };
-        if (flipY) src = src with { Y = src.YMax, Height = -src.Height };
         var clip = mask != null && mask.IsActiveAndEnabled && mask.sprite != null;
         if (clip) renderer.PushClip(mask!.ScreenBounds(camera));
+        var q = ScreenQuad(sprite, flipX, flipY, tl, tr, br, bl, camera);
+        renderer.DrawQuad(q.texture, q.source, q.topLeft, q.topRight, q.bottomRight, q.bottomLeft, color);
+        if (clip) renderer.PopClip();
+    }
+
+    // The quad on screen of a picture with these world corners, its tint left white.
+    internal static Quad ScreenQuad(Sprite s, bool flipX, bool flipY, Vector3 tl, Vector3 tr, Vector3 br, Vector3 bl, Camera camera)
+    {
+        var src = s.Rect;
+        if (flipX) src = src with { X = src.XMax, Width = -src.Width };
+        if (flipY) src = src with { Y = src.YMax, Height = -src.Height };
         Vector2 a = camera.WorldToScreen(tl), b = camera.WorldToScreen(tr), c = camera.WorldToScreen(br), d = camera.WorldToScreen(bl);
         // A mirroring scale turns the quad's corners the other way round, and a backend that culls back faces would drop it:
         // draw it unmirrored with the picture reversed instead, which shows the same.
@@ -52,7 +63,6 @@ public class SpriteRenderer : Behaviour, IRenderable
             (a, b, c, d) = (b, a, d, c);
             src = src with { X = src.XMax, Width = -src.Width };
         }
-        renderer.DrawQuad(sprite.Texture, src, a, b, c, d, color);
-        if (clip) renderer.PopClip();
+        return new Quad { texture = s.Texture, source = src, topLeft = a, topRight = b, bottomRight = c, bottomLeft = d, tint = Color.White };
     }
 }
