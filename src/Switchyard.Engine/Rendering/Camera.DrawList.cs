@@ -12,8 +12,6 @@ public sealed partial class Camera
     private int _count;
     private IReadOnlyList<IRenderable>? _orderSource;
     private int _orderVersion = -1;
-    // Where each renderable's entry was before a rebuild, so that its kept quad outlives the rebuild.
-    private readonly Dictionary<IRenderable, int> _previous = new(ReferenceEqualityComparer.Instance);
 
     // The frame as it was drawn last time: the kept quads in draw order, and the steps that draw them, with the
     // renderables that draw themselves in between. A quad that changes is written over in place; a change of what is
@@ -248,18 +246,23 @@ public sealed partial class Camera
 
     private void Rebuild(IReadOnlyList<IRenderable> renderables)
     {
-        _previous.Clear();
-        for (var i = 0; i < _count; i++) _previous[_entries[i].renderable] = i;
         var count = renderables.Count;
         if (_spare.Length < count) _spare = new DrawEntry[Math.Max(count, _spare.Length * 2)];
+        // The scene's list loses renderables anywhere and gains them at its end: walking the old entries alongside
+        // finds those that stayed, kept quads and all. One met out of that order gets a new entry, which is only slower.
+        var old = 0;
         for (var i = 0; i < count; i++)
         {
             var r = renderables[i];
-            if (_previous.TryGetValue(r, out var at))
+            var at = old;
+            while (at < _count && !ReferenceEquals(_entries[at].renderable, r)) at++;
+            if (at < _count)
             {
                 _spare[i] = _entries[at];
+                old = at + 1;
                 continue;
             }
+            old = _count;
             var texture = r.BatchTexture?.Id ?? 0;
             _spare[i] = new DrawEntry
             {
@@ -272,7 +275,6 @@ public sealed partial class Camera
         Array.Clear(_entries, 0, _count);
         (_entries, _spare) = (_spare, _entries);
         _count = count;
-        _previous.Clear();
         _planned = false;
     }
 }
