@@ -12,6 +12,11 @@ public sealed partial class Camera
     private int _count;
     private IReadOnlyList<IRenderable>? _orderSource;
     private int _orderVersion = -1;
+    // Where the entries of plain sprite renderers are, and which entries draw themselves (asked every frame).
+    private readonly Dictionary<SpriteRenderer, int> _spriteEntries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<int> _selfDrawn = new();
+    // The scene's sprite changes this camera has made its quads from: those numbered below this one.
+    private long _spriteChangesSeen = -1;
 
     // The frame as it was drawn last time: the kept quads in draw order, and the steps that draw them, with the
     // renderables that draw themselves in between. A quad that changes is written over in place; a change of what is
@@ -27,9 +32,12 @@ public sealed partial class Camera
     private Vector3 _keptPosition;
     private float _keptPpu = float.NaN;
 
-    // This frame's culled layers below 64 as bits, looked up for every entry; others go to the set.
+    // The culled layers below 64 as bits, looked up for every entry; others go to the set.
     private ulong _culledBits;
     private bool _culledAbove;
+
+    /// <summary>Every sprite change the scene numbered below this one shows in what this camera draws.</summary>
+    internal long SpriteChangesSeen => _spriteChangesSeen;
 
     private struct DrawKey
     {
@@ -53,8 +61,7 @@ public sealed partial class Camera
         public int textureId;
 
         // A plain sprite renderer's quad is kept here, in world and on screen, and made again only when what it was
-        // made from changes: its picture, flips, world matrix or layer (drawChanges), or the view. Its tint is read
-        // every frame. A masked one draws itself.
+        // made from changes (its settings, world matrix or layer: drawChanges) or the view moves. A masked one draws itself.
         public SpriteRenderer? sprite;
         public bool made;
         public bool masked;
@@ -81,18 +88,28 @@ public sealed partial class Camera
     /// <summary>Draws every registered renderable, by sorting order and then by texture so draws batch.</summary>
     public void Render(IRenderer renderer, IReadOnlyList<IRenderable> renderables) => Render(renderer, renderables, -1);
 
-    // version: the scene's count of joins and leaves, or -1 when unknown (the order is then rebuilt).
+    // version: the scene's count of joins and leaves, or -1 when unknown (the order is then rebuilt). With a version
+    // the renderables are the scene's, and only the sprites it says changed are looked at.
     internal void Render(IRenderer renderer, IReadOnlyList<IRenderable> renderables, int version)
     {
         SetScreenSize(renderer.ScreenWidth, renderer.ScreenHeight);
-        var sort = false;
-        if (version < 0 || version != _orderVersion || !ReferenceEquals(renderables, _orderSource))
+        var rebuilt = version < 0 || version != _orderVersion || !ReferenceEquals(renderables, _orderSource);
+        if (rebuilt)
         {
             Rebuild(renderables);
             _orderVersion = version;
             _orderSource = renderables;
-            sort = true;
         }
+        var everything = rebuilt;
+        var culledBits = _culledBits;
+        var culledAbove = _culledAbove;
+        ReadCulledLayers();
+        everything |= culledBits != _culledBits || culledAbove || _culledAbove;
+        var changesEnd = Scene.SpriteChangesEnd;
+        ReadOnlySpan<SpriteRenderer> changes = default;
+        everything |= version < 0 || !Scene.SpriteChangesBetween(_spriteChangesSeen, changesEnd, out changes);
+        _spriteChangesSeen = changesEnd;
+
         _drawCentre = ScreenArea.Center;
         _drawPpu = PixelsPerUnit;
         _drawPosition = Transform.Position;
@@ -103,28 +120,8 @@ public sealed partial class Camera
             _keptCentre = _drawCentre;
             _keptPosition = _drawPosition;
             _keptPpu = _drawPpu;
-            ReadCulledLayers();
-            for (var i = 0; i < _count; i++)
-            {
-                ref var e = ref _entries[i];
-                int order, texture;
-                if (e.sprite is { } s)
-                {
-                    Keep(ref e, s, viewChanged);
-                    order = s.sortingOrder;
-                    texture = e.pictureTexture;
-                }
-                else
-                {
-                    order = e.renderable.SortingOrder;
-                    texture = e.renderable.BatchTexture?.Id ?? 0;
-                }
-                if (order == e.sortingOrder && texture == e.textureId) continue;
-                e.sortingOrder = order;
-                e.textureId = texture;
-                sort = true;
-            }
-            if (sort) SortOrder();
+            var sort = everything ? KeepAll(viewChanged) : KeepChanged(changes, viewChanged);
+            if (sort || rebuilt) SortOrder();
             if (!_planned) Plan();
             for (var i = 0; i < _stepCount; i++)
             {
@@ -143,6 +140,53 @@ public sealed partial class Camera
         {
             _drawing = false;
         }
+    }
+
+    // Every entry looked at; true when the order must be sorted again.
+    private bool KeepAll(bool viewChanged)
+    {
+        var sort = false;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var e = ref _entries[i];
+            if (e.sprite is { } s)
+            {
+                Keep(ref e, s, viewChanged);
+                sort |= Reorder(ref e, s.sortingOrder, e.pictureTexture);
+            }
+            else sort |= Reorder(ref e, e.renderable.SortingOrder, e.renderable.BatchTexture?.Id ?? 0);
+        }
+        return sort;
+    }
+
+    // Only the sprites told changed, and the renderables that draw themselves.
+    private bool KeepChanged(ReadOnlySpan<SpriteRenderer> changes, bool viewChanged)
+    {
+        var sort = false;
+        if (viewChanged)
+            for (var i = 0; i < _count; i++)
+                if (_entries[i].sprite != null) Reproject(ref _entries[i]);
+        foreach (var s in changes)
+        {
+            if (!_spriteEntries.TryGetValue(s, out var i)) continue;
+            ref var e = ref _entries[i];
+            Keep(ref e, s, false);
+            sort |= Reorder(ref e, s.sortingOrder, e.pictureTexture);
+        }
+        foreach (var i in _selfDrawn)
+        {
+            ref var e = ref _entries[i];
+            sort |= Reorder(ref e, e.renderable.SortingOrder, e.renderable.BatchTexture?.Id ?? 0);
+        }
+        return sort;
+    }
+
+    private static bool Reorder(ref DrawEntry e, int order, int texture)
+    {
+        if (order == e.sortingOrder && texture == e.textureId) return false;
+        e.sortingOrder = order;
+        e.textureId = texture;
+        return true;
     }
 
     private void ReadCulledLayers()
@@ -201,6 +245,14 @@ public sealed partial class Camera
         else if (changed && shown && _planned) _quads[e.slot] = e.quad;
     }
 
+    // The view moved: the kept quad on screen is made again from the kept world corners.
+    private void Reproject(ref DrawEntry e)
+    {
+        if (!e.made || e.picture == null) return;
+        e.quad = SpriteRenderer.ScreenQuad(e.picture, e.flipX, e.flipY, e.tl, e.tr, e.br, e.bl, this) with { tint = e.quad.tint };
+        if (e.shown && _planned) _quads[e.slot] = e.quad;
+    }
+
     private void SortOrder()
     {
         if (_order.Length < _count) _order = new DrawKey[_entries.Length];
@@ -248,6 +300,8 @@ public sealed partial class Camera
     {
         var count = renderables.Count;
         if (_spare.Length < count) _spare = new DrawEntry[Math.Max(count, _spare.Length * 2)];
+        _spriteEntries.Clear();
+        _selfDrawn.Clear();
         // The scene's list loses renderables anywhere and gains them at its end: walking the old entries alongside
         // finds those that stayed, kept quads and all. One met out of that order gets a new entry, which is only slower.
         var old = 0;
@@ -260,16 +314,20 @@ public sealed partial class Camera
             {
                 _spare[i] = _entries[at];
                 old = at + 1;
-                continue;
             }
-            old = _count;
-            var texture = r.BatchTexture?.Id ?? 0;
-            _spare[i] = new DrawEntry
+            else
             {
-                renderable = r, sortingOrder = r.SortingOrder, textureId = texture, pictureTexture = texture, slot = -1,
-                // A subclass may draw its own way.
-                sprite = r.GetType() == typeof(SpriteRenderer) ? (SpriteRenderer)r : null,
-            };
+                old = _count;
+                var texture = r.BatchTexture?.Id ?? 0;
+                _spare[i] = new DrawEntry
+                {
+                    renderable = r, sortingOrder = r.SortingOrder, textureId = texture, pictureTexture = texture, slot = -1,
+                    // A subclass may draw its own way.
+                    sprite = r.GetType() == typeof(SpriteRenderer) ? (SpriteRenderer)r : null,
+                };
+            }
+            if (_spare[i].sprite is { } s) _spriteEntries[s] = i;
+            else _selfDrawn.Add(i);
         }
         // Drop references to renderables that left.
         Array.Clear(_entries, 0, _count);

@@ -5,14 +5,80 @@ namespace Switchyard.Engine;
 /// <summary>Shows a sprite in the world at its object's transform.</summary>
 public class SpriteRenderer : Behaviour, IRenderable
 {
-    public Sprite? sprite;
-    public Color color = Color.White;
-    public bool flipX;
-    public bool flipY;
-    public int sortingOrder;
+    private Sprite? _sprite;
+    private Color _color = Color.White;
+    private bool _flipX;
+    private bool _flipY;
+    private int _sortingOrder;
+    private SpriteMask? _mask;
+
+    // Properties, not fields: a camera keeps the quad it made of this sprite until it hears of a change.
+    public Sprite? sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value)) return;
+            _sprite = value;
+            DrawChanged();
+        }
+    }
+
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            if (_color.Equals(value)) return;
+            _color = value;
+            DrawChanged();
+        }
+    }
+
+    public bool flipX
+    {
+        get => _flipX;
+        set
+        {
+            if (_flipX == value) return;
+            _flipX = value;
+            DrawChanged();
+        }
+    }
+
+    public bool flipY
+    {
+        get => _flipY;
+        set
+        {
+            if (_flipY == value) return;
+            _flipY = value;
+            DrawChanged();
+        }
+    }
+
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            DrawChanged();
+        }
+    }
 
     /// <summary>When set, only the part inside this mask is shown.</summary>
-    public SpriteMask? mask;
+    public SpriteMask? mask
+    {
+        get => _mask;
+        set
+        {
+            if (ReferenceEquals(_mask, value)) return;
+            _mask = value;
+            DrawChanged();
+        }
+    }
 
     public int SortingOrder => sortingOrder;
     public Texture? BatchTexture => sprite?.Texture;
@@ -21,8 +87,15 @@ public class SpriteRenderer : Behaviour, IRenderable
     protected override void OnEnable() => Scene.RegisterRenderable(this);
     protected override void OnDisable() => Scene.UnregisterRenderable(this);
 
-    // Counts changes of this object's world matrix and layer, so that a camera keeps the quad it made until one comes.
+    // Counts changes of what this sprite's quad is made from (its own settings, its object's world matrix and layer);
+    // each is also told to the scene, so that a camera makes again only the quads of sprites that changed.
     internal int drawChanges;
+
+    internal void DrawChanged()
+    {
+        drawChanges++;
+        AttachedTo?.Scene.SpriteChanged(this);
+    }
 
     /// <summary>The four world corners of the sprite: top-left, top-right, bottom-right, bottom-left.</summary>
     public (Vector3 TL, Vector3 TR, Vector3 BR, Vector3 BL) WorldCorners() => CornersOf(sprite!, Transform.LocalToWorld);

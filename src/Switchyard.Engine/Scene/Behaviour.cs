@@ -18,6 +18,7 @@ public abstract class Behaviour
     private List<Routine>? _routines;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    internal GameObject? AttachedTo => _gameObject;
     public Transform Transform => GameObject.Transform;
     public Scene Scene => GameObject.Scene;
 

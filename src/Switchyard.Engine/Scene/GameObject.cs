@@ -57,7 +57,7 @@ public sealed class GameObject
     {
         var behaviours = _behaviours;
         for (var i = 0; i < behaviours.Count; i++)
-            if (behaviours[i] is SpriteRenderer s) s.drawChanges++;
+            if (behaviours[i] is SpriteRenderer s) s.DrawChanged();
     }
 
     public GameObject? Parent => _parent;

@@ -14,6 +14,10 @@ public sealed class KeptQuadTests : IDisposable
     private readonly SpriteRenderer _a;
     private readonly SpriteRenderer _b;
     private readonly SpriteMask _mask;
+    private readonly OwnDrawn _own;
+
+    // A subclass may draw its own way: the camera asks it to draw every frame.
+    private sealed class OwnDrawn : SpriteRenderer;
 
     public KeptQuadTests()
     {
@@ -27,6 +31,9 @@ public sealed class KeptQuadTests : IDisposable
         _b = Sprite("b", _textures[1], null);
         _b.Transform.LocalPosition = new Vector3(-1, -2, 0);
         Sprite("c", _textures[0], null).sortingOrder = 1;
+        _own = new GameObject("own").AddComponent<OwnDrawn>();
+        _own.sprite = _b.sprite;
+        _own.sortingOrder = 1;
         _mask = new GameObject("mask").AddComponent<SpriteMask>();
         _mask.sprite = new Sprite(_textures[1], new RectF(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64);
     }
@@ -106,6 +113,8 @@ public sealed class KeptQuadTests : IDisposable
             case "disabled": _a.Enabled = false; break;
             case "hidden": _row.SetActive(false); break;
             case "destroyed": GameObject.Destroy(_a.GameObject); break;
+            case "order of one that draws itself": _own.sortingOrder = -1; break;
+            case "one that draws itself moved": _own.Transform.LocalPosition = new Vector3(0, -1, 0); break;
             case "new sprite": Sprite("d", _textures[1], _row).color = new Color(0, 1, 0, 1); break;
             default: throw new ArgumentException(change);
         }
@@ -136,6 +145,8 @@ public sealed class KeptQuadTests : IDisposable
     [InlineData("hidden")]
     [InlineData("destroyed")]
     [InlineData("new sprite")]
+    [InlineData("order of one that draws itself")]
+    [InlineData("one that draws itself moved")]
     public void A_change_between_frames_shows_in_the_next_frame(string change)
     {
         Frame();
@@ -151,6 +162,40 @@ public sealed class KeptQuadTests : IDisposable
 
         // And the frame after that, with nothing changed, stays as it was.
         Assert.Equal(after.quads, Frame().quads);
+    }
+
+    // The scene tells the main camera which sprites changed; what it could not tell (too many changes between two
+    // drawn frames, a camera that was not the one drawing) makes the camera look at every sprite.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Changes_made_over_frames_that_were_not_drawn_show_in_the_next_drawn_one(bool manyChanges)
+    {
+        Frame();
+        _t.Host.Step(3);
+        _a.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        _t.Host.Step();
+        for (var i = 0; i < (manyChanges ? 40000 : 1); i++) _b.color = new Color(1, 1, i % 7 / 7f, 1);
+        _t.Host.Step();
+        Assert.Equal(Afresh().quads, Frame().quads);
+    }
+
+    [Fact]
+    public void A_camera_that_draws_again_after_another_one_drew_shows_the_changes_it_missed()
+    {
+        var second = new GameObject("second").AddComponent<Camera>();
+        second.culledLayers.Add(11);
+        Frame();
+        _camera.GameObject.SetActive(false);
+        Assert.Same(second, _t.Scene.MainCamera);
+        Frame();
+        _a.color = new Color(0.5f, 0.5f, 1, 1);
+        _b.Transform.LocalPosition = new Vector3(0, 3, 0);
+        Frame();
+        _camera.GameObject.SetActive(true);
+        second.GameObject.SetActive(false);
+        Assert.Same(_camera, _t.Scene.MainCamera);
+        Assert.Equal(Afresh().quads, Frame().quads);
     }
 
     [Fact]
