@@ -183,7 +183,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     }
 
     // One rlgl primitive per run of quads of one texture, and a colour only when it changes: the same vertices reach
-    // the batch as with a primitive per quad, for half the calls into raylib.
+    // the batch as with a primitive per quad, for half the calls into raylib, the per-vertex ones the cheap way.
     public void DrawQuads(ReadOnlySpan<Quad> quads)
     {
         Texture? texture = null;
@@ -214,16 +214,16 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
                 tint = q.tint;
                 tinted = true;
                 var c = ToRl(tint);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                RlglVertices.Color4ub(c.R, c.G, c.B, c.A);
             }
             var u0 = q.source.X / w;
             var v0 = q.source.Y / h;
             var u1 = (q.source.X + q.source.Width) / w;
             var v1 = (q.source.Y + q.source.Height) / h;
-            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(q.topLeft.X, q.topLeft.Y);
-            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(q.bottomLeft.X, q.bottomLeft.Y);
-            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(q.bottomRight.X, q.bottomRight.Y);
-            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(q.topRight.X, q.topRight.Y);
+            RlglVertices.TexCoord2f(u0, v0); RlglVertices.Vertex2f(q.topLeft.X, q.topLeft.Y);
+            RlglVertices.TexCoord2f(u0, v1); RlglVertices.Vertex2f(q.bottomLeft.X, q.bottomLeft.Y);
+            RlglVertices.TexCoord2f(u1, v1); RlglVertices.Vertex2f(q.bottomRight.X, q.bottomRight.Y);
+            RlglVertices.TexCoord2f(u1, v0); RlglVertices.Vertex2f(q.topRight.X, q.topRight.Y);
         }
         if (!open) return;
         Rlgl.End();
