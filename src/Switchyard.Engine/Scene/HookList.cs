@@ -10,8 +10,6 @@ internal sealed class HookList(Behaviour.Hook hook)
     private readonly List<Behaviour> _behaviours = new();
     private bool[] _active = new bool[64];
 
-    public Behaviour.Hook Hook => hook;
-
     public void Add(Behaviour b)
     {
         var slot = _behaviours.Count;
