@@ -35,14 +35,24 @@ internal sealed class DrawListRecorder(RaylibGraphics graphics) : IRenderer
 
     public void DrawQuad(Texture texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
     {
-        if (Recording && graphics.PathOf(texture) is { } path)
-        {
-            if (!_textures.TryGetValue(path, out var id)) _textures[path] = id = _textures.Count;
-            _commands.Append($"quad {id} {F(source.X)} {F(source.Y)} {F(source.Width)} {F(source.Height)} ")
-                .Append($"{F(topLeft.X)} {F(topLeft.Y)} {F(topRight.X)} {F(topRight.Y)} {F(bottomRight.X)} {F(bottomRight.Y)} {F(bottomLeft.X)} {F(bottomLeft.Y)} ")
-                .Append(C(tint)).Append('\n');
-        }
+        Record(texture, source, topLeft, topRight, bottomRight, bottomLeft, tint);
         graphics.DrawQuad(texture, source, topLeft, topRight, bottomRight, bottomLeft, tint);
+    }
+
+    public void DrawQuads(ReadOnlySpan<Quad> quads)
+    {
+        if (Recording)
+            foreach (ref readonly var q in quads) Record(q.texture, q.source, q.topLeft, q.topRight, q.bottomRight, q.bottomLeft, q.tint);
+        graphics.DrawQuads(quads);
+    }
+
+    private void Record(Texture texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
+    {
+        if (!Recording || graphics.PathOf(texture) is not { } path) return;
+        if (!_textures.TryGetValue(path, out var id)) _textures[path] = id = _textures.Count;
+        _commands.Append($"quad {id} {F(source.X)} {F(source.Y)} {F(source.Width)} {F(source.Height)} ")
+            .Append($"{F(topLeft.X)} {F(topLeft.Y)} {F(topRight.X)} {F(topRight.Y)} {F(bottomRight.X)} {F(bottomRight.Y)} {F(bottomLeft.X)} {F(bottomLeft.Y)} ")
+            .Append(C(tint)).Append('\n');
     }
 
     public void DrawRect(RectF rect, Color color)

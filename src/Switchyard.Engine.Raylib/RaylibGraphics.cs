@@ -294,20 +294,54 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     public void DrawQuad(Texture texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Engine.Color tint)
     {
-        if (texture.Handle is not RlTexture t) return;
-        float w = t.Width, h = t.Height;
-        var u0 = source.X / w;
-        var v0 = source.Y / h;
-        var u1 = (source.X + source.Width) / w;
-        var v1 = (source.Y + source.Height) / h;
-        var c = ToRl(tint);
-        Rlgl.SetTexture(t.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(topRight.X, topRight.Y);
+        var quad = new Quad { texture = texture, source = source, topLeft = topLeft, topRight = topRight, bottomRight = bottomRight, bottomLeft = bottomLeft, tint = tint };
+        DrawQuads(new ReadOnlySpan<Quad>(ref quad));
+    }
+
+    // One rlgl primitive per run of quads of one texture, and a colour only when it changes: the same vertices reach
+    // the batch as with a primitive per quad, for half the calls into raylib, the per-vertex ones the cheap way.
+    public void DrawQuads(ReadOnlySpan<Quad> quads)
+    {
+        Texture? texture = null;
+        var drawable = false;
+        var open = false;
+        float w = 1, h = 1;
+        var tint = default(Engine.Color);
+        var tinted = false;
+        foreach (ref readonly var q in quads)
+        {
+            if (!ReferenceEquals(q.texture, texture))
+            {
+                texture = q.texture;
+                drawable = texture.Handle is RlTexture;
+                if (texture.Handle is RlTexture t)
+                {
+                    w = t.Width;
+                    h = t.Height;
+                    if (open) Rlgl.End();
+                    Rlgl.SetTexture(t.Id);
+                    Rlgl.Begin(DrawMode.Quads);
+                    open = true;
+                }
+            }
+            if (!drawable) continue;
+            if (!tinted || !q.tint.Equals(tint))
+            {
+                tint = q.tint;
+                tinted = true;
+                var c = ToRl(tint);
+                RlglVertices.Color4ub(c.R, c.G, c.B, c.A);
+            }
+            var u0 = q.source.X / w;
+            var v0 = q.source.Y / h;
+            var u1 = (q.source.X + q.source.Width) / w;
+            var v1 = (q.source.Y + q.source.Height) / h;
+            RlglVertices.TexCoord2f(u0, v0); RlglVertices.Vertex2f(q.topLeft.X, q.topLeft.Y);
+            RlglVertices.TexCoord2f(u0, v1); RlglVertices.Vertex2f(q.bottomLeft.X, q.bottomLeft.Y);
+            RlglVertices.TexCoord2f(u1, v1); RlglVertices.Vertex2f(q.bottomRight.X, q.bottomRight.Y);
+            RlglVertices.TexCoord2f(u1, v0); RlglVertices.Vertex2f(q.topRight.X, q.topRight.Y);
+        }
+        if (!open) return;
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -135,7 +135,8 @@ public sealed class PointerInput
         for (var i = 0; i < areas.Count; i++)
         {
             var area = areas[i];
-            if (area.IsActiveAndEnabled && !camera.culledLayers.Contains(area.GameObject.Layer) && area.Contains(world)) return true;
+            // The box first: most areas are not under the pointer, and their objects are then left untouched.
+            if (area.IsActiveAndEnabled && area.Contains(world) && !camera.culledLayers.Contains(area.GameObject.Layer)) return true;
         }
         return false;
     }

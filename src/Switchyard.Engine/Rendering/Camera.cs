@@ -6,7 +6,7 @@ namespace Switchyard.Engine;
 /// Draws the world: fits <see cref="viewSize"/> (centred on the camera's position) into a screen area,
 /// keeping the aspect, over a background colour. Objects on culled layers are not drawn.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed partial class Camera : Behaviour
 {
     public Color backgroundColor = new(0.2f, 0.25f, 0.3f, 1f);
 
@@ -71,90 +71,5 @@ public sealed class Camera : Behaviour
         var ppu = PixelsPerUnit;
         var c = Transform.Position;
         return new Vector3(c.X + (screen.X - area.Center.X) / ppu, c.Y - (screen.Y - area.Center.Y) / ppu, 0);
-    }
-
-    // The draw order, kept between frames: rebuilt when renderables join or leave, re-sorted when a sorting order or texture changes.
-    private DrawEntry[] _order = [];
-    private int _orderCount;
-    private IReadOnlyList<IRenderable>? _orderSource;
-    private int _orderVersion = -1;
-
-    private struct DrawEntry
-    {
-        public IRenderable renderable;
-        public int sortingOrder;
-        public int textureId;
-        public int index;
-    }
-
-    private static readonly Comparison<DrawEntry> DrawOrder = (a, b) =>
-    {
-        var c = a.sortingOrder.CompareTo(b.sortingOrder);
-        if (c != 0) return c;
-        c = a.textureId.CompareTo(b.textureId);
-        return c != 0 ? c : a.index.CompareTo(b.index);
-    };
-
-    /// <summary>Draws every registered renderable, by sorting order and then by texture so draws batch.</summary>
-    public void Render(IRenderer renderer, IReadOnlyList<IRenderable> renderables) => Render(renderer, renderables, -1);
-
-    // version: the scene's count of joins and leaves, or -1 when unknown (the order is then rebuilt).
-    internal void Render(IRenderer renderer, IReadOnlyList<IRenderable> renderables, int version)
-    {
-        SetScreenSize(renderer.ScreenWidth, renderer.ScreenHeight);
-        var sort = false;
-        if (version < 0 || version != _orderVersion || !ReferenceEquals(renderables, _orderSource))
-        {
-            RebuildOrder(renderables);
-            _orderVersion = version;
-            _orderSource = renderables;
-            sort = true;
-        }
-        else
-        {
-            for (var i = 0; i < _orderCount; i++)
-            {
-                ref var e = ref _order[i];
-                var order = e.renderable.SortingOrder;
-                var texture = e.renderable.BatchTexture?.Id ?? 0;
-                if (order == e.sortingOrder && texture == e.textureId) continue;
-                e.sortingOrder = order;
-                e.textureId = texture;
-                sort = true;
-            }
-        }
-        if (sort) _order.AsSpan(0, _orderCount).Sort(DrawOrder);
-        var culling = culledLayers.Count > 0;
-        _drawCentre = ScreenArea.Center;
-        _drawPpu = PixelsPerUnit;
-        _drawPosition = Transform.Position;
-        _drawing = true;
-        try
-        {
-            for (var i = 0; i < _orderCount; i++)
-            {
-                var r = _order[i].renderable;
-                if (culling && culledLayers.Contains(r.Layer)) continue;
-                r.Draw(renderer, this);
-            }
-        }
-        finally
-        {
-            _drawing = false;
-        }
-    }
-
-    private void RebuildOrder(IReadOnlyList<IRenderable> renderables)
-    {
-        var count = renderables.Count;
-        if (_order.Length < count) _order = new DrawEntry[Math.Max(count, _order.Length * 2)];
-        for (var i = 0; i < count; i++)
-        {
-            var r = renderables[i];
-            _order[i] = new DrawEntry { renderable = r, sortingOrder = r.SortingOrder, textureId = r.BatchTexture?.Id ?? 0, index = i };
-        }
-        // Drop references to renderables that left.
-        Array.Clear(_order, count, _orderCount > count ? _orderCount - count : 0);
-        _orderCount = count;
     }
 }

@@ -13,6 +13,12 @@ public interface IRenderer
     /// <summary>Draws part of a texture onto a quad given by its four corners (top-left, top-right, bottom-right, bottom-left).</summary>
     void DrawQuad(Texture texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint);
 
+    /// <summary>Draws quads in order, as that many <see cref="DrawQuad"/> calls would; a backend may hand them on in one go.</summary>
+    void DrawQuads(ReadOnlySpan<Quad> quads)
+    {
+        foreach (ref readonly var q in quads) DrawQuad(q.texture, q.source, q.topLeft, q.topRight, q.bottomRight, q.bottomLeft, q.tint);
+    }
+
     void DrawRect(RectF rect, Color color);
 
     void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, bool bold, Color color);

@@ -16,8 +16,12 @@ public abstract class Behaviour
     private bool _enabled = true;
     private bool _isActive;
     private List<Routine>? _routines;
+    // Where this behaviour sits in the scene's lists of updaters and late updaters, which keep a copy of _isActive.
+    private int _updateSlot = -1;
+    private int _lateUpdateSlot = -1;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    internal GameObject? AttachedTo => _gameObject;
     public Transform Transform => GameObject.Transform;
     public Scene Scene => GameObject.Scene;
 
@@ -45,7 +49,7 @@ public abstract class Behaviour
             _enabled = value;
             if (_gameObject == null) return;
             if (value && _gameObject.ActiveInHierarchy) Activate();
-            else if (!value && _isActive) { _isActive = false; SafeCall(Hook.OnDisable); }
+            else if (!value && _isActive) { SetIsActive(false); SafeCall(Hook.OnDisable); }
         }
     }
 
@@ -137,7 +141,7 @@ public abstract class Behaviour
             if (IsDestroyed || !_gameObject.ActiveInHierarchy) return;
         }
         if (!_enabled || _isActive || !_gameObject.ActiveInHierarchy) return;
-        _isActive = true;
+        SetIsActive(true);
         if (!Started) _gameObject.Scene.StartPending();
         SafeCall(Hook.OnEnable);
     }
@@ -147,8 +151,21 @@ public abstract class Behaviour
         // Routines stop with their host's object, whether or not the behaviour was enabled.
         StopAllRoutines();
         if (!_isActive) return;
-        _isActive = false;
+        SetIsActive(false);
         SafeCall(Hook.OnDisable);
+    }
+
+    private void SetIsActive(bool value)
+    {
+        _isActive = value;
+        if (_updateSlot >= 0) _gameObject!.Scene.HookActiveChanged(Hook.Update, _updateSlot, value);
+        if (_lateUpdateSlot >= 0) _gameObject!.Scene.HookActiveChanged(Hook.LateUpdate, _lateUpdateSlot, value);
+    }
+
+    internal void SetHookSlot(Hook hook, int slot)
+    {
+        if (hook == Hook.Update) _updateSlot = slot;
+        else _lateUpdateSlot = slot;
     }
 
     internal void DestroyNow()
@@ -232,6 +249,8 @@ public abstract class Behaviour
         var copy = (Behaviour)MemberwiseClone();
         copy._gameObject = null;
         copy._isActive = false;
+        copy._updateSlot = -1;
+        copy._lateUpdateSlot = -1;
         copy._routines = null;
         copy.Awoken = false;
         copy.Started = false;

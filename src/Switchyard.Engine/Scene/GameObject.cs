@@ -38,7 +38,28 @@ public sealed class GameObject
     public string Name { get; set; }
     public Scene Scene { get; }
     public Transform Transform { get; }
-    public int Layer { get; set; }
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            DrawChanged();
+        }
+    }
+
+    private int _layer;
+
+    // The world matrix or the layer changed: sprites on this object make their quads again.
+    internal void DrawChanged()
+    {
+        var behaviours = _behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is SpriteRenderer s) s.DrawChanged();
+    }
+
     public GameObject? Parent => _parent;
     public int ChildCount => _children.Count;
     public IReadOnlyList<GameObject> Children => _children;

@@ -8,6 +8,12 @@ public sealed partial class Scene
     private readonly HashSet<IRenderable> _leaving = new(ReferenceEqualityComparer.Instance);
     private Predicate<IRenderable>? _isLeaving;
     private readonly List<ParticleEmitter> _emitters = new();
+    // Sprites whose quad may have changed, in the order told, since the first change the main camera may not have
+    // seen; _spriteChangesBase numbers the first of them. The main camera makes again only these sprites' quads.
+    private readonly List<SpriteRenderer> _spriteChanges = new();
+    private long _spriteChangesBase;
+    // Kept for a camera that has not drawn for a while; beyond this many it looks at every sprite instead.
+    private const int MAX_SPRITE_CHANGES = 1 << 14;
     private readonly List<UI.Canvas> _canvases = new();
     private UI.Canvas[] _canvasOrder = [];
 
@@ -68,6 +74,32 @@ public sealed partial class Scene
         _leaving.Clear();
     }
 
+    internal void SpriteChanged(SpriteRenderer s)
+    {
+        if (_spriteChanges.Count == MAX_SPRITE_CHANGES) ForgetSpriteChanges(SpriteChangesEnd);
+        _spriteChanges.Add(s);
+    }
+
+    /// <summary>The number the next told change will get.</summary>
+    internal long SpriteChangesEnd => _spriteChangesBase + _spriteChanges.Count;
+
+    /// <summary>The sprites changed since change number <paramref name="from"/>, up to <paramref name="to"/>; false when some of them are forgotten.</summary>
+    internal bool SpriteChangesBetween(long from, long to, out ReadOnlySpan<SpriteRenderer> changes)
+    {
+        changes = default;
+        if (from < _spriteChangesBase || to > SpriteChangesEnd || from > to) return false;
+        changes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_spriteChanges)
+            .Slice((int)(from - _spriteChangesBase), (int)(to - from));
+        return true;
+    }
+
+    private void ForgetSpriteChanges(long before)
+    {
+        var count = (int)Math.Clamp(before - _spriteChangesBase, 0, _spriteChanges.Count);
+        _spriteChanges.RemoveRange(0, count);
+        _spriteChangesBase += count;
+    }
+
     private void TickParticles()
     {
         // Simulating adds and removes no emitters.
@@ -80,6 +112,8 @@ public sealed partial class Scene
         var camera = MainCamera;
         renderer.Clear(camera?.backgroundColor ?? Color.Black);
         camera?.Render(renderer, Renderables, RenderablesVersion);
+        // What the main camera has seen is not needed again; another camera that draws later looks at every sprite.
+        ForgetSpriteChanges(camera?.SpriteChangesSeen ?? SpriteChangesEnd);
         // A copy sorted in place (stable, by sorting order): drawing may switch canvases on and off.
         var count = _canvases.Count;
         if (_canvasOrder.Length < count) _canvasOrder = new UI.Canvas[Math.Max(count, _canvasOrder.Length * 2)];

@@ -13,8 +13,8 @@ public sealed partial class Scene : IDisposable
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _added = new();
     // The behaviours whose type has an Update or a LateUpdate, in creation order: the frame visits only these.
-    private readonly List<Behaviour> _updaters = new();
-    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly HookList _updaters = new(Behaviour.Hook.Update);
+    private readonly HookList _lateUpdaters = new(Behaviour.Hook.LateUpdate);
     private readonly List<Behaviour> _routineHosts = new();
     private readonly List<Behaviour> _hostScratch = new();
     private readonly List<Routine> _routineScratch = new();
@@ -71,6 +71,10 @@ public sealed partial class Scene : IDisposable
         if (b is IRenderable r) UnregisterRenderable(r);
     }
 
+    // A behaviour's active-and-enabled flag changed: the copy beside it in a hook list follows.
+    internal void HookActiveChanged(Behaviour.Hook hook, int slot, bool active)
+        => (hook == Behaviour.Hook.Update ? _updaters : _lateUpdaters).SetActive(slot, active);
+
     internal void TrackRoutineHost(Behaviour b)
     {
         b.TrackedForRoutines = true;
@@ -113,11 +117,9 @@ public sealed partial class Scene : IDisposable
         Resources.Pump();
         Input.Dispatch();
         // Adds wait in _added until the next boundary, so these lists do not change while they are walked.
-        foreach (var b in _updaters)
-            if (b.IsActiveAndEnabled && b.Started) b.SafeCall(Behaviour.Hook.Update);
+        _updaters.Run();
         TickRoutines(RoutinePhase.Frame);
-        foreach (var b in _lateUpdaters)
-            if (b.IsActiveAndEnabled && b.Started) b.SafeCall(Behaviour.Hook.LateUpdate);
+        _lateUpdaters.Run();
         TickParticles();
         draw?.Invoke();
         TickRoutines(RoutinePhase.EndOfFrame);
@@ -131,8 +133,8 @@ public sealed partial class Scene : IDisposable
         {
             _destroysPending = false;
             _behaviours.RemoveAll(IsDestroyedBehaviour);
-            _updaters.RemoveAll(IsDestroyedBehaviour);
-            _lateUpdaters.RemoveAll(IsDestroyedBehaviour);
+            _updaters.RemoveDestroyed();
+            _lateUpdaters.RemoveDestroyed();
         }
         if (_added.Count > 0)
         {

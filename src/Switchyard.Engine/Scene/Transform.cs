@@ -91,11 +91,12 @@ public sealed class Transform
 
     private void LocalChanged() => ParentChanged();
 
-    /// <summary>The world matrices of this transform and its descendants are stale (a local change above, or a new parent).</summary>
+    /// <summary>The world matrices of this transform and its descendants are stale (a local change above, or a new parent); their sprites are told.</summary>
     internal void ParentChanged()
     {
         if (!_worldValid) return;
         _worldValid = false;
+        GameObject.DrawChanged();
         var children = GameObject.ChildList;
         for (var i = 0; i < children.Count; i++) children[i].Transform.ParentChanged();
     }

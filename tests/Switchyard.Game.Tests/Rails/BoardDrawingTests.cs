@@ -1,0 +1,69 @@
+using System.Numerics;
+using Switchyard.Engine;
+
+namespace Switchyard.Game.Tests;
+
+// The camera keeps the quads of sprites that did not change. Through a level's play (the board folding in, trains
+// running, smoke, switches turning) every frame must still be the one a camera drawing everything afresh draws.
+[Collection("Game")]
+public sealed class BoardDrawingTests : IDisposable
+{
+    private readonly BoardTestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private sealed class FrameRecorder(int width, int height) : IRenderer
+    {
+        public readonly List<(int Texture, RectF Source, Vector2 TL, Vector2 TR, Vector2 BR, Vector2 BL, Color Tint)> quads = new();
+        public int ScreenWidth => width;
+        public int ScreenHeight => height;
+        public void Clear(Color background) { }
+        public void DrawQuad(Texture texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
+            => quads.Add((texture.Id, source, topLeft, topRight, bottomRight, bottomLeft, tint));
+        public void DrawRect(RectF rect, Color color) { }
+        public void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, bool bold, Color color) { }
+        public void PushClip(RectF rect) { }
+        public void PopClip() { }
+    }
+
+    private FrameRecorder Afresh()
+    {
+        var o = new GameObject("fresh");
+        o.SetActive(false);
+        var fresh = o.AddComponent<Camera>();
+        fresh.viewSize = _t.Camera.viewSize;
+        fresh.viewport = _t.Camera.viewport;
+        fresh.culledLayers.UnionWith(_t.Camera.culledLayers);
+        o.Transform.LocalPosition = _t.Camera.Transform.Position;
+        var frame = new FrameRecorder(_t.Host.Renderer.ScreenWidth, _t.Host.Renderer.ScreenHeight);
+        fresh.Render(frame, _t.Scene.Renderables);
+        GameObject.DestroyImmediate(o);
+        return frame;
+    }
+
+    [Fact]
+    public void A_played_level_draws_each_frame_as_it_would_afresh()
+    {
+        _t.Host.Draw = false;
+        var level = _t.PlaceLevel(5);
+        var crosses = _t.Grid.railsArray.Where(r => r.railsType == Rails.RailsTypes.Cross).ToArray();
+        var frames = 0;
+        var drawn = 0;
+        while (!level.complete && frames < 60 * 40)
+        {
+            _t.Host.Step();
+            frames++;
+            // Turning switches now and then sends trains on other ways (and costs lives, which the level has plenty of).
+            if (frames % 150 == 0 && crosses.Length > 0)
+            {
+                var cross = crosses[frames / 150 % crosses.Length];
+                if (!cross.IsFolding) _t.Click(cross);
+            }
+            var frame = new FrameRecorder(_t.Host.Renderer.ScreenWidth, _t.Host.Renderer.ScreenHeight);
+            _t.Scene.Render(frame);
+            Assert.Equal(Afresh().quads, frame.quads);
+            drawn = Math.Max(drawn, frame.quads.Count);
+        }
+        Assert.True(drawn > 50, $"only {drawn} quads drawn");
+    }
+}
