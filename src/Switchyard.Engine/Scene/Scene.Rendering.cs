@@ -10,7 +10,8 @@ public sealed partial class Scene
     private readonly List<ParticleEmitter> _emitters = new();
     // Sprites whose quad may have changed, in the order told, since the first change the main camera may not have
     // seen; _spriteChangesBase numbers the first of them. The main camera makes again only these sprites' quads.
-    private readonly List<SpriteRenderer> _spriteChanges = new();
+    // Sized for a whole board moving in one frame, so that a frame of play does not grow it.
+    private readonly List<SpriteRenderer> _spriteChanges = new(4096);
     private long _spriteChangesBase;
     // Kept for a camera that has not drawn for a while; beyond this many it looks at every sprite instead.
     private const int MAX_SPRITE_CHANGES = 1 << 14;
