@@ -7,7 +7,6 @@ public sealed partial class Camera
     // Every renderable's entry, in the order they joined, kept between frames and rebuilt when renderables join or
     // leave. The draw order is a sorted list of small keys into it, sorted again when a sorting order or texture changes.
     private DrawEntry[] _entries = [];
-    private DrawEntry[] _spare = [];
     private DrawKey[] _order = [];
     private int _count;
     private IReadOnlyList<IRenderable>? _orderSource;
@@ -299,11 +298,12 @@ public sealed partial class Camera
     private void Rebuild(IReadOnlyList<IRenderable> renderables)
     {
         var count = renderables.Count;
-        if (_spare.Length < count) _spare = new DrawEntry[Math.Max(count, _spare.Length * 2)];
+        if (_entries.Length < count) Array.Resize(ref _entries, Math.Max(count, _entries.Length * 2));
         _spriteEntries.Clear();
         _selfDrawn.Clear();
         // The scene's list loses renderables anywhere and gains them at its end: walking the old entries alongside
-        // finds those that stayed, kept quads and all. One met out of that order gets a new entry, which is only slower.
+        // finds those that stayed, kept quads and all, and moves them down in place (an entry never moves up). One met
+        // out of that order gets a new entry, which is only slower.
         var old = 0;
         for (var i = 0; i < count; i++)
         {
@@ -312,26 +312,25 @@ public sealed partial class Camera
             while (at < _count && !ReferenceEquals(_entries[at].renderable, r)) at++;
             if (at < _count)
             {
-                _spare[i] = _entries[at];
+                if (at != i) _entries[i] = _entries[at];
                 old = at + 1;
             }
             else
             {
                 old = _count;
                 var texture = r.BatchTexture?.Id ?? 0;
-                _spare[i] = new DrawEntry
+                _entries[i] = new DrawEntry
                 {
                     renderable = r, sortingOrder = r.SortingOrder, textureId = texture, pictureTexture = texture, slot = -1,
                     // A subclass may draw its own way.
                     sprite = r.GetType() == typeof(SpriteRenderer) ? (SpriteRenderer)r : null,
                 };
             }
-            if (_spare[i].sprite is { } s) _spriteEntries[s] = i;
+            if (_entries[i].sprite is { } s) _spriteEntries[s] = i;
             else _selfDrawn.Add(i);
         }
         // Drop references to renderables that left.
-        Array.Clear(_entries, 0, _count);
-        (_entries, _spare) = (_spare, _entries);
+        if (_count > count) Array.Clear(_entries, count, _count - count);
         _count = count;
         _planned = false;
     }

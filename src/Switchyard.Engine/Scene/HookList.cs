@@ -3,7 +3,7 @@ namespace Switchyard.Engine;
 /// <summary>
 /// The behaviours whose type has one of the per-frame hooks, in creation order, each with a copy of its
 /// active-and-enabled flag that the behaviour keeps up to date: a frame reads the flags and touches only the
-/// behaviours that run, not the many that sit inactive (templates, hidden parts of a board).
+/// behaviours that run, not the many that sit inactive (templates, a board's idle markers).
 /// </summary>
 internal sealed class HookList(Behaviour.Hook hook)
 {
