@@ -144,6 +144,12 @@ public sealed class Camera : Behaviour
         }
     }
 
+    // Room for every renderable the scene has made: the order then grows only when objects are made, not as they come and go.
+    internal void ReserveOrder(int count)
+    {
+        if (_order.Length < count) Array.Resize(ref _order, count);
+    }
+
     private void RebuildOrder(IReadOnlyList<IRenderable> renderables)
     {
         var count = renderables.Count;
