@@ -14,8 +14,12 @@ switch (Arg(0, ""))
         break;
     case "alloc":
         var types = args.Contains("--types");
-        HeadlessFigures.Allocations("level 5", 5, null, 600, (int)Num(1, 3000), types);
-        HeadlessFigures.Allocations("20x30 board", 0, BigBoard.Text(), 600, (int)Num(1, 3000), types);
+        var numbers = args.Skip(1).Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        var frames = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 3000;
+        var levelNumber = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 5;
+        HeadlessFigures.Allocations("level " + levelNumber, levelNumber, null, 600, frames, types);
+        HeadlessFigures.Allocations("level " + levelNumber + " with the screens", levelNumber, null, 900, frames, types, screens: true);
+        HeadlessFigures.Allocations("20x30 board", 0, BigBoard.Text(), 600, frames, types);
         break;
     case "load":
         if (args.Length > 2) HeadlessFigures.Sizes = args[2..].Select(a => a.Split('x')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToArray();

@@ -17,8 +17,10 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     // sounds and do not wait on it; their latency is the device's period.
     private const int STREAM_BUFFER_FRAMES = 4096;
 
-    private readonly List<Voice> _voices = new();
+    private readonly List<Voice> _voices = new(IAudioDevice.VOICES_AHEAD);
     private readonly List<Sound> _loaded = new();
+    // Voices handed back with Stop, given out again: a sound effect allocates nothing.
+    private readonly Stack<Voice> _free = new(IAudioDevice.VOICES_AHEAD);
 
     private readonly Log _log;
     private readonly Task<(bool Ready, string? Problem)> _opening;
@@ -26,6 +28,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public RaylibAudio(Log log)
     {
+        for (var i = 0; i < IAudioDevice.VOICES_AHEAD; i++) _free.Push(new Voice(this));
         _log = log;
         // Opening a sound server's connection can take tens of milliseconds on a desktop: it runs beside
         // start-up, and the first sound waits for it. No other sound call runs before that wait.
@@ -87,24 +90,26 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public IVoice Play(AudioClip clip, float volume, bool loop)
     {
-        if (!IsReady) return new Voice(volume, loop);
-        Voice v;
+        var v = _free.Count > 0 ? _free.Pop() : new Voice(this);
+        v.Begin(volume, loop);
+        if (!IsReady) return v;
         if (clip.Handle is Sound sound)
         {
-            v = new Voice(volume, loop) { Sound = RL.LoadSoundAlias(sound) };
+            v.Sound = RL.LoadSoundAlias(sound);
             RL.SetSoundVolume(v.Sound.Value, Math.Clamp(volume, 0f, 1f));
             RL.PlaySound(v.Sound.Value);
         }
         else if (clip.Handle is StreamedFile file)
         {
             var music = RL.LoadMusicStream(file.Path);
-            if (!RL.IsMusicValid(music)) return new Voice(volume, loop);
+            if (!RL.IsMusicValid(music)) return v;
             music.Looping = loop;
-            v = new Voice(volume, loop) { Music = music };
+            v.Music = music;
             RL.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
             RL.PlayMusicStream(music);
         }
-        else return new Voice(volume, loop);
+        else return v;
+        v.Listed = true;
         _voices.Add(v);
         return v;
     }
@@ -116,32 +121,36 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             var v = _voices[i];
             if (v.Stopped)
             {
-                v.Release();
-                _voices.RemoveAt(i);
+                Unlist(v, i);
                 continue;
             }
             if (v.Music is { } m)
             {
                 RL.UpdateMusicStream(m);
                 if (RL.IsMusicStreamPlaying(m)) continue;
-                v.Release();
-                _voices.RemoveAt(i);
+                Unlist(v, i);
                 continue;
             }
             if (v.Sound is not { } s || RL.IsSoundPlaying(s)) continue;
             if (v.Loop) RL.PlaySound(s);
-            else
-            {
-                v.Release();
-                _voices.RemoveAt(i);
-            }
+            else Unlist(v, i);
         }
+    }
+
+    // A finished sound lets go of its alias or stream; the voice itself is free again once its holder has stopped it too.
+    private void Unlist(Voice v, int index)
+    {
+        v.Release();
+        v.Listed = false;
+        _voices.RemoveAt(index);
+        if (v.Stopped) _free.Push(v);
     }
 
     public void Dispose()
     {
         foreach (var v in _voices) v.Release();
         _voices.Clear();
+        _free.Clear();
         foreach (var s in _loaded) RL.UnloadSound(s);
         _loaded.Clear();
         if (IsReady) RL.CloseAudioDevice();
@@ -149,13 +158,23 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     private sealed record StreamedFile(string Path);
 
-    private sealed class Voice(float volume, bool loop) : IVoice
+    private sealed class Voice(RaylibAudio device) : IVoice
     {
-        private float _volume = volume;
+        private float _volume;
         public Sound? Sound { get; set; }
         public Music? Music { get; set; }
-        public bool Loop { get; } = loop;
+        public bool Loop { get; private set; }
         public bool Stopped { get; private set; }
+
+        // Kept in the device's list while raylib holds its sound or stream.
+        public bool Listed { get; set; }
+
+        public void Begin(float volume, bool loop)
+        {
+            _volume = volume;
+            Loop = loop;
+            Stopped = false;
+        }
 
         public bool IsPlaying => !Stopped && (Sound is { } s ? (bool)RL.IsSoundPlaying(s) : Music is { } m && RL.IsMusicStreamPlaying(m));
 
@@ -174,9 +193,12 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
         public void Stop()
         {
+            if (Stopped) return;
             if (Sound is { } s) RL.StopSound(s);
             if (Music is { } m) RL.StopMusicStream(m);
             Stopped = true;
+            // Still listed, the device frees it at its next update, after letting go of raylib's side.
+            if (!Listed) device._free.Push(this);
         }
 
         public void Release()

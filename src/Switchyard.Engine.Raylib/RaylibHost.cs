@@ -63,6 +63,9 @@ public sealed class RaylibHost : IWindowControl
         }
         // Escape is the back button, not "close the window".
         RL.SetExitKey(KeyboardKey.Null);
+        // Set once now: the first call into raylib for the cursor makes its call stub, which would otherwise
+        // happen the first time the pointer rests on a switch.
+        RL.SetMouseCursor(MouseCursor.Default);
         _windowedSize = (settings.width, settings.height);
         if (settings.fullScreen) ToggleFullScreen();
         // Show the window's first frame now, in the black it would show anyway, rather than nothing defined
@@ -120,6 +123,10 @@ public sealed class RaylibHost : IWindowControl
             var allocatedStart = GC.GetAllocatedBytesForCurrentThread();
             var allocated = allocatedStart;
             var allocatingFrames = 0;
+            // The frames in play, when the game says which they are: a frame counts when the game was in play after it and after the one before.
+            long playBytes = 0;
+            int playFrames = 0, playAllocating = 0;
+            var wasInPlay = false;
             double updateTotal = 0, drawTotal = 0;
             while (!RL.WindowShouldClose())
             {
@@ -153,8 +160,16 @@ public sealed class RaylibHost : IWindowControl
                     stats.Add((now - last) * 1000);
                     updateTotal += updateMs;
                     drawTotal += drawMs;
+                    var inPlay = _options.InPlay?.Invoke() ?? true;
                     var bytes = GC.GetAllocatedBytesForCurrentThread();
                     if (bytes != allocated) allocatingFrames++;
+                    if (inPlay && wasInPlay)
+                    {
+                        playFrames++;
+                        playBytes += bytes - allocated;
+                        if (bytes != allocated) playAllocating++;
+                    }
+                    wasInPlay = inPlay;
                     allocated = bytes;
                 }
                 last = now;
@@ -175,10 +190,18 @@ public sealed class RaylibHost : IWindowControl
             {
                 Console.WriteLine(stats.Line());
                 var cpu = ThreadCpu.Seconds() - cpuStart;
-                _log.Info(string.Format(CultureInfo.InvariantCulture, "Bench: main thread CPU {0} ms per frame (update {4:F3} ms, draw {5:F3} ms), {1:F1} B allocated per frame, {2} of {3} frames allocated",
-                    cpu is { } c ? (c * 1000 / Math.Max(1, stats.Count)).ToString("F3", CultureInfo.InvariantCulture) : "unknown",
-                    (GC.GetAllocatedBytesForCurrentThread() - allocatedStart) / (double)Math.Max(1, stats.Count), allocatingFrames, stats.Count,
-                    updateTotal / Math.Max(1, stats.Count), drawTotal / Math.Max(1, stats.Count)));
+                var cpuText = cpu is { } c ? (c * 1000 / Math.Max(1, stats.Count)).ToString("F3", CultureInfo.InvariantCulture) : "unknown";
+                var allBytes = (allocated - allocatedStart) / (double)Math.Max(1, stats.Count);
+                var updateMean = updateTotal / Math.Max(1, stats.Count);
+                var drawMean = drawTotal / Math.Max(1, stats.Count);
+                _log.Info(_options.InPlay == null
+                    ? string.Format(CultureInfo.InvariantCulture, "Bench: main thread CPU {0} ms per frame (update {4:F3} ms, draw {5:F3} ms), {1:F1} B allocated per frame, {2} of {3} frames allocated",
+                        cpuText, allBytes, allocatingFrames, stats.Count, updateMean, drawMean)
+                    : string.Format(CultureInfo.InvariantCulture,
+                        "Bench: main thread CPU {0} ms per frame (update {4:F3} ms, draw {5:F3} ms), {1:F1} B allocated per frame, {2} of {3} frames allocated, in play; "
+                        + "{6} frames that load or end a level (or the frame after) left out, over all {7} frames {8:F1} B per frame",
+                        cpuText, playBytes / (double)Math.Max(1, playFrames), playAllocating, playFrames, updateMean, drawMean,
+                        stats.Count - playFrames, stats.Count, allBytes));
                 if (recorder != null && _options.DrawListPath != null) recorder.Save(_options.DrawListPath, RL.GetScreenWidth(), RL.GetScreenHeight());
             }
             scene.Quit();

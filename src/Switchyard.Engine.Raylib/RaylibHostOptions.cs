@@ -31,4 +31,11 @@ public sealed class RaylibHostOptions
 
     /// <summary>With <see cref="BenchSeconds"/>: write the last frame's drawing commands to this file, for a bare replay.</summary>
     public string? DrawListPath { get; init; }
+
+    /// <summary>
+    /// With <see cref="BenchSeconds"/>: true while the game is being played, asked after each frame. The bench's allocation
+    /// figures are then those of the frames in play, which leave out the frames that load or end a level (and the frame
+    /// after each of them); the figure over every frame is given beside them.
+    /// </summary>
+    public Func<bool>? InPlay { get; init; }
 }

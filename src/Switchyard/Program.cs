@@ -21,6 +21,7 @@ var host = new RaylibHost(new RaylibHostOptions
     ScreenshotAfter = cmd.After,
     QuitAfter = cmd.QuitAfter,
     BenchSeconds = cmd.Bench,
+    InPlay = () => GameController.instance?.currentLevel is { IsInPlay: true },
 }, device, log);
 
 return host.Run(SceneServices.FindContentRoot(), TimeProvider.System, scene =>

@@ -7,8 +7,9 @@ namespace Switchyard.Benchmarks;
 
 /// <summary>
 /// What the game has running while a board is played: the profile store, a camera that fits the board,
-/// the controller and a runner that places the level again whenever every train has arrived. Nobody turns
-/// the switches, so lives are unlimited and every train runs to the end of its track.
+/// the controller and a runner that places the level again whenever every train has arrived, or the whole
+/// game with its screens loading the level again after each win. A player turns a switch now and then;
+/// lives are unlimited, so every train runs to the end of its track.
 /// </summary>
 internal sealed class BoardScene
 {
@@ -46,6 +47,17 @@ internal sealed class BoardScene
         var board = new BoardScene(scene);
         if (levelNumber > 0 || levelText != null) board.UseLevel(levelNumber, levelText);
         new GameObject("Runner", scene, null).AddComponent<Runner>().board = board;
+        new GameObject("Player", scene, null).AddComponent<SwitchTurner>();
+        return board;
+    }
+
+    /// <summary>The whole game as the program runs it, with its screens, playing level <paramref name="levelNumber"/> again after each win.</summary>
+    public static BoardScene BuildWithScreens(Scene scene, int levelNumber)
+    {
+        GameLoader.Install(scene, GameLoaderOptions.Full);
+        var board = new BoardScene(scene);
+        new GameObject("Runner", scene, null).AddComponent<ScreensRunner>().index = GameSettings.Instance.GetIndexByLevelNumber(levelNumber) + 1;
+        new GameObject("Player", scene, null).AddComponent<SwitchTurner>();
         return board;
     }
 
@@ -74,6 +86,63 @@ internal sealed class BoardScene
                 var level = board!.Place();
                 while (!level.complete) yield return null;
                 yield return Wait.Seconds(1f);
+            }
+        }
+    }
+
+    private sealed class ScreensRunner : Behaviour
+    {
+        public int index;
+
+        protected override void Start() => StartRoutine(Run());
+
+        private IEnumerator Run()
+        {
+            while (GameLoader.instance is not { isLoaded: true }) yield return null;
+            // Once the screens are built: they show a heart per life.
+            GameSettings.Instance.maxErrorCount = int.MaxValue / 2;
+            while (true)
+            {
+                var controller = GameController.instance!;
+                controller.LoadLevel(index);
+                // A new player's first level may still be loaded meanwhile: it is the one played then.
+                while (controller.currentLevel is { IsDestroyed: false, complete: false }) yield return null;
+                yield return Wait.Seconds(1f);
+            }
+        }
+    }
+
+    // Clicks the marker of a switch picked at random every three quarters of a second, as a player would.
+    private sealed class SwitchTurner : Behaviour
+    {
+        private const int FRAMES_BETWEEN = 45;
+
+        private readonly Random _random = new(5);
+        private int _frames;
+        private bool _down;
+
+        protected override void Update()
+        {
+            var input = Scene.Input;
+            if (_down)
+            {
+                input.Feed(input.Position, false, false, true);
+                _down = false;
+                return;
+            }
+            if (++_frames < FRAMES_BETWEEN) return;
+            _frames = 0;
+            var tiles = GameController.instance?.currentLevel?.railsGrid?.railsArray;
+            var camera = Scene.MainCamera;
+            if (tiles == null || tiles.Length == 0 || camera == null) return;
+            var start = _random.Next(tiles.Length);
+            for (var i = 0; i < tiles.Length; i++)
+            {
+                var tile = tiles[(start + i) % tiles.Length];
+                if (tile.crossMarker is not { GameObject.ActiveInHierarchy: true } marker) continue;
+                input.Feed(camera.WorldToScreen(marker.Transform.Position), true, true, false);
+                _down = true;
+                return;
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Switchyard.Engine;
+using Switchyard.Game;
 
 namespace Switchyard.Benchmarks;
 
@@ -27,16 +28,21 @@ internal static class HeadlessFigures
             level == 0 ? "" : string.Format(Inv, "; {0:F2}x the goal of 500, {1:F2}x the goal of 1000 after a long warm-up", speed / 500, speed / 1000)));
     }
 
-    /// <summary>Managed bytes allocated by the frame loop's thread, per frame, in steady play.</summary>
-    public static void Allocations(string name, int level, string? text, int warmupFrames, int frames, bool types = false)
+    /// <summary>
+    /// Managed bytes allocated by the frame loop's thread, per frame: in steady frames (no train comes or goes), and over
+    /// every frame of play, which leaves out only the frames that load, fold in or end a board.
+    /// </summary>
+    public static void Allocations(string name, int level, string? text, int warmupFrames, int frames, bool types = false, bool screens = false)
     {
-        using var run = new Run(level, text);
+        using var run = new Run(level, text, screens);
         run.Host.Step(warmupFrames);
         using var sampler = types ? new AllocationTypes() : null;
         sampler?.Start();
         var perFrame = new long[frames];
         var states = new string[frames];
         var eventful = new bool[frames];
+        var loading = new bool[frames];
+        var dump = Environment.GetEnvironmentVariable("SWITCHYARD_BENCH_DUMP") != null;
         for (var i = 0; i < frames; i++)
         {
             var before = Snapshot(run);
@@ -45,14 +51,19 @@ internal static class HeadlessFigures
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - start;
             var after = Snapshot(run);
             eventful[i] = after != before || after.Item4;
-            if (Environment.GetEnvironmentVariable("SWITCHYARD_BENCH_DUMP") != null)
+            loading[i] = run.Board.Level is not { IsInPlay: true };
+            if (dump)
                 states[i] = $"complete {run.Board.Level?.complete}, trains {run.Board.Level?.TrainMotors.Count(t => !t.IsDestroyed)}, arrived {run.Board.Level?.CompleteCount + run.Board.Level?.ErrorCount}";
         }
         // Objects made in one frame start in the next: that frame belongs to the event too.
-        for (var i = frames - 1; i > 0; i--) eventful[i] |= eventful[i - 1];
-        if (Environment.GetEnvironmentVariable("SWITCHYARD_BENCH_DUMP") != null)
+        for (var i = frames - 1; i > 0; i--)
+        {
+            eventful[i] |= eventful[i - 1];
+            loading[i] |= loading[i - 1];
+        }
+        if (dump)
             for (var i = 0; i < frames; i++)
-                if (!eventful[i] && perFrame[i] > 0) Console.WriteLine($"  frame {i}: {perFrame[i]} B; {states[i]}");
+                if (!loading[i] && perFrame[i] > 0) Console.WriteLine($"  frame {i}: {perFrame[i]} B{(eventful[i] ? " (event)" : "")}; {states[i]}");
         var total = perFrame.Sum();
         var steady = Enumerable.Range(0, frames).Where(i => !eventful[i]).ToArray();
         var steadyBytes = steady.Sum(i => perFrame[i]);
@@ -60,6 +71,11 @@ internal static class HeadlessFigures
         Console.WriteLine(string.Format(Inv,
             "allocations {0}: {1:F1} B per frame in steady frames ({2} of {3} frames; {4} of them allocate), {5:F1} B per frame over all {3} frames, {6} of them spawning, arriving, loading or folding in a board (or the frame after); goal 0 in steady frames",
             name, steady.Length == 0 ? 0 : steadyBytes / (double)steady.Length, steady.Length, frames, allocating, total / (double)frames, frames - steady.Length));
+        var play = Enumerable.Range(0, frames).Where(i => !loading[i]).ToArray();
+        var playBytes = play.Sum(i => perFrame[i]);
+        Console.WriteLine(string.Format(Inv,
+            "allocations {0}: {1:F1} B per frame over all play frames, trains spawning, moving, switching and arriving ({2} of {3} frames; {4} of them allocate, {5} B in all), leaving out only the {6} frames that load, fold in or end a board (or the frame after); goal 0",
+            name, play.Length == 0 ? 0 : playBytes / (double)play.Length, play.Length, frames, play.Count(i => perFrame[i] > 0), playBytes, frames - play.Length));
         sampler?.Print();
     }
 
@@ -67,7 +83,7 @@ internal static class HeadlessFigures
     private static (object?, int, int, bool) Snapshot(Run run)
     {
         var level = run.Board.Level;
-        var folding = level?.railsGrid is not { IsBuilt: true } grid || grid.railsArray.Any(r => r.IsFolding);
+        var folding = level?.railsGrid is not { IsBuilt: true, IsFolding: false };
         return (level, level?.TrainMotors.Count ?? 0, (level?.CompleteCount ?? 0) + (level?.ErrorCount ?? 0), folding);
     }
 
@@ -133,10 +149,11 @@ internal static class HeadlessFigures
     {
         private readonly string _root = Path.Combine(Path.GetTempPath(), "switchyard-bench-" + Guid.NewGuid().ToString("N"));
 
-        public Run(int level, string? text)
+        public Run(int level, string? text, bool screens = false)
         {
+            Directory.CreateDirectory(DataPath);
             Host = new HeadlessHost(new DesktopDevice("bench", "bench.switchyard", DataPath, Path.Combine(_root, "cache")));
-            Board = BoardScene.Build(Host.Scene, DataPath, level, text);
+            Board = screens ? BoardScene.BuildWithScreens(Host.Scene, level) : BoardScene.Build(Host.Scene, DataPath, level, text);
         }
 
         public HeadlessHost Host { get; }

@@ -13,6 +13,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly Func<string, FileMode, Stream> _open;
     private Stream? _stream;
     private bool _failing;
+    private readonly LineBuffer _line = new();
+    private byte[] _bytes = new byte[512];
 
     public FileLogSink(string path, long maxBytes = 2 * 1024 * 1024)
         : this(path, maxBytes, OpenFile)
@@ -26,22 +28,42 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _open = open;
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, default, message);
+
+    public void Write(LogLevel level, ReadOnlySpan<char> stamp, string message)
     {
-        try
+        lock (_line)
         {
-            _stream ??= Open(FileMode.Append);
-            if (_stream == null) return;
-            // Unbuffered: a line either reaches the file now or is dropped, so nothing is left to fail at exit.
-            _stream.Write(Encoding.UTF8.GetBytes($"{level.ToString().ToUpperInvariant()} {message}\n"));
-            _failing = false;
-            if (_stream.Length > _maxBytes) Rotate();
+            try
+            {
+                _stream ??= Open(FileMode.Append);
+                if (_stream == null) return;
+                // Unbuffered: a line either reaches the file now or is dropped, so nothing is left to fail at exit.
+                _stream.Write(Encode(_line.Join(Name(level), " ", stamp, message, "\n")));
+                _failing = false;
+                if (_stream.Length > _maxBytes) Rotate();
+            }
+            catch (Exception e)
+            {
+                Fail(e);
+                Close();
+            }
         }
-        catch (Exception e)
-        {
-            Fail(e);
-            Close();
-        }
+    }
+
+    private static string Name(LogLevel level) => level switch
+    {
+        LogLevel.Info => "INFO",
+        LogLevel.Warning => "WARNING",
+        _ => "ERROR",
+    };
+
+    // Into a buffer kept between lines: writing a line allocates nothing.
+    private ReadOnlySpan<byte> Encode(ReadOnlySpan<char> line)
+    {
+        var most = Encoding.UTF8.GetMaxByteCount(line.Length);
+        if (_bytes.Length < most) _bytes = new byte[Math.Max(most, _bytes.Length * 2)];
+        return _bytes.AsSpan(0, Encoding.UTF8.GetBytes(line, _bytes));
     }
 
     private void Rotate()

@@ -4,6 +4,8 @@ namespace Switchyard.Engine;
 public sealed class Log
 {
     private readonly List<ILogSink> _sinks = new();
+    // The time stamp is formatted here and handed on as characters: a line allocates nothing on its way to the file.
+    private readonly char[] _stamp = new char[32];
 
     public Log(params ILogSink[] sinks) => _sinks.AddRange(sinks);
 
@@ -24,12 +26,17 @@ public sealed class Log
 
     private void Write(LogLevel level, string message)
     {
-        if (TimeStamps is { } clock)
-            message = clock.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + message;
-        foreach (var s in _sinks)
+        lock (_stamp)
         {
-            try { s.Write(level, message); }
-            catch (Exception) { /* a log that cannot be written must not stop the game */ }
+            var length = 0;
+            if (TimeStamps is { } clock)
+                clock.GetLocalNow().TryFormat(_stamp, out length, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
+            var stamp = new ReadOnlySpan<char>(_stamp, 0, length);
+            foreach (var s in _sinks)
+            {
+                try { s.Write(level, stamp, message); }
+                catch (Exception) { /* a log that cannot be written must not stop the game */ }
+            }
         }
     }
 }

@@ -3,12 +3,21 @@ namespace Switchyard.Engine;
 /// <summary>A plain HTTP GET that a routine can wait on; it completes in the frame loop.</summary>
 public sealed class WebRequest : Wait
 {
-    private readonly Task<(int Status, string Body)>? _task;
+    private readonly Task<(int Status, string? Text, string? Error)>? _answer;
 
     public WebRequest(string url, Task<(int Status, string Body)> task)
     {
         Url = url;
-        _task = task;
+        // Read where the task ends, off the frame loop: taking a failure apart makes its exception objects,
+        // which the frame that polls would otherwise allocate.
+        _answer = task.ContinueWith(Read, TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    private static (int Status, string? Text, string? Error) Read(Task<(int Status, string Body)> task)
+    {
+        if (!task.IsCompletedSuccessfully) return (0, null, task.Exception?.GetBaseException().Message ?? "cancelled");
+        var (status, body) = task.Result;
+        return (status, body, status is < 200 or >= 300 ? "HTTP " + status : null);
     }
 
     private WebRequest(string url, string error)
@@ -30,17 +39,9 @@ public sealed class WebRequest : Wait
     /// <summary>Moves a finished task's result onto the request; called from the frame loop.</summary>
     public bool Poll()
     {
-        if (IsDone || _task == null) return IsDone;
-        if (!_task.IsCompleted) return false;
-        if (_task.IsCompletedSuccessfully)
-        {
-            (StatusCode, Text) = _task.Result;
-            if (StatusCode is < 200 or >= 300) Error = "HTTP " + StatusCode;
-        }
-        else
-        {
-            Error = _task.Exception?.GetBaseException().Message ?? "cancelled";
-        }
+        if (IsDone || _answer == null) return IsDone;
+        if (!_answer.IsCompleted) return false;
+        (StatusCode, Text, Error) = _answer.Result;
         IsDone = true;
         return true;
     }

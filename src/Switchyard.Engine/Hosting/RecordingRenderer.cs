@@ -14,8 +14,17 @@ public sealed class RecordingRenderer(int width, int height) : IRenderer
     public int TextureSwitches { get; private set; }
     private Texture? _last;
 
+    // The scene's bound, which grows only when objects are made: keeping the quads grows no list in the middle of play.
+    public void Reserve(int quads) => Quads.EnsureCapacity(quads);
+
     public void Clear(Color background)
     {
+        // The texts of a frame come and go with the screens, not with the trains: room for twice the last frame's.
+        Texts.EnsureCapacity(2 * Texts.Count + 64);
+        // Twice the room the last frame took, and some: the frame in which a board appears sizes the lists,
+        // and a frame a little busier than those before it (more trains, more smoke) then grows nothing.
+        Quads.EnsureCapacity(2 * Quads.Count + 256);
+        Texts.EnsureCapacity(2 * Texts.Count + 64);
         Quads.Clear();
         Texts.Clear();
         TextureSwitches = 0;

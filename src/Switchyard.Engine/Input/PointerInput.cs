@@ -9,7 +9,8 @@ namespace Switchyard.Engine;
 public sealed class PointerInput
 {
     private readonly Scene _scene;
-    private readonly Queue<Vector2> _presses = new();
+    // Sized ahead: the first press or key of a run would grow them in the middle of play.
+    private readonly Queue<Vector2> _presses = new(4);
     private Vector2 _pressPosition;
     private float _dragDistance;
     private float _wheel;
@@ -17,7 +18,9 @@ public sealed class PointerInput
     private Vector2 _lastPosition;
     private bool _held;
     private bool _releasedThisFrame;
-    private readonly HashSet<Key> _keysPressed = new();
+    // One flag a key: a set of keys would make the key type's equality comparer at the first key of a run.
+    private readonly bool[] _keysPressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly PointerEvent _worldPress = new();
 
     internal PointerInput(Scene scene) => _scene = scene;
 
@@ -60,11 +63,14 @@ public sealed class PointerInput
         _releasedThisFrame |= released;
     }
 
-    public void FeedKey(Key key) => _keysPressed.Add(key);
+    public void FeedKey(Key key)
+    {
+        if ((uint)key < _keysPressed.Length) _keysPressed[(int)key] = true;
+    }
 
     public void FeedWheel(float steps) => _wheel += steps;
 
-    public bool KeyPressed(Key key) => _keysPressed.Contains(key);
+    public bool KeyPressed(Key key) => (uint)key < _keysPressed.Length && _keysPressed[(int)key];
 
     /// <summary>A shift key is held (host feed): Shift+Tab walks backwards.</summary>
     public bool ShiftHeld { get; set; }
@@ -89,25 +95,46 @@ public sealed class PointerInput
         OverClickable = FindClickable(_position);
         if (_releasedThisFrame)
         {
-            foreach (var canvas in _scene.Canvases.ToArray())
+            // A copy: a click may switch canvases on and off.
+            var count = CopyCanvases();
+            for (var i = 0; i < count; i++)
+            {
+                var canvas = _canvasCopy[i];
+                _canvasCopy[i] = null!;
                 canvas.HandleRelease(_position, _dragDistance <= ClickSlop);
+            }
         }
     }
 
     internal void EndFrame()
     {
         _releasedThisFrame = false;
-        _keysPressed.Clear();
+        Array.Clear(_keysPressed);
     }
 
     // The canvases, topmost first, in a buffer kept between frames: asked every frame for the cursor.
     private UI.Canvas[] _canvasOrder = [];
+    private UI.Canvas[] _canvasCopy = [];
+
+    private int CopyCanvases()
+    {
+        var canvases = _scene.Canvases;
+        var count = canvases.Count;
+        if (_canvasCopy.Length < count) _canvasCopy = new UI.Canvas[Math.Max(count, _canvasCopy.Length * 2)];
+        for (var i = 0; i < count; i++) _canvasCopy[i] = canvases[i];
+        return count;
+    }
 
     private int CanvasesTopFirst()
     {
         var canvases = _scene.Canvases;
         var count = canvases.Count;
-        if (_canvasOrder.Length < count) _canvasOrder = new UI.Canvas[Math.Max(count, _canvasOrder.Length * 2)];
+        if (_canvasOrder.Length < count)
+        {
+            // The copy for a release grows with it, in the frame a canvas joins rather than at the next click.
+            _canvasOrder = new UI.Canvas[Math.Max(count, _canvasOrder.Length * 2)];
+            _canvasCopy = new UI.Canvas[_canvasOrder.Length];
+        }
         for (var i = 0; i < count; i++)
         {
             var canvas = canvases[i];
@@ -146,7 +173,7 @@ public sealed class PointerInput
         var camera = _scene.MainCamera;
         // The window may have changed size since the last draw.
         camera?.SetScreenSize(ScreenWidth, ScreenHeight);
-        var e = new PointerEvent { ScreenPosition = screen, WorldPosition = camera?.ScreenToWorld(screen) ?? Vector3.Zero };
+        var e = _worldPress.Reset(screen, camera?.ScreenToWorld(screen) ?? Vector3.Zero);
         onFingerDown?.Invoke(e);
         // UI on top takes the press first; a blocking layer swallows it.
         // A copy: a press may switch canvases on and off.
@@ -156,19 +183,14 @@ public sealed class PointerInput
             if (_canvasOrder[i].HandlePress(screen)) return;
         }
         if (camera == null) return;
-        TapArea2D? best = null;
-        foreach (var area in _scene.FindAll<TapArea2D>())
-        {
-            if (!area.IsActiveAndEnabled || !area.Contains(e.WorldPosition)) continue;
-            if (camera.culledLayers.Contains(area.GameObject.Layer)) continue;
-            if (best == null || area.priority > best.priority) best = area;
-        }
+        var best = _scene.TapAreaAt(e.WorldPosition, camera);
         if (best == null) return;
         for (var o = best.GameObject; o != null && !e.Used; o = o.Parent)
         {
-            foreach (var h in o.GetComponents<IPointerDownHandler>())
+            var behaviours = o.BehaviourList;
+            for (var i = 0; i < behaviours.Count; i++)
             {
-                if (h is Behaviour { IsActiveAndEnabled: false }) continue;
+                if (behaviours[i] is not IPointerDownHandler h || behaviours[i] is { IsDestroyed: true } or { IsActiveAndEnabled: false }) continue;
                 h.OnPointerDown(e);
                 e.Used = true;
             }

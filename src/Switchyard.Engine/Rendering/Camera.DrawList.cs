@@ -35,6 +35,16 @@ public sealed partial class Camera
     private ulong _culledBits;
     private bool _culledAbove;
 
+    // Room for every renderable the scene has made: the draw lists then grow only when objects are made, not as they come and go.
+    internal void ReserveOrder(int count)
+    {
+        if (_entries.Length < count) Array.Resize(ref _entries, count);
+        if (_order.Length < count) Array.Resize(ref _order, count);
+        if (_quads.Length < count) Array.Resize(ref _quads, count);
+        _spriteEntries.EnsureCapacity(count);
+        _selfDrawn.EnsureCapacity(count);
+    }
+
     /// <summary>Every sprite change the scene numbered below this one shows in what this camera draws.</summary>
     internal long SpriteChangesSeen => _spriteChangesSeen;
 

@@ -11,4 +11,7 @@ public interface IRenderable
     int Layer { get; }
 
     void Draw(IRenderer renderer, Camera camera);
+
+    /// <summary>The most quads one draw makes (a particle system makes one per particle).</summary>
+    int MostQuads => 1;
 }

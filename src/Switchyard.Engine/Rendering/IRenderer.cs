@@ -10,6 +10,9 @@ public interface IRenderer
 
     void Clear(Color background);
 
+    /// <summary>The most quads this frame can draw, told before it draws: a renderer that keeps them makes room ahead.</summary>
+    void Reserve(int quads) { }
+
     /// <summary>Draws part of a texture onto a quad given by its four corners (top-left, top-right, bottom-right, bottom-left).</summary>
     void DrawQuad(Texture texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint);
 

@@ -50,6 +50,7 @@ public sealed class ParticleEmitter : Behaviour, IRenderable
     public int SortingOrder => sortingOrder;
     public Texture? BatchTexture => sprite?.Texture;
     public int Layer => GameObject.Layer;
+    public int MostQuads => maxParticles;
 
     protected override void Awake() => _random = new Noise(randomSeed);
 

@@ -16,13 +16,22 @@ public abstract class Wait
     // A wait kept in a field and yielded again starts over.
     internal virtual void Restart() { }
 
-    public static Wait NextFrame() => new WaitFrames(1);
+    // Waits without state are shared by every routine: waiting a frame allocates nothing.
+    private static readonly Wait NextFrameWait = new WaitNextFrame();
+    private static readonly Wait EndOfFrameWait = new WaitEndOfFrame();
+
+    public static Wait NextFrame() => NextFrameWait;
     public static Wait Frames(int count) => new WaitFrames(count);
     public static Wait Seconds(float seconds) => new WaitSeconds(seconds, unscaled: false);
     public static Wait UnscaledSeconds(float seconds) => new WaitSeconds(seconds, unscaled: true);
     public static Wait Until(Func<bool> condition) => new WaitCondition(condition, whileTrue: false);
     public static Wait While(Func<bool> condition) => new WaitCondition(condition, whileTrue: true);
-    public static Wait EndOfFrame() => new WaitEndOfFrame();
+    public static Wait EndOfFrame() => EndOfFrameWait;
+
+    private sealed class WaitNextFrame : Wait
+    {
+        protected internal override bool IsOver(FrameClock clock) => true;
+    }
 
     private sealed class WaitFrames(int count) : Wait
     {

@@ -206,10 +206,10 @@ public sealed class GameObject
         var now = parentActive && _activeSelf && !IsDestroyed;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        // Hooks may add or remove behaviours and children: walk copies, rented so that an object woken
+        // Hooks may add or remove behaviours and children: walk copies, kept so that an object woken
         // in the middle of play (a train's smoke) allocates nothing.
-        var behaviours = Rent(_behaviours, out var behaviourCount);
-        var children = Rent(_children, out var childCount);
+        var behaviours = Scratch<Behaviour>.Copy(_behaviours, out var behaviourCount);
+        var children = Scratch<GameObject>.Copy(_children, out var childCount);
         try
         {
             // A hook may flip this object again: the nested refresh has then done the work, so stop here.
@@ -242,25 +242,9 @@ public sealed class GameObject
         }
         finally
         {
-            Return(behaviours, behaviourCount);
-            Return(children, childCount);
+            Scratch<GameObject>.Return(children, childCount);
+            Scratch<Behaviour>.Return(behaviours, behaviourCount);
         }
-    }
-
-    private static T[] Rent<T>(List<T> list, out int count)
-    {
-        count = list.Count;
-        if (count == 0) return [];
-        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
-        list.CopyTo(copy);
-        return copy;
-    }
-
-    private static void Return<T>(T[] copy, int count)
-    {
-        if (count == 0) return;
-        Array.Clear(copy, 0, count);
-        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     internal void RemoveBehaviour(Behaviour b) => _behaviours.Remove(b);

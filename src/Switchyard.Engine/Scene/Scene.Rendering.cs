@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Switchyard.Engine;
 
 public sealed partial class Scene
@@ -5,8 +7,9 @@ public sealed partial class Scene
     private readonly List<IRenderable> _renderables = new();
     // Membership for O(1) joins and leaves; a leaver is taken out of the list at the next read, all leavers in one pass.
     private readonly HashSet<IRenderable> _registered = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<IRenderable> _leaving = new(ReferenceEqualityComparer.Instance);
-    private Predicate<IRenderable>? _isLeaving;
+    // Sized ahead: the first picture to leave in a run (a switch turned) would grow it in the middle of play.
+    private readonly HashSet<IRenderable> _leaving = new(16, ReferenceEqualityComparer.Instance);
+    private readonly Predicate<IRenderable> _isLeaving;
     private readonly List<ParticleEmitter> _emitters = new();
     // Sprites whose quad may have changed, in the order told, since the first change the main camera may not have
     // seen; _spriteChangesBase numbers the first of them. The main camera makes again only these sprites' quads.
@@ -15,6 +18,13 @@ public sealed partial class Scene
     private long _spriteChangesBase;
     // Kept for a camera that has not drawn for a while; beyond this many it looks at every sprite instead.
     private const int MAX_SPRITE_CHANGES = 1 << 14;
+    // Every renderable (and emitter) that exists, shown or not: the lists that hold the shown ones get room for all of
+    // them when objects are made, so that a train coming on the board in the middle of play grows none.
+    private int _renderableCount;
+    private int _emitterCount;
+    // The most quads a frame can draw, worked out again in the frame objects join (an upper bound: leavers may stay in it).
+    private int _quadBound;
+    private bool _quadBoundStale;
     private readonly List<UI.Canvas> _canvases = new();
     private UI.Canvas[] _canvasOrder = [];
 
@@ -49,12 +59,59 @@ public sealed partial class Scene
 
     internal void UnregisterTapArea(TapArea2D area) => _tapAreas.Remove(area);
 
+    /// <summary>The enabled tap area under a world point that the camera draws, the highest priority first, then the one made first.</summary>
+    internal TapArea2D? TapAreaAt(Vector3 world, Camera camera)
+    {
+        // Creation order, as the scene's behaviours are kept: of equal priorities the earlier area wins.
+        TapArea2D? best = null;
+        Consider(_behaviours);
+        Consider(_added);
+        return best;
+
+        void Consider(List<Behaviour> behaviours)
+        {
+            for (var i = 0; i < behaviours.Count; i++)
+            {
+                if (behaviours[i] is not TapArea2D area || area.IsDestroyed || !area.IsActiveAndEnabled || !area.Contains(world)) continue;
+                if (camera.culledLayers.Contains(area.GameObject.Layer)) continue;
+                if (best == null || area.priority > best.priority) best = area;
+            }
+        }
+    }
+
+    private void CountRenderable(Behaviour b, int change)
+    {
+        if (b is IRenderable) _renderableCount += change;
+        if (b is ParticleEmitter) _emitterCount += change;
+    }
+
+    private void ReserveRenderables()
+    {
+        _renderables.EnsureCapacity(_renderableCount);
+        _registered.EnsureCapacity(_renderableCount);
+        _emitters.EnsureCapacity(_emitterCount);
+        _quadBoundStale = true;
+    }
+
+    private int QuadBound()
+    {
+        if (!_quadBoundStale) return _quadBound;
+        _quadBoundStale = false;
+        _quadBound = 0;
+        foreach (var b in _behaviours)
+        {
+            if (b is IRenderable r) _quadBound += r.MostQuads;
+            else if (b is UI.UIGraphic g) _quadBound += g.MostQuads;
+        }
+        return _quadBound;
+    }
+
     internal void RegisterRenderable(IRenderable r)
     {
         // One that left and comes back in the same frame joins at the end, as it always has.
         if (_leaving.Contains(r)) DropLeavers();
         if (_registered.Add(r)) _renderables.Add(r);
-        if (r is ParticleEmitter p && !_emitters.Contains(p)) _emitters.Add(p);
+        if (r is ParticleEmitter p && EmitterIndex(p) < 0) _emitters.Add(p);
         RenderablesVersion++;
     }
 
@@ -65,13 +122,22 @@ public sealed partial class Scene
             _leaving.Add(r);
             RenderablesVersion++;
         }
-        if (r is ParticleEmitter p) _emitters.Remove(p);
+        if (r is ParticleEmitter p && EmitterIndex(p) is >= 0 and var i) _emitters.RemoveAt(i);
+    }
+
+    // By reference: the list's own search would make the type's equality comparer, the first time in a run, as a
+    // train's smoke goes out.
+    private int EmitterIndex(ParticleEmitter emitter)
+    {
+        for (var i = 0; i < _emitters.Count; i++)
+            if (ReferenceEquals(_emitters[i], emitter)) return i;
+        return -1;
     }
 
     private void DropLeavers()
     {
         if (_leaving.Count == 0) return;
-        _renderables.RemoveAll(_isLeaving ??= _leaving.Contains);
+        _renderables.RemoveAll(_isLeaving);
         _leaving.Clear();
     }
 
@@ -111,7 +177,9 @@ public sealed partial class Scene
     public void Render(IRenderer renderer)
     {
         var camera = MainCamera;
+        renderer.Reserve(QuadBound());
         renderer.Clear(camera?.backgroundColor ?? Color.Black);
+        camera?.ReserveOrder(_renderableCount);
         camera?.Render(renderer, Renderables, RenderablesVersion);
         // What the main camera has seen is not needed again; another camera that draws later looks at every sprite.
         ForgetSpriteChanges(camera?.SpriteChangesSeen ?? SpriteChangesEnd);

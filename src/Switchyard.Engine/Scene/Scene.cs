@@ -20,7 +20,8 @@ public sealed partial class Scene : IDisposable
     private readonly List<Routine> _routineScratch = new();
     private bool _startsPending;
     private bool _destroysPending;
-    private readonly List<GameObject> _destroyQueue = new();
+    private List<GameObject> _destroyQueue = new(16);
+    private List<GameObject> _destroyBatch = new(16);
     private readonly Dictionary<Type, object> _singletons = new();
 
     public Scene(SceneServices services)
@@ -29,6 +30,9 @@ public sealed partial class Scene : IDisposable
         Log = services.Log;
         Resources = new ResourceStore(this, services.ContentRoot, services.Graphics, services.Audio);
         Input = new PointerInput(this);
+        // Made with the scene: the first picture to leave in a run would make it in the middle of play.
+        _isLeaving = _leaving.Contains;
+        CastCacheWarmup.Start();
         _current = this;
     }
 
@@ -61,6 +65,7 @@ public sealed partial class Scene : IDisposable
     internal void Register(Behaviour b)
     {
         _added.Add(b);
+        CountRenderable(b, 1);
     }
 
     internal void Unregister(Behaviour b)
@@ -68,6 +73,7 @@ public sealed partial class Scene : IDisposable
         _destroysPending = true;
         if (b.PublishedAs is { } type && _singletons.TryGetValue(type, out var s) && ReferenceEquals(s, b))
             _singletons.Remove(type);
+        CountRenderable(b, -1);
         if (b is IRenderable r) UnregisterRenderable(r);
     }
 
@@ -147,6 +153,7 @@ public sealed partial class Scene : IDisposable
                 if (lateUpdate) _lateUpdaters.Add(b);
             }
             _added.Clear();
+            ReserveRenderables();
         }
         // Start runs once, for behaviours that are active at a frame boundary, in creation order.
         // A Start may add behaviours: those start at the next boundary. Only a frame in which some behaviour
@@ -203,21 +210,33 @@ public sealed partial class Scene : IDisposable
     private static void DestroyTree(GameObject obj)
     {
         obj.IsDestroyed = true;
-        foreach (var c in obj.Children.ToArray()) DestroyTree(c);
-        foreach (var b in obj.Behaviours.ToArray()) b.DestroyNow();
+        // Hooks may change the lists: walk kept copies, so that a train leaving the board allocates nothing.
+        var children = Scratch<GameObject>.Copy(obj.ChildList, out var childCount);
+        var behaviours = Scratch<Behaviour>.Copy(obj.BehaviourList, out var behaviourCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++) DestroyTree(children[i]);
+            for (var i = 0; i < behaviourCount; i++) behaviours[i].DestroyNow();
+        }
+        finally
+        {
+            Scratch<Behaviour>.Return(behaviours, behaviourCount);
+            Scratch<GameObject>.Return(children, childCount);
+        }
     }
 
     private void ProcessDestroys()
     {
+        // Destroys asked for by these hooks go into the other list and are taken in the next round.
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var o in batch)
+            (_destroyBatch, _destroyQueue) = (_destroyQueue, _destroyBatch);
+            foreach (var o in _destroyBatch)
             {
                 DestroyTree(o);
                 o.DetachFromParent();
             }
+            _destroyBatch.Clear();
         }
     }
 

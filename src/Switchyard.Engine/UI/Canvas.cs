@@ -18,6 +18,7 @@ public sealed class Canvas : Behaviour
 
     private int _screenW = 540, _screenH = 960;
     private UIButton? _pressed;
+    private readonly PointerEvent _press = new();
 
     protected override void OnEnable() => Scene.RegisterCanvas(this);
 
@@ -133,10 +134,10 @@ public sealed class Canvas : Behaviour
                 button.IsPressed = true;
                 return true;
             }
-            var handler = o.GetComponents<IPointerDownHandler>().FirstOrDefault();
+            var handler = o.GetComponent<IPointerDownHandler>();
             if (handler != null)
             {
-                handler.OnPointerDown(new PointerEvent { ScreenPosition = screen });
+                handler.OnPointerDown(_press.Reset(screen, Vector3.Zero));
                 return true;
             }
         }
@@ -158,7 +159,7 @@ public sealed class Canvas : Behaviour
         {
             var button = o.GetComponent<UIButton>();
             if (button != null && button.IsActiveAndEnabled) return button.interactable;
-            if (o.GetComponents<IPointerDownHandler>().Any()) return true;
+            if (o.GetComponent<IPointerDownHandler>() != null) return true;
         }
         return false;
     }
@@ -193,7 +194,15 @@ public sealed class Canvas : Behaviour
             if (h != null) return h;
         }
         if (o == GameObject || rect == null) return null;
-        var isTarget = o.GetComponents<UIGraphic>().Any(g => g.IsActiveAndEnabled && g.raycastTarget) || o.GetComponent<UIButton>() != null;
-        return isTarget && rect.ScreenRect.Contains(screen) ? (o, interactable) : null;
+        return IsTarget(o) && rect.ScreenRect.Contains(screen) ? (o, interactable) : null;
+    }
+
+    // Asked for every object under the pointer each frame (the cursor's hover check): a loop, not a query that allocates.
+    private static bool IsTarget(GameObject o)
+    {
+        var behaviours = o.BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UIGraphic { IsDestroyed: false, IsActiveAndEnabled: true, raycastTarget: true }) return true;
+        return o.GetComponent<UIButton>() != null;
     }
 }

@@ -9,4 +9,7 @@ public abstract class UIGraphic : Behaviour
     public bool raycastTarget = true;
 
     public abstract void Draw(IRenderer renderer, RectF screenRect, float alpha, float scale);
+
+    /// <summary>The most quads one draw makes.</summary>
+    internal virtual int MostQuads => 0;
 }

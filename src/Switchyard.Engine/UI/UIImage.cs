@@ -36,6 +36,9 @@ public sealed class UIImage : UIGraphic
     /// <summary>Sliced only: draws the middle; off leaves a frame.</summary>
     public bool fillCenter = true;
 
+    // Nine when sliced.
+    internal override int MostQuads => 9;
+
     public override void Draw(IRenderer renderer, RectF r, float alpha, float scale)
     {
         var c = color.WithAlpha(color.a * alpha);

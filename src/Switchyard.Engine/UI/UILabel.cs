@@ -83,7 +83,29 @@ public sealed class UILabel : UIGraphic
         var key = new LayoutKey(text, font, fontSize, bold, autoSize, minSize, maxSize, lineSpacing, wrap, r.Width, r.Height, scale);
         if (_laidOut == key) return;
         _laidOut = key;
-        Relayout(r, scale);
+        if (!TryLayoutOneLine(r, scale)) Relayout(r, scale);
+    }
+
+    // A text of one line that fits (a counter, a title) is laid out as Relayout would, without allocating:
+    // a countdown changes its text every second. False when the text has more lines or wraps.
+    private bool TryLayoutOneLine(RectF r, float scale)
+    {
+        if (text.AsSpan().IndexOfAny('\n', '\r') >= 0) return false;
+        var graphics = Scene.Services.Graphics;
+        var size = (autoSize ? maxSize : fontSize) * scale;
+        var width = graphics.MeasureText(font, text, size, bold).X;
+        if (wrap && width > r.Width) return false;
+        while (autoSize && size > minSize * scale && !(size <= r.Height && width <= r.Width))
+        {
+            size = MathF.Max(minSize * scale, size - MathF.Max(1f, size * 0.06f));
+            width = graphics.MeasureText(font, text, size, bold).X;
+            if (wrap && width > r.Width) return false;
+        }
+        _size = size;
+        ResolvedSize = size / scale;
+        if (_lines.Length != 1) _lines = new (string, float)[1];
+        _lines[0] = (text, width);
+        return true;
     }
 
     // Apart from the check above: the lambda below makes its closure at the start of the method that holds it,

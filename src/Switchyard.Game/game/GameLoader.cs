@@ -49,6 +49,8 @@ public sealed class GameLoader : Behaviour
             var camera = new GameObject("Main Camera", scene, null).AddComponent<Camera>();
             camera.culledLayers.Add(BaseLevel.DISCARDED_LAYER);
             camera.GameObject.AddComponent<BoardCamera>();
+            // Ready before the first wrong station, which would otherwise add it in the middle of play.
+            camera.GameObject.AddComponent<ViewShake>();
         }
         if (options.Controller)
         {

@@ -50,7 +50,9 @@ public sealed class DesktopNotificationCenter : Behaviour
     /// <summary>Shows and removes every reminder due now.</summary>
     public void ShowDue()
     {
-        foreach (var notification in File.TakeDue(Scene.Calendar.GetUtcNow())) Notifier.Show(notification);
+        // By index: an enumerator through the interface would allocate every second.
+        var due = File.TakeDue(Scene.Calendar.GetUtcNow());
+        for (var i = 0; i < due.Count; i++) Notifier.Show(due[i]);
     }
 
     protected override void Update()

@@ -65,7 +65,16 @@ public sealed class NotificationFile
     /// <summary>Takes out every reminder due at <paramref name="now"/>, earliest first.</summary>
     public IReadOnlyList<ScheduledNotification> TakeDue(DateTimeOffset now)
     {
+        // Asked every second while the game runs: nothing is made until something is due.
         var items = Loaded();
+        foreach (var n in items)
+            if (n.Due <= now) return TakeDue(items, now);
+        return Array.Empty<ScheduledNotification>();
+    }
+
+    // Apart from the check above: the lambdas' closure is made as the method that holds them starts.
+    private IReadOnlyList<ScheduledNotification> TakeDue(List<ScheduledNotification> items, DateTimeOffset now)
+    {
         var due = items.Where(n => n.Due <= now).OrderBy(n => n.Due).ThenBy(n => n.Id).ToList();
         if (due.Count == 0) return due;
         items.RemoveAll(n => n.Due <= now);

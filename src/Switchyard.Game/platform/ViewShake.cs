@@ -25,7 +25,7 @@ public sealed class ViewShake : Behaviour
     {
         var scene = Scene.Current;
         if (scene == null) return;
-        scene.Log.Info($"Vibrate {milliseconds} ms, amplitude {amplitude}");
+        scene.Log.Info(LineOf(milliseconds, amplitude));
         var camera = scene.MainCamera;
         if (camera == null || milliseconds <= 0) return;
         var shake = scene.Singleton<ViewShake>() ?? camera.GameObject.AddComponent<ViewShake>();
@@ -37,6 +37,26 @@ public sealed class ViewShake : Behaviour
     {
         var settings = GameSettings.Instance;
         Vibrate(settings.vibrationDuration, settings.vibrationAmplitude);
+    }
+
+    // The log line of the last pulse, kept: the game's pulses are all alike, and each wrong station makes one.
+    private sealed record PulseLine(long Milliseconds, int Amplitude, string Text);
+
+    private static PulseLine? _lastLine;
+
+    /// <summary>Makes the log line of the game's own pulse ahead, so that not even the first wrong station allocates.</summary>
+    public static void PrepareLine()
+    {
+        var settings = GameSettings.Instance;
+        LineOf(settings.vibrationDuration, settings.vibrationAmplitude);
+    }
+
+    private static string LineOf(long milliseconds, int amplitude)
+    {
+        var line = _lastLine;
+        if (line == null || line.Milliseconds != milliseconds || line.Amplitude != amplitude)
+            _lastLine = line = new PulseLine(milliseconds, amplitude, $"Vibrate {milliseconds} ms, amplitude {amplitude}");
+        return line.Text;
     }
 
     protected override void Awake() => Scene.SetSingleton(this);

@@ -65,6 +65,9 @@ public sealed partial class BaseLevel : Behaviour
 
     public int GetLife() => GameSettings.Instance.maxErrorCount + _additionalLife - _errorCount;
 
+    /// <summary>True from the frame its board lies flat until it is complete, lost or starts again: the level is being played.</summary>
+    public bool IsInPlay => !IsDestroyed && !complete && !restarting && GetLife() > 0 && railsGrid is { IsBuilt: true, IsFolding: false };
+
     protected override void Start() => StartRoutine(StartLevel());
 
     private IEnumerator StartLevel()
@@ -79,6 +82,13 @@ public sealed partial class BaseLevel : Behaviour
         onLifeChanged?.Invoke(GetLife());
         yield return Wait.EndOfFrame();
         totalSpawn = spawnType == SpawnTypes.Random ? BagCount(trainRandomElements) : trainOrderElements.Length;
+        // While the board folds in: the level's trains and the room to list them, so that sending one allocates nothing.
+        // A hand-made bag may count more than a level file allows; beyond that, trains are cloned as they go.
+        var ahead = Math.Min(totalSpawn, LevelFile.MAX_TRAINS);
+        railsGrid?.MakeTrains(ahead);
+        _trainMotors.EnsureCapacity(ahead);
+        _lastTrainColor.EnsureCapacity(trainRandomElements.Length + 1);
+        AudioSettings.PreparePlayers();
     }
 
     protected override void Update()
@@ -132,15 +142,25 @@ public sealed partial class BaseLevel : Behaviour
         var remaining = BagCount(trainRandomElements);
         // Asked every frame once the bag is empty.
         if (remaining == 0) return;
-        var candidates = trainRandomElements.Where(e => e.count > 0 && !_lastTrainColor.Contains(e.trainColor)).ToList();
-        if (candidates.Count == 0) candidates = trainRandomElements.Where(e => e.count > 0).ToList();
-        if (candidates.Count == 0) return;
+        // The candidates: colours left that were not sent lately, or, when there are none, any colour left.
+        var avoidLast = false;
+        foreach (var e in trainRandomElements)
+            if (IsCandidate(e, true)) avoidLast = true;
+        long weights = 0;
+        TrainRandomElement? chosen = null;
+        foreach (var e in trainRandomElements)
+        {
+            if (!IsCandidate(e, avoidLast)) continue;
+            weights += e.count;
+            chosen = e;
+        }
+        if (chosen == null) return;
 
         // Each candidate is chosen with probability proportional to its remaining count.
-        long c = URandom.gameplay.Range(0, BagCount(candidates));
-        var chosen = candidates[^1];
-        foreach (var e in candidates)
+        long c = URandom.gameplay.Range(0, (int)Math.Min(int.MaxValue, weights));
+        foreach (var e in trainRandomElements)
         {
+            if (!IsCandidate(e, avoidLast)) continue;
             c -= e.count;
             if (c < 0) { chosen = e; break; }
         }
@@ -153,9 +173,16 @@ public sealed partial class BaseLevel : Behaviour
         chosen.count--;
     }
 
+    private bool IsCandidate(TrainRandomElement e, bool avoidLast) => e.count > 0 && !(avoidLast && _lastTrainColor.Contains(e.trainColor));
+
     // The trains left in a bag; a hand-made bag may hold any counts, so the sum is taken wide and capped.
-    private static int BagCount(IEnumerable<TrainRandomElement> bag)
-        => (int)Math.Min(int.MaxValue, bag.Sum(e => (long)Math.Max(0, e.count)));
+    // A loop rather than a query: asked every frame once the bag is empty.
+    private static int BagCount(TrainRandomElement[] bag)
+    {
+        long sum = 0;
+        foreach (var e in bag) sum += Math.Max(0, e.count);
+        return (int)Math.Min(int.MaxValue, sum);
+    }
 
     private void Spawn(TrainColors color)
     {

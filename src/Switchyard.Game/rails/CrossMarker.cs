@@ -24,7 +24,7 @@ public sealed class CrossMarker : Behaviour, IPointerDownHandler
     private Rails? _rails;
     private Vector3 _crossScale = Vector3.One;
     private bool _hasCrossScale;
-    private Routine? _pulse;
+    private ScalePulse _pulse;
 
     // Raised on every press, after the cross has turned and its tap has sounded.
     public event Action? onTapped;
@@ -50,6 +50,8 @@ public sealed class CrossMarker : Behaviour, IPointerDownHandler
         if (_hasCrossScale && animateCross != null) animateCross.LocalScale = _crossScale;
     }
 
+    protected override void OnDisable() => _pulse.Stop();
+
     protected override void Start()
     {
         _rails = GameObject.GetComponentInParent<Rails>();
@@ -66,12 +68,16 @@ public sealed class CrossMarker : Behaviour, IPointerDownHandler
         }
     }
 
-    public void OnPointerDown(PointerEvent e)
+    public void OnPointerDown(PointerEvent e) => Press();
+
+    /// <summary>What a press on the marker does: the cross turns, the tap sounds and the marker pulses.</summary>
+    public void Press()
     {
         (_rails ?? GameObject.GetComponentInParent<Rails>())?.ChangeCross();
         PlayTapSound();
-        StopRoutine(_pulse);
-        if (animateCross != null) _pulse = StartRoutine(ScalePulse.Run(animateCross, _crossScale, amplitude, speed, Time));
+        // An inactive marker does not pulse when it comes back.
+        if (animateCross != null && GameObject.ActiveInHierarchy) _pulse.Start(animateCross, _crossScale, amplitude, speed, Time);
+        else _pulse.Stop();
     }
 
     private void PlayTapSound()
@@ -103,6 +109,7 @@ public sealed class CrossMarker : Behaviour, IPointerDownHandler
 
     protected override void Update()
     {
+        _pulse.Step(Time);
         if (_hintTime <= 0) return;
         _hintTime -= Time.DeltaTime;
         if (_hintTime <= 0) SetHint(false);

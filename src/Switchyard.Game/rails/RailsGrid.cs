@@ -26,9 +26,24 @@ public sealed class RailsGrid : Behaviour
     private readonly Dictionary<(int X, int Y), List<int>> _tilesByCell = new();
     private readonly Dictionary<Rails, int> _tileIndex = new();
     private readonly List<GameObject> _extras = new();
+    // Trains made with the board, each sent once: sending one clones nothing in the middle of play.
+    private readonly Queue<TrainMotor> _readyTrains = new();
     private bool _built;
 
+    private static readonly string[] TrainNames = Enum.GetValues<TrainColors>().Select(c => "Train " + c).ToArray();
+
     public bool IsBuilt => _built;
+
+    /// <summary>True while some tile still swings into place.</summary>
+    public bool IsFolding
+    {
+        get
+        {
+            foreach (var tile in railsArray)
+                if (tile.IsFolding) return true;
+            return false;
+        }
+    }
 
     // A train set down while the start tile still swings into place would read its path edge-on.
     public bool IsReadyForTrains => _built && startRails != null && !startRails.IsFolding;
@@ -197,11 +212,26 @@ public sealed class RailsGrid : Behaviour
         }
     }
 
+    /// <summary>Makes trains ahead, up to <paramref name="count"/> in waiting, for the level to send without cloning one then.</summary>
+    public void MakeTrains(int count)
+    {
+        if (trainMotorPrefab == null) return;
+        while (_readyTrains.Count < count)
+        {
+            var train = GameObject.Instantiate(trainMotorPrefab, Transform);
+            // The template is kept inactive; a train waits so until it is sent.
+            train.GameObject.SetActive(false);
+            _readyTrains.Enqueue(train);
+        }
+    }
+
+    public int ReadyTrainCount => _readyTrains.Count;
+
     public TrainMotor? SpawnTrain(TrainColors trainColor)
     {
         if (trainMotorPrefab == null || startRails == null) return null;
-        var train = GameObject.Instantiate(trainMotorPrefab, Transform);
-        train.GameObject.Name = $"Train {trainColor}";
+        var train = _readyTrains.Count > 0 ? _readyTrains.Dequeue() : GameObject.Instantiate(trainMotorPrefab, Transform);
+        train.GameObject.Name = (uint)trainColor < TrainNames.Length ? TrainNames[(int)trainColor] : "Train " + trainColor;
         train.trainColor = trainColor;
         train.GameObject.SetActive(true);
         train.SetRails(startRails);

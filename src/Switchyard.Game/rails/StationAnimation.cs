@@ -23,7 +23,7 @@ public sealed class StationAnimation : Behaviour
 
     private bool _hasStartScale;
     private SpriteRenderer? _shown;
-    private Routine? _pulse;
+    private ScalePulse _pulse;
 
     public SpriteRenderer? ShownView => _shown;
 
@@ -31,6 +31,10 @@ public sealed class StationAnimation : Behaviour
     {
         if (_hasStartScale) Transform.LocalScale = startScale;
     }
+
+    protected override void OnDisable() => _pulse.Stop();
+
+    protected override void Update() => _pulse.Step(Time);
 
     protected override void Start()
     {
@@ -74,7 +78,6 @@ public sealed class StationAnimation : Behaviour
     public void GetTrainAnimate()
     {
         if (!IsActiveAndEnabled) return;
-        StopRoutine(_pulse);
-        _pulse = StartRoutine(ScalePulse.Run(Transform, startScale, amplitude, speedScale, Time));
+        _pulse.Start(Transform, startScale, amplitude, speedScale, Time);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Switchyard.Engine;
 
@@ -19,11 +18,24 @@ public sealed class TrainAnimation : Behaviour
     public Transform[] smokePoints = Array.Empty<Transform>();
 
     private TrainsSpriteSettings? _trainsSpriteSetting;
-    private float[] _smokePartLens = Array.Empty<float>();
     private float _totalSmokeLen;
     private Vector3 _lastPosition;
     private float _lastAngle;
     private BaseLevel? _baseLevel;
+
+    // The smoke's timing, kept here rather than in a routine, which a train starting out would allocate:
+    // a wait before the first puff, then puffs and pauses in turn until a pause ends on a station.
+    private enum SmokeStep
+    {
+        FirstWait,
+        Puff,
+        Pause,
+        Done,
+    }
+
+    private SmokeStep _smokeStep = SmokeStep.Done;
+    private double _smokeWaited;
+    private long _smokeWaitFrame;
 
     public float LastAngle => _lastAngle;
 
@@ -34,42 +46,70 @@ public sealed class TrainAnimation : Behaviour
         if (trainMotor != null) _trainsSpriteSetting = _baseLevel?.GetTrainsSpriteSettings(trainMotor.trainColor);
         if (spriteRenderer != null) spriteRenderer.GameObject.SetActive(true);
 
-        _smokePartLens = new float[Math.Max(0, smokePoints.Length - 1)];
         _totalSmokeLen = 0;
-        for (var i = 0; i < _smokePartLens.Length; i++)
-        {
-            _smokePartLens[i] = Vector3.Distance(smokePoints[i].LocalPosition, smokePoints[i + 1].LocalPosition);
-            _totalSmokeLen += _smokePartLens[i];
-        }
+        for (var i = 0; i < smokePoints.Length - 1; i++) _totalSmokeLen += SmokePartLength(i);
         smokeStartTimer += URandom.gameplay.Range(0f, 4f);
-        StartRoutine(Smoke());
+        BeginSmokeWait(SmokeStep.FirstWait);
     }
+
+    // Like a routine's, which stops with its object: a train taken off the board puffs no more.
+    protected override void OnDisable() => _smokeStep = SmokeStep.Done;
 
     private bool OnStation => trainMotor?.currentRails?.hasStation ?? false;
 
-    private IEnumerator Smoke()
+    private float SmokePartLength(int i) => Vector3.Distance(smokePoints[i].LocalPosition, smokePoints[i + 1].LocalPosition);
+
+    // A wait begun now counts the frames after this one, as a routine's wait does.
+    private void BeginSmokeWait(SmokeStep step)
     {
-        // Made with the train and yielded again (each yield starts the wait over), so a puffing train allocates nothing.
-        var puff = Wait.Seconds(smokeActiveTime);
-        var pause = Wait.Seconds(smokeInterval);
-        yield return Wait.Seconds(smokeStartTimer);
+        _smokeStep = step;
+        _smokeWaited = 0;
+        _smokeWaitFrame = Time.FrameCount;
+    }
+
+    private bool SmokeWaitOver(float seconds)
+    {
+        if (Time.FrameCount == _smokeWaitFrame) return false;
+        _smokeWaited += Time.DeltaTime;
+        // Tolerance: sixty steps of 1/60 f add up to a hair under one second.
+        return _smokeWaited >= seconds - 1e-5;
+    }
+
+    private void StepSmoke()
+    {
         var smoke = smokeParticleSystem;
-        if (smoke == null) yield break;
-        smoke.GameObject.SetActive(true);
-        smoke.Play();
-        smoke.Emitting = true;
-        while (true)
+        switch (_smokeStep)
         {
-            yield return puff;
-            smoke.Emitting = false;
-            yield return pause;
-            if (OnStation) yield break;
-            smoke.Emitting = true;
+            case SmokeStep.FirstWait when SmokeWaitOver(smokeStartTimer):
+                if (smoke == null)
+                {
+                    _smokeStep = SmokeStep.Done;
+                    return;
+                }
+                smoke.GameObject.SetActive(true);
+                smoke.Play();
+                smoke.Emitting = true;
+                BeginSmokeWait(SmokeStep.Puff);
+                return;
+            case SmokeStep.Puff when SmokeWaitOver(smokeActiveTime):
+                smoke!.Emitting = false;
+                BeginSmokeWait(SmokeStep.Pause);
+                return;
+            case SmokeStep.Pause when SmokeWaitOver(smokeInterval):
+                if (OnStation)
+                {
+                    _smokeStep = SmokeStep.Done;
+                    return;
+                }
+                smoke!.Emitting = true;
+                BeginSmokeWait(SmokeStep.Puff);
+                return;
         }
     }
 
     protected override void LateUpdate()
     {
+        StepSmoke();
         if (trainMotor == null) return;
         var paused = GameController.instance?.isPause ?? false;
         if (spriteRenderer != null) spriteRenderer.Enabled = !paused;
@@ -115,12 +155,12 @@ public sealed class TrainAnimation : Behaviour
     private Vector3 ChimneyPoint(float distance)
     {
         var i = 0;
-        while (i < _smokePartLens.Length - 1 && distance - _smokePartLens[i] > 0)
+        while (i < smokePoints.Length - 2 && distance - SmokePartLength(i) > 0)
         {
-            distance -= _smokePartLens[i];
+            distance -= SmokePartLength(i);
             i++;
         }
-        var piece = _smokePartLens[i];
+        var piece = SmokePartLength(i);
         var t = piece > 0 ? Math.Clamp(distance / piece, 0f, 1f) : 0f;
         return Vector3.Lerp(smokePoints[i].LocalPosition, smokePoints[i + 1].LocalPosition, t);
     }

@@ -31,7 +31,9 @@ public sealed class AudioSettings : SettingsAsset
 
     [JsonIgnore] public SoundPlayer[] universalAudioSource = Array.Empty<SoundPlayer>();
 
-    private readonly Dictionary<SoundTypes, SoundSetting> _soundSettingsDict = new();
+    // The row of each effect by its number: a map keyed by the enum would make the enum's equality comparer at the
+    // first lookup of a run, in the middle of play.
+    private readonly SoundSetting?[] _rows = new SoundSetting?[(int)Enum.GetValues<SoundTypes>().Max() + 1];
     private readonly HashSet<SoundTypes> _reportedMissing = new();
     private int _currentAudioSourceIndex;
     private SoundPlayer? _currentAudioSource;
@@ -61,13 +63,20 @@ public sealed class AudioSettings : SettingsAsset
         _currentAudioSourceIndex++;
         if (_currentAudioSourceIndex >= MaxAudioSourceCount) _currentAudioSourceIndex = 0;
         _currentAudioSource = audioSource ?? Pool()[_currentAudioSourceIndex];
-        if (_soundSettingsDict.TryGetValue(soundType, out var row))
+        if ((uint)soundType < _rows.Length && _rows[(int)soundType] is { } row)
         {
             row.Play();
             return;
         }
         if (_reportedMissing.Add(soundType))
             Log.Current.Error($"No sound for {soundType} in {SETTINGS_ASSET_PATH}");
+    }
+
+    /// <summary>Makes the effect players ahead, before a level's first train, so that its first sound allocates nothing.</summary>
+    public static void PreparePlayers()
+    {
+        // Whether sound is on may not be known yet: the profile can still be loading.
+        if (Scene.Current != null) Instance.Pool();
     }
 
     // Silent until the profile is loaded: before that we cannot know the player's choice.
@@ -80,9 +89,13 @@ public sealed class AudioSettings : SettingsAsset
         foreach (var row in soundSettings)
         {
             if (row == null) continue;
+            row.PlayLine();
+            // A type the game has no number for is never asked for.
+            var type = (int)row.soundTypes;
+            if ((uint)type >= _rows.Length) continue;
             // A second row of one type is an authoring slip; the first one keeps playing.
-            if (!_soundSettingsDict.TryAdd(row.soundTypes, row))
-                Log.Current.Error($"{SETTINGS_ASSET_PATH} has a second row for {row.soundTypes}: it is ignored");
+            if (_rows[type] != null) Log.Current.Error($"{SETTINGS_ASSET_PATH} has a second row for {row.soundTypes}: it is ignored");
+            else _rows[type] = row;
         }
     }
 

@@ -10,6 +10,11 @@ public sealed class SoundSetting
     public AudioClip?[] clips = Array.Empty<AudioClip?>();
     public float volume = 1f;
 
+    // The log line of a play, made once for the row's type and volume: a sound played allocates nothing.
+    private string? _playLine;
+    private AudioSettings.SoundTypes _lineType;
+    private float _lineVolume;
+
     /// <summary>Plays one of the clips, chosen at random, through <see cref="AudioSettings.currentAudioSource"/>.</summary>
     public void Play()
     {
@@ -26,6 +31,18 @@ public sealed class SoundSetting
         source.clip = clip;
         source.volume = volume;
         source.Play();
-        Log.Current.Info("Play sound = " + soundTypes + " volume = " + volume.ToString(CultureInfo.InvariantCulture));
+        Log.Current.Info(PlayLine());
+    }
+
+    // Made with the settings, so that not even the first play of an effect allocates.
+    internal string PlayLine()
+    {
+        if (_playLine == null || _lineType != soundTypes || !_lineVolume.Equals(volume))
+        {
+            _playLine = "Play sound = " + soundTypes + " volume = " + volume.ToString(CultureInfo.InvariantCulture);
+            _lineType = soundTypes;
+            _lineVolume = volume;
+        }
+        return _playLine;
     }
 }

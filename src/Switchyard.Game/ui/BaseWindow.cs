@@ -41,4 +41,10 @@ public abstract class BaseWindow : Behaviour
 
     /// <summary>A key pressed while this is the current window and no panel of the manager takes it; true when used.</summary>
     public virtual bool HandleKey(Key key) => false;
+
+    /// <summary>
+    /// Runs every frame from the window manager's late update, whether the window is shown or not: for what must go on
+    /// while it is hidden (a mark fading out). Not called for a window the manager does not know.
+    /// </summary>
+    protected internal virtual void ManagerLateUpdate() { }
 }

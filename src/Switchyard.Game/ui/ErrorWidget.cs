@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Switchyard.Engine;
 using Switchyard.Engine.UI;
@@ -14,35 +13,47 @@ public sealed class ErrorWidget : Behaviour
     public float showTime = 1f;
     public bool playProgramAnimation = true;
 
-    private Routine? _show;
+    // How far through its show the mark is (0 to 1). The game window steps it from the window manager's frame, so a mark
+    // finishes even when the game window is hidden meanwhile; without a manager the mark steps itself. No routine is made per error.
+    private float _shown;
+    private bool _showing;
+    private long _initFrame;
 
     public void Init()
     {
         // A reused mark starts over: the old run must not hide it half way through the new one.
-        _show?.Stop();
         GameObject.SetActive(true);
         if (anima != null) anima.Play();
-        // On the manager's object, so a mark finishes even when the game window is hidden meanwhile.
-        Behaviour host = WindowManager.instance is { IsActiveAndEnabled: true } manager ? manager : this;
-        _show = host.StartRoutine(Show());
+        _shown = 0;
+        _showing = true;
+        _initFrame = Time.FrameCount;
+        StepShow();
     }
 
-    private IEnumerator Show()
+    /// <summary>One frame of the show, from the frame after <see cref="Init"/> on.</summary>
+    public void Step()
     {
-        var p = 0f;
-        while (true)
+        if (_showing && _initFrame != Time.FrameCount) StepShow();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (WindowManager.instance is not { IsActiveAndEnabled: true }) Step();
+    }
+
+    private void StepShow()
+    {
+        _shown += Time.UnscaledDeltaTime / MathF.Max(showTime, 0.0001f);
+        if (_shown >= 1)
         {
-            p += Time.UnscaledDeltaTime / MathF.Max(showTime, 0.0001f);
-            if (p >= 1) break;
-            if (playProgramAnimation)
-            {
-                var alpha = MathF.Sin(p * MathF.PI);
-                if (canvasGroup != null) canvasGroup.alpha = alpha;
-                Transform.LocalScale = Vector3.One * alpha * scale;
-            }
-            yield return Wait.NextFrame();
+            _showing = false;
+            if (playProgramAnimation && canvasGroup != null) canvasGroup.alpha = 0;
+            GameObject.SetActive(false);
+            return;
         }
-        if (playProgramAnimation && canvasGroup != null) canvasGroup.alpha = 0;
-        GameObject.SetActive(false);
+        if (!playProgramAnimation) return;
+        var alpha = MathF.Sin(_shown * MathF.PI);
+        if (canvasGroup != null) canvasGroup.alpha = alpha;
+        Transform.LocalScale = Vector3.One * alpha * scale;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Switchyard.Engine;
 using Switchyard.Engine.UI;
@@ -18,6 +17,10 @@ public sealed partial class GameWindow
     private Rails? _focused;
     private readonly List<(GameObject View, UILabel Label)> _numbers = new();
 
+    // The shown board's switches in board order, worked out once per board: the numbers are placed every frame.
+    private readonly List<Rails> _boardOrder = new();
+    private Rails[]? _boardOrderOf;
+
     /// <summary>The profile's "show numbers" choice; N switches it.</summary>
     public static bool ShowSwitchNumbers => UserDBManager.user?.Current.showSwitchNumbers ?? false;
 
@@ -29,6 +32,17 @@ public sealed partial class GameWindow
         if (level?.railsGrid is not { IsDestroyed: false } grid) return new List<Rails>();
         return grid.railsArray.Where(r => r is { IsDestroyed: false, crossMarker: not null } && r.nearRails.Count >= 3)
             .OrderByDescending(r => r.Cell.Y).ThenBy(r => r.Cell.X).ToList();
+    }
+
+    private List<Rails> BoardOrder(BaseLevel? level)
+    {
+        // A board built again has new tiles in a new array.
+        var tiles = level?.railsGrid is { IsDestroyed: false } grid ? grid.railsArray : null;
+        if (ReferenceEquals(tiles, _boardOrderOf)) return _boardOrder;
+        _boardOrderOf = tiles;
+        _boardOrder.Clear();
+        _boardOrder.AddRange(SwitchesInBoardOrder(level));
+        return _boardOrder;
     }
 
     // The keyboard reaches the board exactly when the mouse would: no panel over it, a level in play.
@@ -69,7 +83,7 @@ public sealed partial class GameWindow
                 MoveFocus(key);
                 return true;
             case >= Key.Digit1 and <= Key.Digit9:
-                var switches = SwitchesInBoardOrder(GameController.instance?.currentLevel);
+                var switches = BoardOrder(GameController.instance?.currentLevel);
                 var n = key - Key.Digit1;
                 if (ShowSwitchNumbers && n < switches.Count)
                 {
@@ -86,24 +100,32 @@ public sealed partial class GameWindow
     public bool Turn(Rails rails)
     {
         if (!BoardTakesInput || rails.crossMarker is not { } marker || !marker.GameObject.ActiveInHierarchy) return false;
-        marker.OnPointerDown(new PointerEvent { WorldPosition = rails.Transform.Position });
+        marker.Press();
         return true;
     }
 
     private void MoveFocus(int step)
     {
         if (!BoardTakesInput) return;
-        var switches = SwitchesInBoardOrder(GameController.instance?.currentLevel);
+        var switches = BoardOrder(GameController.instance?.currentLevel);
         if (switches.Count == 0) return;
-        var at = FocusedSwitch is { } f ? switches.IndexOf(f) : -1;
+        var at = FocusedSwitch is { } f ? IndexOf(switches, f) : -1;
         _focused = at < 0 ? switches[step > 0 ? 0 : ^1] : switches[((at + step) % switches.Count + switches.Count) % switches.Count];
+    }
+
+    // By reference: the list's own search would make the equality comparer of its type at the first Tab of a run.
+    private static int IndexOf(List<Rails> switches, Rails rails)
+    {
+        for (var i = 0; i < switches.Count; i++)
+            if (ReferenceEquals(switches[i], rails)) return i;
+        return -1;
     }
 
     // To the nearest switch that lies that way, straight lines before diagonals.
     private void MoveFocus(Key direction)
     {
         if (!BoardTakesInput) return;
-        var switches = SwitchesInBoardOrder(GameController.instance?.currentLevel);
+        var switches = BoardOrder(GameController.instance?.currentLevel);
         if (switches.Count == 0) return;
         if (FocusedSwitch is not { } from)
         {
@@ -142,7 +164,9 @@ public sealed partial class GameWindow
             focusRing.GameObject.SetActive(show);
             if (show) Place(focusRing, focused!, Vector2.Zero, 1.05f);
         }
-        var switches = onBoard && ShowSwitchNumbers ? SwitchesInBoardOrder(level) : new List<Rails>();
+        // The order is worked out while the board folds in, rather than at the first key in play.
+        var order = onBoard ? BoardOrder(level) : null;
+        IReadOnlyList<Rails> switches = order != null && ShowSwitchNumbers ? order : Array.Empty<Rails>();
         for (var i = 0; i < Math.Max(switches.Count, _numbers.Count); i++)
         {
             if (i >= switches.Count)
@@ -159,7 +183,7 @@ public sealed partial class GameWindow
             var (view, label) = _numbers[i];
             var visible = switches[i].crossMarker is { GameObject.ActiveInHierarchy: true };
             view.SetActive(visible);
-            label.text = (i + 1).ToString(CultureInfo.InvariantCulture);
+            label.text = NumberText.Of(i + 1);
             if (visible) Place(view.GetComponent<UIRect>()!, switches[i], new Vector2(-0.34f, 0.34f), 0.36f);
         }
     }

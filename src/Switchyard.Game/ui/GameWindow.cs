@@ -49,8 +49,24 @@ public sealed partial class GameWindow : BaseWindow
     private bool _subscribed;
     private bool _helpPaused;
     private Vector3 _handWorld;
+    private TrainMotor? _handTrain;
+    private long _handFrame;
     private Routine? _completeRoutine;
     private GameController? _controller;
+
+    // What happens a while after a train leaves or goes wrong, kept here and stepped every frame, where a routine
+    // per train would allocate: its block is coloured a second later, and its error shown in the next frame.
+    private readonly List<PendingBlock> _pendingBlocks = new(8);
+    private readonly List<(Vector3 Position, long Frame)> _pendingErrors = new(8);
+
+    private struct PendingBlock
+    {
+        public BaseLevel? level;
+        public int progress;
+        public Color color;
+        public double waited;
+        public long frame;
+    }
 
     public IReadOnlyList<ErrorWidget> ErrorMarks => _errorWidgetBuffer;
     public int ErrorMarkIndex => _errorWigetIndex;
@@ -78,6 +94,7 @@ public sealed partial class GameWindow : BaseWindow
 
     private void BuildErrorPool()
     {
+        ViewShake.PrepareLine();
         if (errorWidget == null || errorContainer == null) return;
         errorWidget.GameObject.SetActive(false);
         _errorWidgetBuffer = new ErrorWidget[ERROR_POOL_SIZE];
@@ -207,39 +224,80 @@ public sealed partial class GameWindow : BaseWindow
 
     private void OnLevelProgress(int progress, Color color)
     {
-        var level = GameController.instance?.currentLevel;
-        Behaviour host = WindowManager.instance is { IsActiveAndEnabled: true } manager ? manager : this;
-        if (host.GameObject.ActiveInHierarchy) host.StartRoutine(ColourBlock(level, progress, color));
+        // Coloured from the window manager's frame, so that a block finishes while the window is hidden.
+        var host = WindowManager.instance is { IsActiveAndEnabled: true } manager ? manager.GameObject : GameObject;
+        if (!host.ActiveInHierarchy) return;
+        _pendingBlocks.Add(new PendingBlock { level = GameController.instance?.currentLevel, progress = progress, color = color, frame = Time.FrameCount });
     }
 
-    private IEnumerator ColourBlock(BaseLevel? level, int progress, Color color)
+    // A second after the train left, counted from the next frame on, as a routine's wait would.
+    private void StepPendingBlocks()
     {
-        yield return Wait.Seconds(1f);
+        for (var i = 0; i < _pendingBlocks.Count; i++)
+        {
+            var block = _pendingBlocks[i];
+            if (block.frame == Time.FrameCount) continue;
+            block.waited += Time.DeltaTime;
+            if (block.waited < 1 - 1e-5)
+            {
+                _pendingBlocks[i] = block;
+                continue;
+            }
+            _pendingBlocks.RemoveAt(i--);
+            ColourBlock(block.level, block.progress, block.color);
+        }
+    }
+
+    private void ColourBlock(BaseLevel? level, int progress, Color color)
+    {
         // A block of an attempt that has been replaced meanwhile would colour the new attempt's bar.
-        if (level != GameController.instance?.currentLevel) yield break;
+        if (level != GameController.instance?.currentLevel) return;
         levelProgressBar?.SetProgress(progress, color);
         if (progress == 1) AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TrainStart);
     }
 
     private void ShowError(Vector3 pos)
     {
-        if (GameObject.ActiveInHierarchy) StartRoutine(ShowErrorNextFrame(pos));
+        if (GameObject.ActiveInHierarchy) _pendingErrors.Add((pos, Time.FrameCount));
     }
 
-    private IEnumerator ShowErrorNextFrame(Vector3 pos)
+    private void StepPendingErrors()
     {
-        yield return Wait.NextFrame();
+        for (var i = 0; i < _pendingErrors.Count; i++)
+        {
+            var (pos, frame) = _pendingErrors[i];
+            if (frame == Time.FrameCount) continue;
+            _pendingErrors.RemoveAt(i--);
+            ShowErrorNow(pos);
+        }
+    }
+
+    private void ShowErrorNow(Vector3 pos)
+    {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.ErrorElement);
         // A player who switched vibration off gets none (the design would pulse regardless).
         if (UserDBManager.WasInited && UserDBManager.user!.Current.isVibration)
             ViewShake.Vibrate();
-        if (_errorWidgetBuffer.Length == 0) yield break;
+        if (_errorWidgetBuffer.Length == 0) return;
         // The first mark used is entry 1; the pool never grows.
         _errorWigetIndex = (_errorWigetIndex + 1) % _errorWidgetBuffer.Length;
         var mark = _errorWidgetBuffer[_errorWigetIndex];
         var rect = mark.GetComponent<UIRect>();
         if (rect != null) rect.anchoredPosition = WorldToCanvas(pos with { Z = 0 });
         mark.Init();
+    }
+
+    protected internal override void ManagerLateUpdate()
+    {
+        StepPendingBlocks();
+        foreach (var mark in _errorWidgetBuffer) mark.Step();
+    }
+
+    // Like the routines these were: what the window itself waits for stops when it is hidden.
+    protected override void OnDisable()
+    {
+        _pendingErrors.Clear();
+        _handTrain = null;
     }
 
     public void SetTopPanelActive(bool value)
@@ -253,12 +311,23 @@ public sealed partial class GameWindow : BaseWindow
         _handWorld = trainMotor.currentRails.Transform.Position;
         tutorialHand.anchoredPosition = WorldToCanvas(_handWorld);
         tutorialHand.GameObject.SetActive(true);
-        StartRoutine(HideHandWhenDone(trainMotor));
+        _handTrain = trainMotor;
+        _handFrame = Time.FrameCount;
+        if (!HandStillNeeded()) HideHand();
     }
 
-    private IEnumerator HideHandWhenDone(TrainMotor trainMotor)
+    // The hand stays while its train waits for the switch, asked once a frame from the next one on.
+    private void StepHand()
     {
-        while (!trainMotor.IsDestroyed && trainMotor.IsNeedSlow()) yield return Wait.NextFrame();
+        if (_handTrain == null || _handFrame == Time.FrameCount) return;
+        if (!HandStillNeeded()) HideHand();
+    }
+
+    private bool HandStillNeeded() => !_handTrain!.IsDestroyed && _handTrain.IsNeedSlow();
+
+    private void HideHand()
+    {
+        _handTrain = null;
         tutorialHand?.GameObject.SetActive(false);
     }
 
@@ -343,6 +412,10 @@ public sealed partial class GameWindow : BaseWindow
 
     protected override void LateUpdate()
     {
+        StepPendingErrors();
+        StepHand();
+        // Without a window manager to step them, the window does (its marks then step themselves).
+        if (WindowManager.instance is not { IsActiveAndEnabled: true }) StepPendingBlocks();
         var canvas = GameObject.GetComponentInParent<Canvas>();
         var camera = Scene.MainCamera;
         if (canvas == null || camera == null) return;

@@ -18,6 +18,8 @@ public sealed class NoMoreLifeWidget : Behaviour
     public float loseDelayShow = 2f;
 
     private float _timer;
+    private int _seconds;
+    private string? _secondsText;
 
     public float Remaining => _timer;
 
@@ -47,7 +49,16 @@ public sealed class NoMoreLifeWidget : Behaviour
         SetLoseAlpha(1);
     }
 
-    private static string FormatSeconds(int seconds) => string.Format(CultureInfo.InvariantCulture, "{0}s", seconds);
+    // Set every frame of the countdown: made again only when the second changes.
+    private string FormatSeconds(int seconds)
+    {
+        if (_secondsText == null || _seconds != seconds)
+        {
+            _seconds = seconds;
+            _secondsText = string.Format(CultureInfo.InvariantCulture, "{0}s", seconds);
+        }
+        return _secondsText;
+    }
 
     private void SetLoseAlpha(float alpha)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Switchyard.Engine;
 using Switchyard.Engine.UI;
 
@@ -34,6 +33,6 @@ public sealed class StartWidget : Behaviour
 
     private void ShowCount()
     {
-        if (counterText != null) counterText.text = ((int)MathF.Ceiling(MathF.Max(_timer, 0))).ToString(CultureInfo.InvariantCulture);
+        if (counterText != null) counterText.text = NumberText.Of((int)MathF.Ceiling(MathF.Max(_timer, 0)));
     }
 }

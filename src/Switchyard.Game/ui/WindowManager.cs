@@ -156,4 +156,10 @@ public sealed class WindowManager : Behaviour
             CurrentWindow?.HandleKey(key);
         }
     }
+
+    // After every update, where the routines it used to host for the windows ran.
+    protected override void LateUpdate()
+    {
+        foreach (var window in windows) window.ManagerLateUpdate();
+    }
 }

@@ -70,6 +70,24 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal(6, opened);
     }
 
+    [Fact]
+    public void A_stamped_line_reads_the_same_in_the_file_and_in_memory_however_long_it_is()
+    {
+        var path = Path.Combine(_dir, "game.log");
+        var memory = new MemoryLogSink();
+        // Longer than the buffers a line is put together in, and not all of it one byte a character.
+        var longLine = string.Concat(Enumerable.Repeat("Gleis é ", 300));
+        using (var sink = new FileLogSink(path))
+        {
+            var log = new Log(sink, memory) { TimeStamps = new ManualClock(new DateTimeOffset(2026, 3, 10, 9, 5, 7, 42, TimeSpan.Zero)) };
+            log.Info("Play sound = TapButton volume = 0.7");
+            log.Error(longLine);
+        }
+        const string STAMP = "2026-03-10 09:05:07.042 ";
+        Assert.Equal(["INFO " + STAMP + "Play sound = TapButton volume = 0.7", "ERROR " + STAMP + longLine], File.ReadAllLines(path));
+        Assert.Equal([STAMP + "Play sound = TapButton volume = 0.7", STAMP + longLine], memory.Lines.Select(l => l.Message));
+    }
+
     private sealed class Broken : ILogSink
     {
         public void Write(LogLevel level, string message) => throw new ObjectDisposedException("sink");

@@ -181,15 +181,64 @@ public sealed class CanvasTests : IDisposable
         Assert.Equal(1, clicks);
     }
 
+    public static TheoryData<bool, bool, string, string> LabelChanges => new()
+    {
+        // wrap, auto size, the text, the text it changes to
+        { true, false, "3", "one two three four five six seven" },
+        { true, false, "one two three four five six seven", "2" },
+        { false, true, "3", "12345678901234567890" },
+        { false, true, "12345678901234567890", "1" },
+        { true, true, "1", "a b c d e f g h i j k l m n o p q r s t u v w x y z a b c d e f g h i j k l m n o p" },
+        { false, false, "10", "9" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LabelChanges))]
+    public void A_label_whose_text_changes_is_drawn_as_a_new_label_with_that_text(bool wrap, bool autoSize, string first, string then)
+    {
+        (Canvas, UILabel) Label(string text)
+        {
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            var o = new GameObject("Label", canvas.GameObject);
+            o.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 300));
+            var label = o.AddComponent<UILabel>();
+            (label.wrap, label.autoSize, label.fontSize, label.minSize, label.maxSize, label.text) = (wrap, autoSize, 48, 18, 96, text);
+            return (canvas, label);
+        }
+        List<(string Text, Vector2 At, float Size)> Drawn(Canvas canvas)
+        {
+            var recorder = new TextRecorder();
+            canvas.Render(recorder);
+            return recorder.lines;
+        }
+        var (changedCanvas, changed) = Label(first);
+        _t.Host.Step();
+        Drawn(changedCanvas);
+        changed.text = then;
+        var (freshCanvas, _) = Label(then);
+        _t.Host.Step();
+
+        var lines = Drawn(changedCanvas);
+        Assert.Equal(Drawn(freshCanvas), lines);
+        Assert.Equal(then, string.Join(" ", lines.Select(l => l.Text)));
+        // The headless measure: 0.55 of the size a character; the rectangle is 400 pixels wide at this window.
+        if (wrap || autoSize) Assert.All(lines, l => Assert.True(l.Text.Length * l.Size * 0.55f <= 400.01f, $"'{l.Text}' is wider than its label"));
+    }
+
     private sealed class TextRecorder : IRenderer
     {
         public readonly List<float> sizes = new();
+        public readonly List<(string Text, Vector2 At, float Size)> lines = new();
         public int ScreenWidth => 540;
         public int ScreenHeight => 960;
         public void Clear(Color background) { }
         public void DrawQuad(Texture texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint) { }
         public void DrawRect(RectF rect, Color color) { }
-        public void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, bool bold, Color color) => sizes.Add(fontSize);
+        public void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, bool bold, Color color)
+        {
+            sizes.Add(fontSize);
+            lines.Add((text, position, fontSize));
+        }
         public void PushClip(RectF rect) { }
         public void PopClip() { }
     }

@@ -94,6 +94,22 @@ public sealed class BaseLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_level_is_in_play_from_its_board_lying_flat_until_its_last_life_and_not_once_it_is_complete()
+    {
+        // The switch stays on the red station: every blue train costs a life.
+        var level = Run("Blue, Blue 1s, Blue 1s", "r-o-b\n  |\n  S");
+        Assert.False(level.IsInPlay);
+        Assert.True(_t.Host.RunUntil(() => level.IsInPlay, 3));
+        Assert.True(_t.Host.RunUntil(() => level.ErrorCount == 2, 15));
+        Assert.True(level.IsInPlay);
+        Assert.True(_t.Host.RunUntil(() => level.GetLife() == 0, 15));
+        Assert.False(level.IsInPlay);
+        level.AddLife();
+        Assert.True(level.complete);
+        Assert.False(level.IsInPlay);
+    }
+
+    [Fact]
     public void A_level_copied_while_its_template_still_loads_its_pictures_gets_them_too()
     {
         var template = LevelLoader.Load(_t.Scene.Resources, "Levels/LevelCopy", Boards.Text("S-o-r", "Red, Red 1s"))!;

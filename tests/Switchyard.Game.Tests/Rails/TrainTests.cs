@@ -39,6 +39,46 @@ public sealed class TrainTests : IDisposable
         Assert.Equal(1, _t.Level!.CompleteCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_train_made_with_the_board_sets_out_as_one_cloned_when_sent(bool madeAhead)
+    {
+        _t.PlaceBoard(Boards.Text("S-o-r"));
+        _t.Host.RunSeconds(1);
+        if (madeAhead) _t.Grid.MakeTrains(2);
+        var train = _t.Spawn(TrainColors.Blue);
+
+        Assert.Equal(madeAhead ? 1 : 0, _t.Grid.ReadyTrainCount);
+        Assert.Equal(("Train Blue", TrainColors.Blue, true), (train.GameObject.Name, train.trainColor, train.GameObject.ActiveInHierarchy));
+        Assert.Same(_t.Tile(0, 0), train.currentRails);
+        Assert.Equal(new Vector3(-0.5f, 0, 0), train.Transform.Position);
+        Assert.Equal(0f, train.CurrentPathLength);
+        Assert.False(train.GameObject.GetComponent<TrainAnimation>()!.smokeParticleSystem!.GameObject.ActiveSelf);
+        _t.Host.Step(30);
+        Assert.Equal(0f, train.Transform.Position.X, 3);
+        Assert.True(_t.Host.RunUntil(() => train.GameObject.IsDestroyed, 5));
+        Assert.Equal(1, _t.Level!.ErrorCount);
+    }
+
+    [Fact]
+    public void A_level_sends_the_trains_made_with_its_board_each_once_in_the_order_made()
+    {
+        var level = _t.PlaceBoard(Boards.Text("S-o-o-o-r\n  |\n  b", "Red, Blue 1s, Red 1s"), sendTrains: true);
+        var grid = level.railsGrid!;
+        var made = grid.GameObject.GetComponentsInChildren<TrainMotor>(true);
+        Assert.Equal(3, made.Count);
+        Assert.Equal(3, grid.ReadyTrainCount);
+        Assert.All(made, t => Assert.False(t.GameObject.ActiveSelf));
+
+        Assert.True(_t.Host.RunUntil(() => level.TrainMotors.Count == 3, 10));
+        Assert.Equal(made, level.TrainMotors);
+        Assert.Equal([TrainColors.Red, TrainColors.Blue, TrainColors.Red], level.TrainMotors.Select(t => t.trainColor));
+        Assert.Equal(0, grid.ReadyTrainCount);
+        Assert.True(_t.Host.RunUntil(() => level.complete, 20));
+        Assert.Empty(grid.GameObject.GetComponentsInChildren<TrainMotor>(true));
+    }
+
     [Fact]
     public void The_point_behind_a_train_trails_it_by_a_quarter()
     {
