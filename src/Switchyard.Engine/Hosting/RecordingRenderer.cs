@@ -20,7 +20,6 @@ public sealed class RecordingRenderer(int width, int height) : IRenderer
     public void Clear(Color background)
     {
         // The texts of a frame come and go with the screens, not with the trains: room for twice the last frame's.
-        Texts.EnsureCapacity(2 * Texts.Count + 64);
         // Twice the room the last frame took, and some: the frame in which a board appears sizes the lists,
         // and a frame a little busier than those before it (more trains, more smoke) then grows nothing.
         Quads.EnsureCapacity(2 * Quads.Count + 256);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Switchyard.Engine;
+using Switchyard.Testing;
 
 namespace Switchyard.Engine.Tests;
 
@@ -47,31 +48,16 @@ public sealed class KeptQuadTests : IDisposable
         return r;
     }
 
-    private sealed class FrameRecorder(int width, int height) : IRenderer
-    {
-        public readonly List<(int Texture, RectF Source, Vector2 TL, Vector2 TR, Vector2 BR, Vector2 BL, Color Tint)> quads = new();
-        public readonly List<RectF> clips = new();
-        public int ScreenWidth => width;
-        public int ScreenHeight => height;
-        public void Clear(Color background) { }
-        public void DrawQuad(Texture texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
-            => quads.Add((texture.Id, source, topLeft, topRight, bottomRight, bottomLeft, tint));
-        public void DrawRect(RectF rect, Color color) { }
-        public void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, bool bold, Color color) { }
-        public void PushClip(RectF rect) => clips.Add(rect);
-        public void PopClip() { }
-    }
-
-    private FrameRecorder Frame()
+    private QuadRecorder Frame()
     {
         _t.Host.Step();
-        var frame = new FrameRecorder(_t.Host.Renderer.ScreenWidth, _t.Host.Renderer.ScreenHeight);
+        var frame = new QuadRecorder(_t.Host.Renderer.ScreenWidth, _t.Host.Renderer.ScreenHeight);
         _t.Scene.Render(frame);
         return frame;
     }
 
     // The same view drawn by a camera that has kept nothing yet.
-    private FrameRecorder Afresh()
+    private QuadRecorder Afresh()
     {
         var o = new GameObject("fresh");
         o.SetActive(false);
@@ -80,7 +66,7 @@ public sealed class KeptQuadTests : IDisposable
         fresh.viewport = _camera.viewport;
         fresh.culledLayers.UnionWith(_camera.culledLayers);
         o.Transform.LocalPosition = _camera.Transform.Position;
-        var frame = new FrameRecorder(_t.Host.Renderer.ScreenWidth, _t.Host.Renderer.ScreenHeight);
+        var frame = new QuadRecorder(_t.Host.Renderer.ScreenWidth, _t.Host.Renderer.ScreenHeight);
         fresh.Render(frame, _t.Scene.Renderables);
         GameObject.DestroyImmediate(o);
         return frame;

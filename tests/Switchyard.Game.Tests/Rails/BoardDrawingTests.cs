@@ -1,5 +1,6 @@
 using System.Numerics;
 using Switchyard.Engine;
+using Switchyard.Testing;
 
 namespace Switchyard.Game.Tests;
 
@@ -12,21 +13,7 @@ public sealed class BoardDrawingTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private sealed class FrameRecorder(int width, int height) : IRenderer
-    {
-        public readonly List<(int Texture, RectF Source, Vector2 TL, Vector2 TR, Vector2 BR, Vector2 BL, Color Tint)> quads = new();
-        public int ScreenWidth => width;
-        public int ScreenHeight => height;
-        public void Clear(Color background) { }
-        public void DrawQuad(Texture texture, RectF source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
-            => quads.Add((texture.Id, source, topLeft, topRight, bottomRight, bottomLeft, tint));
-        public void DrawRect(RectF rect, Color color) { }
-        public void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, bool bold, Color color) { }
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
-    }
-
-    private FrameRecorder Afresh()
+    private QuadRecorder Afresh()
     {
         var o = new GameObject("fresh");
         o.SetActive(false);
@@ -35,7 +22,7 @@ public sealed class BoardDrawingTests : IDisposable
         fresh.viewport = _t.Camera.viewport;
         fresh.culledLayers.UnionWith(_t.Camera.culledLayers);
         o.Transform.LocalPosition = _t.Camera.Transform.Position;
-        var frame = new FrameRecorder(_t.Host.Renderer.ScreenWidth, _t.Host.Renderer.ScreenHeight);
+        var frame = new QuadRecorder(_t.Host.Renderer.ScreenWidth, _t.Host.Renderer.ScreenHeight);
         fresh.Render(frame, _t.Scene.Renderables);
         GameObject.DestroyImmediate(o);
         return frame;
@@ -59,7 +46,7 @@ public sealed class BoardDrawingTests : IDisposable
                 var cross = crosses[frames / 150 % crosses.Length];
                 if (!cross.IsFolding) _t.Click(cross);
             }
-            var frame = new FrameRecorder(_t.Host.Renderer.ScreenWidth, _t.Host.Renderer.ScreenHeight);
+            var frame = new QuadRecorder(_t.Host.Renderer.ScreenWidth, _t.Host.Renderer.ScreenHeight);
             _t.Scene.Render(frame);
             Assert.Equal(Afresh().quads, frame.quads);
             drawn = Math.Max(drawn, frame.quads.Count);
