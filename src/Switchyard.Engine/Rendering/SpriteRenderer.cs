@@ -16,68 +16,38 @@ public class SpriteRenderer : Behaviour, IRenderable
     public Sprite? sprite
     {
         get => _sprite;
-        set
-        {
-            if (ReferenceEquals(_sprite, value)) return;
-            _sprite = value;
-            DrawChanged();
-        }
+        set => Set(ref _sprite, value);
     }
 
     public Color color
     {
         get => _color;
-        set
-        {
-            if (_color.Equals(value)) return;
-            _color = value;
-            DrawChanged();
-        }
+        set => Set(ref _color, value);
     }
 
     public bool flipX
     {
         get => _flipX;
-        set
-        {
-            if (_flipX == value) return;
-            _flipX = value;
-            DrawChanged();
-        }
+        set => Set(ref _flipX, value);
     }
 
     public bool flipY
     {
         get => _flipY;
-        set
-        {
-            if (_flipY == value) return;
-            _flipY = value;
-            DrawChanged();
-        }
+        set => Set(ref _flipY, value);
     }
 
     public int sortingOrder
     {
         get => _sortingOrder;
-        set
-        {
-            if (_sortingOrder == value) return;
-            _sortingOrder = value;
-            DrawChanged();
-        }
+        set => Set(ref _sortingOrder, value);
     }
 
     /// <summary>When set, only the part inside this mask is shown.</summary>
     public SpriteMask? mask
     {
         get => _mask;
-        set
-        {
-            if (ReferenceEquals(_mask, value)) return;
-            _mask = value;
-            DrawChanged();
-        }
+        set => Set(ref _mask, value);
     }
 
     public int SortingOrder => sortingOrder;
@@ -90,6 +60,14 @@ public class SpriteRenderer : Behaviour, IRenderable
     // Counts changes of what this sprite's quad is made from (its own settings, its object's world matrix and layer);
     // each is also told to the scene, so that a camera makes again only the quads of sprites that changed.
     internal int drawChanges;
+
+    // A drawn setting: a camera hears of it only when it really changed (by reference for the sprite and the mask).
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        DrawChanged();
+    }
 
     internal void DrawChanged()
     {
