@@ -23,7 +23,8 @@ public sealed class GameLoader : Behaviour
     public LoadingScreen? loadingScreen;
     public MusicPlayer? music;
 
-    private readonly List<GameObject> _afterFirstFrame = new();
+    // Woken once the loading screen's first frame is drawn (the analytics service, in a full start-up).
+    private GameObject? _afterFirstFrame;
     private long _firstFrame;
 
     /// <summary>True once the game's objects are revealed and the loading screen is gone.</summary>
@@ -65,7 +66,7 @@ public sealed class GameLoader : Behaviour
             if (options.StartStorage)
             {
                 analytics.SetActive(false);
-                loader._afterFirstFrame.Add(analytics);
+                loader._afterFirstFrame = analytics;
             }
             analytics.AddComponent<AnalyticsService>();
         }
@@ -111,8 +112,7 @@ public sealed class GameLoader : Behaviour
         DBManager.Init(this);
         // The loading screen's first frame is drawn before anything heavy is built.
         yield return null;
-        foreach (var obj in _afterFirstFrame)
-            if (!obj.IsDestroyed) obj.SetActive(true);
+        if (_afterFirstFrame is { IsDestroyed: false } late) late.SetActive(true);
         if (buildScreens) RevealOnLoad(Screens.Install(Scene).GameObject);
         yield return Wait.Until(() => UserDBManager.WasInited);
         Progress(0.3f);
