@@ -17,10 +17,23 @@ public partial class GameController
         return (index - 1) / every % 6 + 1;
     }
 
+    /// <summary>The index of the level the player was last on (1 before the profile is loaded or before any level).</summary>
+    public static int LastPlayedIndex => UserDBManager.WasInited ? Math.Max(1, UserDBManager.user!.Current.lastLoadedLevel.GetValue()) : 1;
+
+    /// <summary>A player who has completed no level yet: the first level starts at once, without the menu.</summary>
+    public static bool IsNewPlayer => (UserDBManager.userCompleteLevel?.Count ?? 0) == 0;
+
+    /// <summary>The number the player sees for a level index: past the end of the order the count goes on.</summary>
+    public static int ShownLevelNumber(int index)
+    {
+        var user = UserDBManager.user?.Current;
+        return user is { randomLevel: true } ? GameSettings.Instance.levelOrders.Length + user.randomLevelInc : index;
+    }
+
     /// <summary>Loads the level at the current index; before the first load, the index the profile was last on.</summary>
     public void LoadCurrentLevel()
     {
-        if (_levelIndex == 0) _levelIndex = UserDBManager.WasInited ? Math.Max(1, UserDBManager.user!.Current.lastLoadedLevel.GetValue()) : 1;
+        if (_levelIndex == 0) _levelIndex = LastPlayedIndex;
         LoadLevel(_levelIndex);
     }
 

@@ -113,9 +113,9 @@ public sealed class KeyboardTests
         Assert.False(help.IsOpen);
         Assert.False(s.Game.pauseWidget!.ActiveSelf);
         Assert.True(s.Game.startWidget!.GameObject.ActiveSelf);
-        s.Press(s.Game, "TopPanel/Help");
+        s.Press(s.Game.Top!.helpButton);
         Assert.True(help.IsOpen);
-        s.Press(help.panel!.Find("Panel/Close")!.GetComponent<Switchyard.Engine.UI.UIButton>()!);
+        s.Press(help.closeButton);
         Assert.False(help.IsOpen);
     }
 

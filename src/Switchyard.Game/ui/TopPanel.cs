@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Numerics;
+using Switchyard.Engine;
+using Switchyard.Engine.UI;
+
+namespace Switchyard.Game;
+
+/// <summary>The game window's top panel: pause, restart and help, the level title and the progress blocks.</summary>
+public sealed class TopPanel : Behaviour
+{
+    public UIButton? pauseButton;
+    public UIButton? restartButton;
+    public UIButton? helpButton;
+    public UILabel? title;
+    public BlockProgressBar? progressBar;
+    public CanvasGroup? input;
+
+    public static TopPanel Build(GameObject window, GameWindow game, HelpPanel help)
+    {
+        var top = UIKit.Placed("TopPanel", window, Anchors.Top, Vector2.Zero, new Vector2(0, GameWindow.TOP_PANEL_HEIGHT));
+        var rect = top.GetComponent<UIRect>()!;
+        rect.anchorMin = new Vector2(0, 1);
+        rect.anchorMax = new Vector2(1, 1);
+        var panel = top.AddComponent<TopPanel>();
+        panel.input = top.AddComponent<CanvasGroup>();
+        var band = UIKit.Placed("Band", top, Anchors.Top, Vector2.Zero, new Vector2(0, 210));
+        var bandRect = band.GetComponent<UIRect>()!;
+        bandRect.anchorMin = new Vector2(0, 1);
+        bandRect.anchorMax = new Vector2(1, 1);
+        UIKit.Image(band, null, new Color(0, 0, 0, 0.28f)).raycastTarget = false;
+
+        panel.pauseButton = UIKit.RoundButton(top, "Pause", "Blue", "iconPause", Anchors.TopLeft, new Vector2(36, -30), 150, game.OnPauseButtonClicked);
+        panel.restartButton = UIKit.RoundButton(top, "Restart", "Orange", "iconRestart", Anchors.TopRight, new Vector2(-36, -30), 150, game.OnButtonResetClicked);
+        panel.helpButton = UIKit.RoundButton(top, "Help", "Blue", "iconHelp", Anchors.TopRight, new Vector2(-206, -30), 150, help.Open);
+
+        var title = UIKit.Placed("Title", top, Anchors.Top, new Vector2(0, -35), new Vector2(560, 140));
+        panel.title = UIKit.Label(title, "", 76);
+        panel.title.shadowColor = new Color(0, 0, 0, 0.4f);
+        title.AddComponent<LocalizedItem>().textField = panel.title;
+        panel.progressBar = BuildBlocks(top);
+        return panel;
+    }
+
+    private static BlockProgressBar BuildBlocks(GameObject top)
+    {
+        var blocks = UIKit.Placed("ProgressBlocks", top, Anchors.Top, new Vector2(0, -228), new Vector2(0, 80));
+        var blocksRect = blocks.GetComponent<UIRect>()!;
+        blocksRect.anchorMin = new Vector2(0, 1);
+        blocksRect.anchorMax = new Vector2(1, 1);
+        blocksRect.sizeDelta = new Vector2(-120, 80);
+        var backing = UIKit.Placed("Backing", blocks, Anchors.Centre, Vector2.Zero, new Vector2(200, 84));
+        backing.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+        UIKit.Image(backing, "toggleTrack", new Color(0, 0, 0, 0.28f), sliced: true).raycastTarget = false;
+        var container = UIKit.Stretched("Blocks", blocks);
+        var template = UIKit.Placed("Block", blocks, Anchors.Centre, Vector2.Zero, new Vector2(64, 50));
+        template.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+        UIKit.Image(template, "blockFilled").raycastTarget = false;
+        var bar = blocks.AddComponent<BlockProgressBar>();
+        bar.container = container;
+        bar.blockPrefab = template.GetComponent<UIImage>();
+        bar.background = backing.GetComponent<UIRect>();
+        return bar;
+    }
+
+    /// <summary>The title of level number <paramref name="number"/>, following the language; none for the fallback board.</summary>
+    public void ShowLevel(int? number) => ShowTitle(title, "level_number", number);
+
+    /// <summary>Points a title at a text id formatted with a level number (or empties it), kept in the language.</summary>
+    public static void ShowTitle(UILabel? label, string id, int? number)
+    {
+        if (label?.GetComponent<LocalizedItem>() is not { } item) return;
+        if (number is { } n)
+        {
+            item.Localize(id, n.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        item.stringId = "";
+        label.text = "";
+    }
+}
