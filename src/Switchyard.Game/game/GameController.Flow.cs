@@ -68,7 +68,7 @@ public partial class GameController
         Scene.Log.Info("Start type " + startType);
         AnalyticsService.instance?.LevelStart("normal", $"level_{LevelIndex}", _levelIndex, startType);
 
-        var level = GameObject.Instantiate(template, levelContainer);
+        var level = Place(template);
         currentLevel = level;
         if (_nextLevel is { IsDestroyed: false } preloaded && preloaded.GameObject.Name == name && preloaded.IsReady)
         {
@@ -98,9 +98,17 @@ public partial class GameController
         Scene.Log.Error($"Level {LevelIndex} not found");
         var fallback = Scene.Resources.Load<BaseLevel>(LevelLoader.LEVELS_FOLDER + FALLBACK_LEVEL);
         // The fallback gets no pictures, so it never sends a train: the screen offers the way on.
-        if (fallback != null) currentLevel = GameObject.Instantiate(fallback, levelContainer);
+        if (fallback != null) currentLevel = Place(fallback);
         else Scene.Log.Error($"Fallback level {FALLBACK_LEVEL} not found either");
         onLevelLoadError?.Invoke();
+    }
+
+    // Every level is placed here: in the container, with the pack chosen for it.
+    private BaseLevel Place(BaseLevel template)
+    {
+        var level = GameObject.Instantiate(template, levelContainer);
+        level.pack = resourcePackSetting;
+        return level;
     }
 
     /// <summary>Removes the current level and frees what it alone used before the next one loads.</summary>

@@ -96,13 +96,13 @@ public sealed partial class GameWindow : BaseWindow
         game.topPanelGraphicRaycaster = top.input;
         game.currentLongLevelText = top.title;
         game.levelProgressBar = top.progressBar;
-        game.lifeWidget = LifeWidget.Build(o, out var bottom);
+        game.lifeWidget = LifeWidget.Build(o, ui.Controller, out var bottom);
         game.bottomPanel = bottom;
-        game.startWidget = StartWidget.Build(o);
+        game.startWidget = StartWidget.Build(o, ui.Controller);
 
         game.Pause = PausePanel.Build(o, game);
         game.pauseWidget = game.Pause.GameObject;
-        game.noMoreLifeWidget = NoMoreLifeWidget.Build(o);
+        game.noMoreLifeWidget = NoMoreLifeWidget.Build(o, ui.Controller);
         game.Complete = CompletePanel.Build(o, game);
         game.completeWidget = game.Complete.GameObject;
         game.currentWinLevelText = game.Complete.title;

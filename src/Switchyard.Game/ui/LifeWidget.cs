@@ -12,7 +12,7 @@ public sealed class LifeWidget : Behaviour
     private GameController? _controller;
 
     /// <summary>The game window's bottom panel with the widget, one heart slot per life the settings give.</summary>
-    public static LifeWidget Build(GameObject window, out GameObject panel)
+    public static LifeWidget Build(GameObject window, GameController? controller, out GameObject panel)
     {
         panel = UIKit.Placed("BottomPanel", window, Anchors.Bottom, Vector2.Zero, new Vector2(0, GameWindow.BOTTOM_PANEL_HEIGHT));
         var rect = panel.GetComponent<UIRect>()!;
@@ -23,6 +23,7 @@ public sealed class LifeWidget : Behaviour
         lives.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         UIKit.Image(lives, "toggleTrack", new Color(0, 0, 0, 0.28f), sliced: true).raycastTarget = false;
         var widget = lives.AddComponent<LifeWidget>();
+        widget._controller = controller;
         var hearts = new GameObject[count];
         for (var i = 0; i < count; i++)
         {
@@ -39,14 +40,14 @@ public sealed class LifeWidget : Behaviour
 
     protected override void Start()
     {
-        _controller = GameController.instance;
+        _controller ??= GameController.instance;
         if (_controller != null) _controller.onLifeChanged += OnLifeChanged;
     }
 
     protected override void OnEnable()
     {
         // Lives may have changed while the window was hidden.
-        if (GameController.instance?.currentLevel is { IsDestroyed: false } level) OnLifeChanged(level.GetLife());
+        if ((_controller ?? GameController.instance)?.currentLevel is { IsDestroyed: false } level) OnLifeChanged(level.GetLife());
     }
 
     protected override void OnDestroy()

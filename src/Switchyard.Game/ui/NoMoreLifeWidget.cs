@@ -19,16 +19,18 @@ public sealed class NoMoreLifeWidget : Behaviour
     public float loseDelayShow = 2f;
 
     private float _timer;
+    private GameController? _controller;
     private int _seconds;
     private string? _secondsText;
 
     public float Remaining => _timer;
 
     /// <summary>The hidden panel over the game window: title, text, the countdown's bar and seconds, and the restart button.</summary>
-    public static NoMoreLifeWidget Build(GameObject window)
+    public static NoMoreLifeWidget Build(GameObject window, GameController? controller)
     {
         var layer = ModalPanel.Create("NoMoreLifePanel", window).GameObject;
         var widget = layer.AddComponent<NoMoreLifeWidget>();
+        widget._controller = controller;
         var panel = UIKit.Panel(layer, "Panel", "Red", "no_lives_title", new Vector2(820, 760));
         var text = UIKit.Placed("Text", panel, Anchors.Top, new Vector2(0, -160), new Vector2(700, 90));
         UIKit.Text(text, "no_lives_text", 44, Color.FromHex("#2B3A4A"), bold: false);
@@ -109,6 +111,6 @@ public sealed class NoMoreLifeWidget : Behaviour
         if (!CanGiveUp) return;
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
         GameObject.SetActive(false);
-        GameController.instance?.currentLevel?.OnRestart(true);
+        (_controller ?? GameController.instance)?.currentLevel?.OnRestart(true);
     }
 }

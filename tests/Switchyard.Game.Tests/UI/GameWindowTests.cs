@@ -22,6 +22,27 @@ public sealed class GameWindowTests
         Assert.Equal("", string.Join(" | ", s.Host.LogLines.Errors));
     }
 
+    [Fact]
+    public void The_level_titles_and_the_menu_number_follow_a_language_switch_while_shown()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        var locale = LocaleService.Instance;
+        locale.SetLanguage("Russian", null);
+        Assert.Equal(locale.Format("level_number", 1), s.Game.currentLongLevelText!.text);
+        Assert.NotEqual("Level 1", s.Game.currentLongLevelText.text);
+        s.Controller.LevelComplete();
+        Assert.True(s.RunUntil(() => s.Game.completeWidget!.ActiveSelf, 3));
+        locale.SetLanguage("Japanese", null);
+        Assert.Equal(locale.Format("level_passed", 1), s.Game.currentWinLevelText!.text);
+
+        WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
+        locale.SetLanguage("Turkish", null);
+        Assert.Equal(locale.Format("level_number", 1), s.Menu.levelNumberText!.text);
+        Assert.NotEqual("Level 1", s.Menu.levelNumberText.text);
+        Assert.Equal("", string.Join(" | ", s.Host.LogLines.Errors));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
