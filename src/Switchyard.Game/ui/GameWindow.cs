@@ -55,19 +55,9 @@ public sealed partial class GameWindow : BaseWindow
     private Routine? _completeRoutine;
     private GameController? _controller;
 
-    // What happens a while after a train leaves or goes wrong, kept here and stepped every frame, where a routine
-    // per train would allocate: its block is coloured a second later, and its error shown in the next frame.
-    private readonly List<PendingBlock> _pendingBlocks = new(8);
+    // A wrong station's error is shown in the next frame, kept here and stepped every frame where a routine per
+    // train would allocate.
     private readonly List<(Vector3 Position, long Frame)> _pendingErrors = new(8);
-
-    private struct PendingBlock
-    {
-        public BaseLevel? level;
-        public int progress;
-        public Color color;
-        public double waited;
-        public long frame;
-    }
 
     public IReadOnlyList<ErrorWidget> ErrorMarks => Overlay?.ErrorMarks ?? Array.Empty<ErrorWidget>();
     public int ErrorMarkIndex => Overlay?.ErrorMarkIndex ?? 0;
@@ -91,7 +81,7 @@ public sealed partial class GameWindow : BaseWindow
         game.errorContainer = overlay.errorContainer;
         game.tutorialHand = overlay.tutorialHand;
 
-        var top = game.Top = TopPanel.Build(o, game, ui.Help);
+        var top = game.Top = TopPanel.Build(o, game, ui.Help, ui.Controller);
         game.topPanel = top.GameObject;
         game.topPanelGraphicRaycaster = top.input;
         game.currentLongLevelText = top.title;
@@ -253,33 +243,7 @@ public sealed partial class GameWindow : BaseWindow
         // Coloured from the window manager's frame, so that a block finishes while the window is hidden.
         var host = WindowManager.instance is { IsActiveAndEnabled: true } manager ? manager.GameObject : GameObject;
         if (!host.ActiveInHierarchy) return;
-        _pendingBlocks.Add(new PendingBlock { level = _controller?.currentLevel, progress = progress, color = color, frame = Time.FrameCount });
-    }
-
-    // A second after the train left, counted from the next frame on, as a routine's wait would.
-    private void StepPendingBlocks()
-    {
-        for (var i = 0; i < _pendingBlocks.Count; i++)
-        {
-            var block = _pendingBlocks[i];
-            if (block.frame == Time.FrameCount) continue;
-            block.waited += Time.DeltaTime;
-            if (block.waited < 1 - 1e-5)
-            {
-                _pendingBlocks[i] = block;
-                continue;
-            }
-            _pendingBlocks.RemoveAt(i--);
-            ColourBlock(block.level, block.progress, block.color);
-        }
-    }
-
-    private void ColourBlock(BaseLevel? level, int progress, Color color)
-    {
-        // A block of an attempt that has been replaced meanwhile would colour the new attempt's bar.
-        if (level != _controller?.currentLevel) return;
-        levelProgressBar?.SetProgress(progress, color);
-        if (progress == 1) AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TrainStart);
+        Top?.QueueBlock(progress, color);
     }
 
     private void ShowError(Vector3 pos)
@@ -309,7 +273,7 @@ public sealed partial class GameWindow : BaseWindow
 
     protected internal override void ManagerLateUpdate()
     {
-        StepPendingBlocks();
+        Top?.StepBlocks();
         Overlay?.StepMarks();
     }
 
@@ -414,7 +378,7 @@ public sealed partial class GameWindow : BaseWindow
         StepPendingErrors();
         Overlay?.StepHand();
         // Without a window manager to step them, the window does (its marks then step themselves).
-        if (WindowManager.instance is not { IsActiveAndEnabled: true }) StepPendingBlocks();
+        if (WindowManager.instance is not { IsActiveAndEnabled: true }) Top?.StepBlocks();
         var canvas = GameObject.GetComponentInParent<Canvas>();
         var camera = Scene.MainCamera;
         if (canvas == null || camera == null) return;

@@ -5,7 +5,10 @@ using Switchyard.Engine.UI;
 
 namespace Switchyard.Game;
 
-/// <summary>The game window's top panel: pause, restart and help, the level title and the progress blocks.</summary>
+/// <summary>
+/// The game window's top panel: pause, restart and help, the level title and the progress blocks, each block
+/// coloured a second after its train left.
+/// </summary>
 public sealed class TopPanel : Behaviour
 {
     public UIButton? pauseButton;
@@ -15,13 +18,28 @@ public sealed class TopPanel : Behaviour
     public BlockProgressBar? progressBar;
     public CanvasGroup? input;
 
-    public static TopPanel Build(GameObject window, GameWindow game, HelpPanel help)
+    private GameController? _controller;
+
+    // Kept here and stepped every frame, where a routine per train would allocate.
+    private readonly List<PendingBlock> _pendingBlocks = new(8);
+
+    private struct PendingBlock
+    {
+        public BaseLevel? level;
+        public int progress;
+        public Color color;
+        public double waited;
+        public long frame;
+    }
+
+    public static TopPanel Build(GameObject window, GameWindow game, HelpPanel help, GameController? controller)
     {
         var top = UIKit.Placed("TopPanel", window, Anchors.Top, Vector2.Zero, new Vector2(0, GameWindow.TOP_PANEL_HEIGHT));
         var rect = top.GetComponent<UIRect>()!;
         rect.anchorMin = new Vector2(0, 1);
         rect.anchorMax = new Vector2(1, 1);
         var panel = top.AddComponent<TopPanel>();
+        panel._controller = controller;
         panel.input = top.AddComponent<CanvasGroup>();
         var band = UIKit.Placed("Band", top, Anchors.Top, Vector2.Zero, new Vector2(0, 210));
         var bandRect = band.GetComponent<UIRect>()!;
@@ -60,6 +78,36 @@ public sealed class TopPanel : Behaviour
         bar.blockPrefab = template.GetComponent<UIImage>();
         bar.background = backing.GetComponent<UIRect>();
         return bar;
+    }
+
+    /// <summary>Colours block <paramref name="progress"/> of the current attempt a second from the next frame on, as a routine's wait would.</summary>
+    public void QueueBlock(int progress, Color color)
+        => _pendingBlocks.Add(new PendingBlock { level = _controller?.currentLevel, progress = progress, color = color, frame = Time.FrameCount });
+
+    /// <summary>One frame of the blocks' wait; stepped from the window manager's frame, so a block finishes while the window is hidden.</summary>
+    public void StepBlocks()
+    {
+        for (var i = 0; i < _pendingBlocks.Count; i++)
+        {
+            var block = _pendingBlocks[i];
+            if (block.frame == Time.FrameCount) continue;
+            block.waited += Time.DeltaTime;
+            if (block.waited < 1 - 1e-5)
+            {
+                _pendingBlocks[i] = block;
+                continue;
+            }
+            _pendingBlocks.RemoveAt(i--);
+            ColourBlock(block.level, block.progress, block.color);
+        }
+    }
+
+    private void ColourBlock(BaseLevel? level, int progress, Color color)
+    {
+        // A block of an attempt that has been replaced meanwhile would colour the new attempt's bar.
+        if (level != _controller?.currentLevel) return;
+        progressBar?.SetProgress(progress, color);
+        if (progress == 1) AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TrainStart);
     }
 
     /// <summary>The title of level number <paramref name="number"/>, following the language; none for the fallback board.</summary>
