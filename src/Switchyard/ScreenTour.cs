@@ -36,8 +36,8 @@ public sealed class ScreenTour : Behaviour
                 GameController.instance!.LevelComplete();
                 break;
             case "pause":
-                yield return Wait.Until(() => GameController.instance?.currentLevel is { railsGrid.IsBuilt: true });
-                yield return Wait.Seconds(1);
+                // Once the countdown is over: pausing during it only starts it again.
+                yield return Wait.Until(() => GameController.instance is { isPause: false, currentLevel.railsGrid.IsBuilt: true });
                 WindowManager.GetWindowInstance<GameWindow>()?.OnPauseButtonClicked();
                 break;
             case "lives":
