@@ -9,7 +9,9 @@ namespace Switchyard.Game;
 /// The in-game screen: the top panel with the level title, pause, restart and help, the progress blocks,
 /// the lives, and the widgets over the level (countdown, pause, error marks, tutorial hand, out of lives,
 /// level complete). It follows the controller's and the level's events and turns presses and keys into
-/// controller and level calls. The complete panel is in GameWindow.Complete.cs, the keyboard in GameWindow.Keys.cs.
+/// controller and level calls. Each panel builds itself in its own file (<see cref="TopPanel"/>, <see cref="BoardOverlay"/>,
+/// <see cref="LifeWidget"/>, <see cref="StartWidget"/>, <see cref="PausePanel"/>, <see cref="NoMoreLifeWidget"/>,
+/// <see cref="CompletePanel"/>); the complete sequence is in GameWindow.Complete.cs, the keyboard in GameWindow.Keys.cs.
 /// </summary>
 public sealed partial class GameWindow : BaseWindow
 {
@@ -201,8 +203,8 @@ public sealed partial class GameWindow : BaseWindow
     {
         tutorialHand?.GameObject.SetActive(false);
         var number = GameController.ShownLevelNumber(_controller!.CurrentLevelIndex);
-        TopPanel.ShowTitle(currentLongLevelText, "level_number", number);
-        TopPanel.ShowTitle(currentWinLevelText, "level_passed", number);
+        UIKit.ShowNumber(currentLongLevelText, "level_number", number);
+        UIKit.ShowNumber(currentWinLevelText, "level_passed", number);
         SetTopPanelActive(true);
         StartShroudFade();
         if (startWidget != null)
@@ -230,7 +232,7 @@ public sealed partial class GameWindow : BaseWindow
 
     private void OnLevelLoadError()
     {
-        TopPanel.ShowTitle(currentLongLevelText, "level_number", null);
+        UIKit.ShowNumber(currentLongLevelText, "level_number", null);
         StartShroudFade();
         // The fallback board sends no trains: the top panel stays usable, so pause leads back to the menu
         // (after a win it was hidden, and nothing else would lead on).

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Switchyard.Engine;
 using Switchyard.Engine.UI;
@@ -42,7 +41,7 @@ public sealed class MenuWindow : BaseWindow
         if (levelNumberText == null) return;
         levelNumberText.bold = true;
         var number = GameController.ShownLevelNumber(GameController.LastPlayedIndex);
-        levelNumberText.GetComponent<LocalizedItem>()?.Localize("level_number", number.ToString(CultureInfo.InvariantCulture));
+        UIKit.ShowNumber(levelNumberText, "level_number", number);
     }
 
     /// <summary>The start button: into the game window with the current level.</summary>

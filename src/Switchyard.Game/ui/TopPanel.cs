@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Switchyard.Engine;
 using Switchyard.Engine.UI;
@@ -108,21 +107,5 @@ public sealed class TopPanel : Behaviour
         if (level != _controller?.currentLevel) return;
         progressBar?.SetProgress(progress, color);
         if (progress == 1) AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TrainStart);
-    }
-
-    /// <summary>The title of level number <paramref name="number"/>, following the language; none for the fallback board.</summary>
-    public void ShowLevel(int? number) => ShowTitle(title, "level_number", number);
-
-    /// <summary>Points a title at a text id formatted with a level number (or empties it), kept in the language.</summary>
-    public static void ShowTitle(UILabel? label, string id, int? number)
-    {
-        if (label?.GetComponent<LocalizedItem>() is not { } item) return;
-        if (number is { } n)
-        {
-            item.Localize(id, n.ToString(CultureInfo.InvariantCulture));
-            return;
-        }
-        item.stringId = "";
-        label.text = "";
     }
 }

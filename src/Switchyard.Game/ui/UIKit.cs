@@ -20,6 +20,22 @@ public static class UIKit
         return label;
     }
 
+    /// <summary>
+    /// Points a label made by <see cref="Text"/> (or holding a <see cref="LocalizedItem"/>) at text <paramref name="id"/>
+    /// formatted with <paramref name="number"/>, kept in the language; no number empties it.
+    /// </summary>
+    public static void ShowNumber(UILabel? label, string id, int? number)
+    {
+        if (label?.GetComponent<LocalizedItem>() is not { } item) return;
+        if (number is { } n)
+        {
+            item.Localize(id, n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+        item.stringId = "";
+        label.text = "";
+    }
+
     public static Sprite? Sprite(Scene scene, string name) => scene.Resources.Load<Sprite>(SHEET + name);
 
     public static GameObject Node(string name, GameObject parent, out UIRect rect)
