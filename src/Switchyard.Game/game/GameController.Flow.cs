@@ -147,7 +147,7 @@ public partial class GameController
         // The preload outlives the level on a long-lived object.
         StartRoutine(LoadNextLevelWithDelay(_levelIndex + 1));
         gameState = GameStates.AfterGame;
-        UserDBManager.userCompleteLevel?.SetCompleteLevel(LevelIndex, gameTime, "");
+        UserDBManager.userCompleteLevel?.SetCompleteLevel(LevelIndex, gameTime, "", errorCount, hintUsed);
         onLevelComplete?.Invoke();
     }
 

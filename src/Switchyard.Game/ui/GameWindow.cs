@@ -373,6 +373,13 @@ public sealed partial class GameWindow : BaseWindow
         WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
     }
 
+    /// <summary>The settings screen; its back button returns here.</summary>
+    public void OnButtonSettings()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        WindowManager.ShowWindow(typeof(SettingsWindow), true, false, null);
+    }
+
     public void ShowHelp() => helpPanel?.Open();
 
     protected override void LateUpdate()
