@@ -27,4 +27,7 @@ public enum Key
     PageDown,
     Home,
     End,
+    L,
+    S,
+    I,
 }

@@ -11,6 +11,10 @@ public sealed class MenuWindow : BaseWindow
     public UIButton? startButton;
     public UIButton? helpButton;
     public UIButton? settingsButton;
+    public UIButton? statisticsButton;
+    public UIButton? ranksButton;
+    public StatisticsPanel? statistics;
+    public IQLevelListWidget? ranks;
 
     private GameController? _controller;
 
@@ -32,6 +36,13 @@ public sealed class MenuWindow : BaseWindow
         menu.helpButton.GetComponent<UIRect>()!.pivot = Anchors.BottomRight;
         menu.settingsButton = UIKit.RoundButton(o, "Settings", "Blue", "iconSettings", Anchors.BottomLeft, new Vector2(40, 40), 150, menu.OnButtonSettings);
         menu.settingsButton.GetComponent<UIRect>()!.pivot = Anchors.BottomLeft;
+        menu.ranksButton = UIKit.WideButton(o, "Ranks", "Orange", "menu_ranks", new Vector2(0.5f, 0.23f), new Vector2(-215, 0), new Vector2(410, 150), menu.OnButtonRanks);
+        menu.statisticsButton = UIKit.WideButton(o, "Statistics", "Blue", "menu_statistics", new Vector2(0.5f, 0.23f), new Vector2(215, 0), new Vector2(410, 150),
+            menu.OnButtonStatistics);
+        // The logo breathes a little.
+        logo.AddComponent<SinScale>().amplitude = 0.03f;
+        menu.statistics = StatisticsPanel.Build(o);
+        menu.ranks = IQLevelListWidget.Build(o);
         return menu;
     }
 
@@ -59,8 +70,24 @@ public sealed class MenuWindow : BaseWindow
         WindowManager.ShowWindow(typeof(SettingsWindow), true, false, null);
     }
 
+    public void OnButtonStatistics()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        statistics?.Open();
+    }
+
+    public void OnButtonRanks()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        ranks?.Open();
+    }
+
     public override bool HandleKey(Key key)
     {
+        if (statistics is { IsOpen: true } stats) return stats.HandleKey(key);
+        if (ranks is { IsOpen: true } list) return list.HandleKey(key);
+        if (key == Key.S) OnButtonStatistics();
+        if (key == Key.I) OnButtonRanks();
         if (key is not (Key.Enter or Key.Space)) return false;
         StartGame();
         return true;
