@@ -38,5 +38,6 @@ return host.Run(SceneServices.FindContentRoot(), TimeProvider.System, scene =>
         var tour = new GameObject("ScreenTour", scene, null).AddComponent<ScreenTour>();
         tour.language = cmd.Language;
         tour.screen = cmd.Show ?? "game";
+        tour.completed = cmd.Completed;
     }
 });

@@ -21,8 +21,8 @@ public sealed class IQLevelListWidget : Behaviour
         widget.closeButton = UIKit.RoundButton(panel, "Close", "Red", "iconClose", Anchors.TopRight, new Vector2(20, 60), 130, widget.Close);
         var listObject = UIKit.Stretched("List", panel);
         var rect = listObject.GetComponent<UIRect>()!;
-        rect.sizeDelta = new Vector2(-70, -260);
-        rect.anchoredPosition = new Vector2(0, -75);
+        rect.sizeDelta = new Vector2(-70, -190);
+        rect.anchoredPosition = new Vector2(0, -60);
         var list = widget.enhancedScroller = listObject.AddComponent<ScrollList>();
         list.spacing = 14;
         list.wheelStep = 160;

@@ -45,7 +45,7 @@ public sealed class RateUsWidget : Behaviour
             var cell = UIKit.Placed("Star" + (k + 1), row, new Vector2(0.1f + 0.2f * k, 0.5f), Vector2.Zero, new Vector2(140, 140));
             cell.GetComponent<UIRect>()!.pivot = Anchors.Centre;
             // The cell takes the press, whichever look shows.
-            var hit = UIKit.Image(cell, null, Color.Clear);
+            UIKit.Image(cell, null, Color.Clear);
             var empty = UIKit.Stretched("Empty", cell);
             var emptyImage = UIKit.Image(empty, "iconStarEmpty", new Color(0.75f, 0.78f, 0.82f));
             emptyImage.preserveAspect = true;
@@ -55,7 +55,6 @@ public sealed class RateUsWidget : Behaviour
             filledImage.preserveAspect = true;
             filledImage.raycastTarget = false;
             var button = cell.AddComponent<UIButton>();
-            button.targetGraphic = hit;
             button.onClick += () => rate.OnStarClick(index);
             var star = cell.AddComponent<Star>();
             star.active = filled;

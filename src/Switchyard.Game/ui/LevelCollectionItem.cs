@@ -78,11 +78,17 @@ public sealed class LevelCollectionItem : Behaviour
         var errorLabel = UIKit.Stretched("Text", item.error);
         item.errorText = UIKit.Label(errorLabel, "", 30);
 
+        // The cell takes the press over its whole face; the button has no look of its own to tint.
+        UIKit.Image(o, null, Color.Clear);
         item.button = o.AddComponent<UIButton>();
-        item.button.targetGraphic = UIKit.Image(o, null, Color.Clear);
-        item.button.onClick += item.OnLoadLevelButtonClicked;
         o.SetActive(false);
         return item;
+    }
+
+    // Bound here, not in the template: every copy answers for its own level.
+    protected override void Awake()
+    {
+        if (button != null) button.onClick += OnLoadLevelButtonClicked;
     }
 
     private static GameObject Face(GameObject cell, string name, Color color)

@@ -41,8 +41,9 @@ public sealed class LevelListWidget : Behaviour
         var listRect = listObject.GetComponent<UIRect>()!;
         listRect.anchorMin = Vector2.Zero;
         listRect.anchorMax = Vector2.One;
-        listRect.sizeDelta = new Vector2(-70, -260);
-        listRect.anchoredPosition = new Vector2(0, -75);
+        // Under the header, with a margin at the panel's edge.
+        listRect.sizeDelta = new Vector2(-70, -190);
+        listRect.anchoredPosition = new Vector2(0, -60);
         var list = widget.enhancedScroller = listObject.AddComponent<ScrollList>();
         list.spacing = 10;
         list.wheelStep = 160;
