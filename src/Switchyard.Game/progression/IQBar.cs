@@ -61,11 +61,18 @@ public sealed class IQBar : Behaviour
         return bar;
     }
 
-    protected override void Start()
+    /// <summary>Longest a completion waits for the bar to be shown before it fills the segment all the same.</summary>
+    public const float WAIT_FOR_SHOW = 3f;
+
+    protected override void Start() => Subscribe(Scene.Singleton<GameController>());
+
+    /// <summary>Lays the bar out and follows the controller's completions; the game window calls it before the bar is first shown.</summary>
+    public void Subscribe(GameController? controller)
     {
         UpdateBeginEnd();
-        _controller = Scene.Singleton<GameController>();
-        if (_controller != null) _controller.onLevelComplete += OnLevelComplete;
+        if (_controller != null || controller == null) return;
+        _controller = controller;
+        _controller.onLevelComplete += OnLevelComplete;
     }
 
     protected override void OnDestroy()
@@ -104,6 +111,9 @@ public sealed class IQBar : Behaviour
             UpdateBeginEnd();
             yield break;
         }
+        // The bar sits on the complete panel, which comes a moment after the win: fill where the player sees it.
+        for (var waited = 0f; !GameObject.ActiveInHierarchy && !IsDestroyed && waited < WAIT_FOR_SHOW; waited += Time.DeltaTime)
+            yield return Wait.NextFrame();
         var index = _currentLevelIndex;
         var p = 0f;
         while (p < 1)

@@ -137,6 +137,7 @@ public sealed partial class GameWindow : BaseWindow
         ViewShake.PrepareLine();
         Overlay?.BuildErrorPool();
         if (startWidget != null) startWidget.onTimerZero += OnStartWidgetClose;
+        RankBar?.Subscribe(_controller);
         BaseLevel.noMoreLife += NoMoreLife;
         if (helpPanel != null)
         {
