@@ -70,6 +70,12 @@ public sealed class GameLoader : Behaviour
             }
             analytics.AddComponent<AnalyticsService>();
         }
+        if (options.Ads)
+        {
+            var ads = new GameObject("AdsManager", scene, null);
+            BreakCardVideoSdk.Create(ads);
+            ads.AddComponent<AdsManager>();
+        }
         // The screens are built behind the loading screen, after its first frame, and start once start-up is
         // done, so the first level shown finds its pictures loaded.
         if (options.Screens && options.Controller)

@@ -47,10 +47,11 @@ public sealed partial class GameWindow
 
     // The keyboard reaches the board exactly when the mouse would: no panel over it, a level in play.
     private bool BoardTakesInput => IsPlaying && !(pauseWidget?.ActiveSelf ?? false) && !(noMoreLifeWidget?.GameObject.ActiveSelf ?? false)
-                                    && !(completeWidget?.ActiveSelf ?? false) && !(helpPanel?.IsOpen ?? false);
+                                    && !(completeWidget?.ActiveSelf ?? false) && !(helpPanel?.IsOpen ?? false) && !KeyPanelOpen;
 
     public override bool HandleKey(Key key)
     {
+        if (HandleKeyPanels(key)) return true;
         switch (key)
         {
             case Key.Back:

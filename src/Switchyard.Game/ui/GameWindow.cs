@@ -79,6 +79,7 @@ public sealed partial class GameWindow : BaseWindow
         yield return Wait.Until(() => UserDBManager.user != null);
         var newPlayer = (UserDBManager.userCompleteLevel?.Count ?? 0) == 0;
         if (newPlayer) SubscribeEvents();
+        StartKeySide();
         BuildErrorPool();
         if (startWidget != null) startWidget.onTimerZero += OnStartWidgetClose;
         BaseLevel.noMoreLife += NoMoreLife;
@@ -86,6 +87,17 @@ public sealed partial class GameWindow : BaseWindow
         {
             helpPanel.onOpened += OnHelpOpened;
             helpPanel.onClosed += OnHelpClosed;
+        }
+        // Reading a hint or an offer costs no time either.
+        if (hintWidget != null)
+        {
+            hintWidget.OnHintShow += OnHelpOpened;
+            hintWidget.OnHintClosed += OnHelpClosed;
+        }
+        if (getMoreKeysWidget != null)
+        {
+            getMoreKeysWidget.onShown += OnHelpOpened;
+            getMoreKeysWidget.onHidden += OnHelpClosed;
         }
         yield return Wait.NextFrame();
         // A new player starts playing at once.
@@ -124,6 +136,7 @@ public sealed partial class GameWindow : BaseWindow
 
     protected override void OnDestroy()
     {
+        StopKeySide();
         BaseLevel.activateTutorialHand -= OnTutorialHandActivate;
         BaseLevel.noMoreLife -= NoMoreLife;
         if (_controller == null) return;
@@ -171,12 +184,15 @@ public sealed partial class GameWindow : BaseWindow
         pauseWidget?.SetActive(false);
         noMoreLifeWidget?.GameObject.SetActive(false);
         tutorialHand?.GameObject.SetActive(false);
+        hintWidget?.Hide();
+        getMoreKeysWidget?.GameObject.SetActive(false);
         ClearFocus();
     }
 
     private void OnLevelLoaded()
     {
         tutorialHand?.GameObject.SetActive(false);
+        ResetKeySide();
         var number = ShownLevelNumber(GameController.instance!.CurrentLevelIndex);
         if (currentLongLevelText != null) currentLongLevelText.text = UIKit.Format("level_number", number);
         if (currentWinLevelText != null) currentWinLevelText.text = UIKit.Format("level_passed", number);

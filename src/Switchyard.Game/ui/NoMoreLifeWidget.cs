@@ -5,8 +5,8 @@ using Switchyard.Engine.UI;
 namespace Switchyard.Game;
 
 /// <summary>
-/// The out-of-lives panel: a countdown over a bar, after which the restart button (which fades in towards
-/// the end) is the way on. The level's trains stand still meanwhile.
+/// The out-of-lives panel: a countdown over a bar while a video can buy one more life, after which the
+/// restart button (which fades in towards the end) is the way on. The level's trains stand still meanwhile.
 /// </summary>
 public sealed class NoMoreLifeWidget : Behaviour
 {
@@ -15,6 +15,7 @@ public sealed class NoMoreLifeWidget : Behaviour
     public UILabel? timerText;
     public CanvasGroup? buttonLoseCanvasGroup;
     public UIButton? buttonLose;
+    public UIButton? getFreeLiveButton;
     public float loseDelayShow = 2f;
 
     private float _timer;
@@ -32,6 +33,7 @@ public sealed class NoMoreLifeWidget : Behaviour
             timerText.text = FormatSeconds(startTimer);
         }
         if (timerProgressBar != null) timerProgressBar.Progress = 1;
+        if (getFreeLiveButton != null) getFreeLiveButton.interactable = true;
         SetLoseAlpha(0);
     }
 
@@ -45,6 +47,7 @@ public sealed class NoMoreLifeWidget : Behaviour
         if (remaining <= startTimer - loseDelayShow && buttonLoseCanvasGroup != null)
             SetLoseAlpha(Mathf.MoveTowards(buttonLoseCanvasGroup.alpha, 1, Time.DeltaTime));
         if (_timer > 0) return;
+        if (getFreeLiveButton != null) getFreeLiveButton.interactable = false;
         timerText?.GameObject.SetActive(false);
         SetLoseAlpha(1);
     }
@@ -70,6 +73,26 @@ public sealed class NoMoreLifeWidget : Behaviour
 
     /// <summary>True once the restart button can be pressed.</summary>
     public bool CanGiveUp => buttonLoseCanvasGroup == null || buttonLoseCanvasGroup.alpha > 0;
+
+    public const string SOURCE_FREE_LIFE = "get_free_live";
+
+    public bool CanGetFreeLife => getFreeLiveButton is { interactable: true };
+
+    /// <summary>The free-life button: a video, then one more life.</summary>
+    public void OnButtonGetFreeLiveClicked()
+    {
+        if (!CanGetFreeLife) return;
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        if (AdsManager.Instance?.ShowVideo(true, SOURCE_FREE_LIFE, OnAddFreeLive, false) == true) getFreeLiveButton!.interactable = false;
+    }
+
+    private void OnAddFreeLive()
+    {
+        // The player may have restarted meanwhile: the life belongs to the attempt that asked for it.
+        if (!GameObject.ActiveSelf) return;
+        GameObject.SetActive(false);
+        GameController.instance?.currentLevel?.AddLife();
+    }
 
     /// <summary>The restart button: the level starts again at once.</summary>
     public void OnButtonLoseProgressClicked()
