@@ -13,7 +13,7 @@ namespace Switchyard.Game;
 public sealed class BreakCardVideoSdk : Behaviour, IRewardedVideoSdk, IModalPanel
 {
     /// <summary>Break texts "break_fact_1" … in the string tables.</summary>
-    public const int FACT_COUNT = 10;
+    public const int FACT_COUNT = 8;
 
     /// <summary>Error code of a load or display that the settings made fail.</summary>
     public const int FAILED_BY_SETTING = -1;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Switchyard.Engine;
 using Switchyard.Engine.UI;
 
@@ -147,5 +148,69 @@ public sealed class DailyRewardWidget : Behaviour, IModalPanel
                 break;
         }
         return true;
+    }
+
+    /// <summary>The panel on a canvas of its own above the windows; its keys fly to <paramref name="keyTarget"/>.</summary>
+    public static DailyRewardWidget Build(Scene scene, UIRect keyTarget)
+    {
+        var root = new GameObject("DailyReward", scene, null);
+        root.AddComponent<Canvas>().sortingOrder = 50;
+        var layer = UIKit.Stretched("Layer", root);
+        UIKit.Overlay("Shade", layer);
+        var widget = layer.AddComponent<DailyRewardWidget>();
+        var panel = UIKit.Panel(layer, "Panel", "Orange", LocaleService.Instance.GetString("daily_title"), new Vector2(960, 1320), out var title);
+        UIKit.Localized(title, "daily_title");
+        KeyBar.Text(panel, "daily_text", new Vector2(0, -120), new Vector2(800, 90));
+        var days = Math.Max(1, GameSettings.Instance.dailyRewards.Length);
+        var tiles = new DailyButton[days];
+        var perRow = Math.Min(4, days);
+        for (var d = 0; d < days; d++)
+        {
+            var row = d / perRow;
+            var inRow = Math.Min(perRow, days - row * perRow);
+            var x = (d % perRow - (inRow - 1) / 2f) * 205;
+            tiles[d] = Tile(panel, d, new Vector2(x, -340 - row * 270));
+        }
+        widget.dailyButtons = tiles;
+        var comeBack = KeyBar.Text(panel, "daily_come_back", new Vector2(0, -900), new Vector2(800, 100));
+        comeBack.bold = true;
+        widget.comeBackText = comeBack.GameObject;
+        var bottom = new Vector2(0.5f, 0);
+        widget.buttonGetReward = UIKit.Localized(UIKit.WideButton(panel, "Take", "Green", LocaleService.Instance.GetString("daily_take"), bottom, new Vector2(-200, 140), new Vector2(360, 180), () => widget.OnGetReward(true)), "daily_take");
+        widget.buttonWatchAd = UIKit.Localized(UIKit.WideButton(panel, "Double", "Orange", LocaleService.Instance.GetString("daily_double"), bottom, new Vector2(200, 140), new Vector2(420, 180), widget.OnButtonWatchAdClicked), "daily_double");
+        widget.buttonClose = UIKit.Localized(UIKit.WideButton(panel, "Close", "Blue", LocaleService.Instance.GetString("button_close"), bottom, new Vector2(0, 140), new Vector2(440, 170), widget.OnButtonCloseClicked), "button_close");
+        widget.hintAnimation = KeyBar.FlyingKey(root, keyTarget, new Vector2(0.5f, 0.5f));
+        layer.SetActive(false);
+        return widget;
+    }
+
+    private static DailyButton Tile(GameObject panel, int day, Vector2 position)
+    {
+        var o = UIKit.Placed("Day" + (day + 1), panel, new Vector2(0.5f, 1), position, new Vector2(190, 250));
+        o.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 1);
+        var face = UIKit.Image(o, "listRow", sliced: true);
+        var tile = o.AddComponent<DailyButton>();
+        tile.button = o.AddComponent<UIButton>();
+        tile.button.targetGraphic = face;
+        var ink = Color.FromHex("#2B3A4A");
+        var caption = UIKit.Placed("Day", o, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(170, 56));
+        tile.dayText = [UIKit.Label(caption, "", 38, ink)];
+        var key = UIKit.Placed("Key", o, new Vector2(0.5f, 0.5f), new Vector2(-30, -10), new Vector2(80, 80));
+        key.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0.5f);
+        UIKit.Image(key, "iconKey", Color.FromHex("#E0A800")).raycastTarget = false;
+        var reward = UIKit.Placed("Reward", o, new Vector2(0.5f, 0.5f), new Vector2(40, -10), new Vector2(70, 70));
+        reward.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0.5f);
+        tile.rewardText = [UIKit.Label(reward, "", 56, ink)];
+        var active = UIKit.Stretched("Active", o);
+        active.GetComponent<UIRect>()!.sizeDelta = new Vector2(24, 24);
+        UIKit.Image(active, "focusFrame", Color.FromHex("#FFC83D"), sliced: true).raycastTarget = false;
+        tile.active = active;
+        var passive = UIKit.Placed("Taken", o, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(70, 70));
+        UIKit.Image(passive, "iconCheck", Color.FromHex("#38A169")).raycastTarget = false;
+        tile.passive = passive;
+        var locked = UIKit.Placed("Locked", o, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(64, 64));
+        UIKit.Image(locked, "iconLock", Color.FromHex("#A0AEC0")).raycastTarget = false;
+        tile.locked = locked;
+        return tile;
     }
 }

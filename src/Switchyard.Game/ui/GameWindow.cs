@@ -16,7 +16,7 @@ public sealed partial class GameWindow : BaseWindow
     public const int ERROR_POOL_SIZE = 20;
 
     /// <summary>Canvas units the top panel (title, buttons, progress blocks) and the bottom panel (lives) take from the board.</summary>
-    public const float TOP_PANEL_HEIGHT = 330;
+    public const float TOP_PANEL_HEIGHT = 330 + KeyBar.ROW_HEIGHT + 20;
     public const float BOTTOM_PANEL_HEIGHT = 190;
 
     public GameObject? levelContainer;

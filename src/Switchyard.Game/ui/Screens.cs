@@ -23,6 +23,10 @@ public static class Screens
         var menu = BuildMenu(root, help);
         var game = BuildGame(root, help);
         var settings = BuildSettings(root);
+        var shop = ShopWindow.Build(root);
+        var daily = DailyRewardWidget.Build(scene, menu.GameObject.Find("Keys")!.GetComponent<UIRect>()!);
+        menu.dailyRewardWidget = daily;
+        game.dailyRewardWidget = daily;
         // The level lives under the game window: hidden with it, it stands still, trains and all.
         if (scene.Singleton<GameController>() is { } controller && game.levelContainer != null)
             controller.levelContainer = game.levelContainer.Transform;
@@ -31,8 +35,9 @@ public static class Screens
         var managerObject = new GameObject("WindowManager", scene, null);
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<WindowManager>();
-        manager.windows = [menu, game, settings];
+        manager.windows = [menu, game, settings, shop];
         manager.helpPanel = help;
+        manager.modalPanels.Add(daily);
         managerObject.SetActive(true);
         return manager;
     }
@@ -44,16 +49,18 @@ public static class Screens
         var help = root.AddComponent<HelpPanel>();
         var layer = UIKit.Stretched("HelpLayer", root);
         UIKit.Overlay("Shade", layer);
-        var rows = new[] { "esc", "pause", "restart", "focus", "turn", "toggle_numbers", "numbers", "full_screen", "help", "fps" };
-        var panel = UIKit.Panel(layer, "Panel", "Blue", T("help_title"), new Vector2(960, 430 + rows.Length * 100), out var title);
+        var rows = new[] { "esc", "pause", "restart", "focus", "turn", "toggle_numbers", "numbers", "hint", "slow", "skip", "more_keys", "video", "daily", "full_screen", "help", "fps" };
+        // Sixteen rows still fit the reference height.
+        const float step = 84;
+        var panel = UIKit.Panel(layer, "Panel", "Blue", T("help_title"), new Vector2(960, 430 + rows.Length * step), out var title);
         UIKit.Localized(title, "help_title");
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = -175 - i * 100f;
-            var key = UIKit.Placed("Key" + rows[i], panel, TOP_LEFT, new Vector2(70, y), new Vector2(330, 84));
+            var y = -175 - i * step;
+            var key = UIKit.Placed("Key" + rows[i], panel, TOP_LEFT, new Vector2(70, y), new Vector2(330, 78));
             var keyLabel = UIKit.Localized(UIKit.Label(key, T("help_key_" + rows[i]), 46, Color.FromHex("#2B6CB0")), "help_key_" + rows[i]);
             keyLabel.alignment = TextAlign.Left;
-            var what = UIKit.Placed("Do" + rows[i], panel, TOP_LEFT, new Vector2(410, y), new Vector2(490, 84));
+            var what = UIKit.Placed("Do" + rows[i], panel, TOP_LEFT, new Vector2(410, y), new Vector2(490, 78));
             var whatLabel = UIKit.Localized(UIKit.Label(what, T("help_action_" + rows[i]), 42, Color.FromHex("#2B3A4A"), bold: false), "help_action_" + rows[i]);
             whatLabel.alignment = TextAlign.Left;
         }
@@ -78,7 +85,28 @@ public static class Screens
         menu.startButton = UIKit.Localized(UIKit.WideButton(o, "Play", "Green", T("menu_play"), new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620, 210), menu.StartGame), "menu_play");
         UIKit.RoundButton(o, "Help", "Blue", "iconHelp", BOTTOM_RIGHT, new Vector2(-40, 40), 150, help.Open).GetComponent<UIRect>()!.pivot = BOTTOM_RIGHT;
         UIKit.RoundButton(o, "Settings", "Blue", "iconSettings", BOTTOM_LEFT, new Vector2(40, 40), 150, menu.OnButtonSettings).GetComponent<UIRect>()!.pivot = BOTTOM_LEFT;
+        menu.dailyButton = MenuRoundButton(o, "Daily", "Orange", "iconGift", -110, "menu_daily_reward", menu.OnButtonDaily);
+        var badge = UIKit.Placed("Badge", menu.dailyButton.GameObject, TOP_RIGHT, new Vector2(10, 10), new Vector2(64, 64));
+        UIKit.Image(badge, "toggleKnob", Color.FromHex("#E53E3E")).raycastTarget = false;
+        UIKit.Label(UIKit.Stretched("Mark", badge), "!", 48);
+        badge.SetActive(false);
+        menu.dailyBadge = badge;
+        menu.shopButton = MenuRoundButton(o, "Shop", "Green", "iconKey", 110, "menu_shop", menu.OnButtonShop);
+        var pill = KeyBar.KeyPill(o, "Keys", TOP_RIGHT, new Vector2(-36, -40), menu.OnButtonShop, out var count, out var video);
+        var counter = pill.AddComponent<KeyCountLabel>();
+        counter.count = count;
+        counter.video = video;
         return menu;
+    }
+
+    // A round button of the menu's bottom row with its caption under it.
+    private static UIButton MenuRoundButton(GameObject menu, string name, string colour, string icon, float x, string textId, Action onClick)
+    {
+        var button = UIKit.RoundButton(menu, name, colour, icon, BOTTOM, new Vector2(x, 110), 150, onClick);
+        button.GetComponent<UIRect>()!.pivot = BOTTOM;
+        var caption = UIKit.Placed("Caption", menu, BOTTOM, new Vector2(x, 40), new Vector2(210, 64));
+        UIKit.Localized(UIKit.Label(caption, T(textId), 38), textId).shadowColor = new Color(0, 0, 0, 0.4f);
+        return button;
     }
 
     private static SettingsWindow BuildSettings(GameObject canvas)
@@ -178,6 +206,7 @@ public static class Screens
         BuildPause(game, o);
         BuildNoMoreLife(game, o);
         BuildComplete(game, o);
+        KeyBar.Build(game, o, game.topPanel!);
 
         var shroud = UIKit.Stretched("WhiteShroud", o);
         UIKit.Image(shroud, null, Color.White);
@@ -232,7 +261,7 @@ public static class Screens
         rect.anchorMax = new Vector2(1, 1);
         game.topPanel = top;
         game.topPanelGraphicRaycaster = top.AddComponent<CanvasGroup>();
-        var band = UIKit.Placed("Band", top, TOP, Vector2.Zero, new Vector2(0, 210));
+        var band = UIKit.Placed("Band", top, TOP, Vector2.Zero, new Vector2(0, 210 + KeyBar.ROW_HEIGHT + 20));
         var bandRect = band.GetComponent<UIRect>()!;
         bandRect.anchorMin = new Vector2(0, 1);
         bandRect.anchorMax = new Vector2(1, 1);
@@ -246,7 +275,7 @@ public static class Screens
         game.currentLongLevelText = UIKit.Label(title, "", 76);
         game.currentLongLevelText.shadowColor = new Color(0, 0, 0, 0.4f);
 
-        var blocks = UIKit.Placed("ProgressBlocks", top, TOP, new Vector2(0, -228), new Vector2(0, 80));
+        var blocks = UIKit.Placed("ProgressBlocks", top, TOP, new Vector2(0, -228 - KeyBar.ROW_HEIGHT - 20), new Vector2(0, 80));
         var blocksRect = blocks.GetComponent<UIRect>()!;
         blocksRect.anchorMin = new Vector2(0, 1);
         blocksRect.anchorMax = new Vector2(1, 1);
@@ -308,12 +337,12 @@ public static class Screens
         var layer = UIKit.Stretched("NoMoreLifePanel", window);
         UIKit.Overlay("Shade", layer);
         var widget = layer.AddComponent<NoMoreLifeWidget>();
-        var panel = UIKit.Panel(layer, "Panel", "Red", T("no_lives_title"), new Vector2(820, 760), out var title);
+        var panel = UIKit.Panel(layer, "Panel", "Red", T("no_lives_title"), new Vector2(820, 980), out var title);
         UIKit.Localized(title, "no_lives_title");
         var text = UIKit.Placed("Text", panel, TOP, new Vector2(0, -160), new Vector2(700, 90));
         UIKit.Localized(UIKit.Label(text, T("no_lives_text"), 44, Color.FromHex("#2B3A4A"), bold: false), "no_lives_text");
 
-        var frame = UIKit.Placed("Bar", panel, CENTRE, new Vector2(0, 30), new Vector2(600, 88));
+        var frame = UIKit.Placed("Bar", panel, CENTRE, new Vector2(0, 150), new Vector2(600, 88));
         frame.GetComponent<UIRect>()!.pivot = CENTRE;
         UIKit.Image(frame, "barFrame", sliced: true);
         var fill = UIKit.Placed("Fill", frame, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(568, 60));
@@ -323,7 +352,7 @@ public static class Screens
         bar.maskRectTransform = fill.GetComponent<UIRect>();
         widget.timerProgressBar = bar;
 
-        var timer = UIKit.Placed("Timer", panel, CENTRE, new Vector2(0, -70), new Vector2(300, 90));
+        var timer = UIKit.Placed("Timer", panel, CENTRE, new Vector2(0, 50), new Vector2(300, 90));
         timer.GetComponent<UIRect>()!.pivot = CENTRE;
         widget.timerText = UIKit.Label(timer, "", 60, Color.FromHex("#D64545"));
 
@@ -331,6 +360,8 @@ public static class Screens
         widget.buttonLoseCanvasGroup = lose.AddComponent<CanvasGroup>();
         widget.buttonLose = UIKit.Localized(UIKit.WideButton(lose, "Restart", "Orange", T("no_lives_restart"), BOTTOM, new Vector2(0, 150), new Vector2(520, 180),
             widget.OnButtonLoseProgressClicked), "no_lives_restart");
+        widget.getFreeLiveButton = UIKit.Localized(UIKit.WideButton(panel, "FreeLife", "Green", T("no_lives_free_life"), BOTTOM, new Vector2(0, 360), new Vector2(600, 190),
+            widget.OnButtonGetFreeLiveClicked), "no_lives_free_life");
         game.noMoreLifeWidget = widget;
         layer.SetActive(false);
     }
@@ -358,6 +389,7 @@ public static class Screens
         var next = UIKit.Localized(UIKit.WideButton(layer, "Next", "Green", T("complete_next_level"), new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600, 200),
             game.OnButtonNextLevelClicked), "complete_next_level");
         game.buttonNextLevel = next.GameObject;
+        KeyBar.BuildWatchForKeys(game, layer);
         var confetti = UIKit.Stretched("Celebration", layer);
         game.winnerParticleSystem = confetti.AddComponent<Celebration>();
         game.completeWidget = layer;
