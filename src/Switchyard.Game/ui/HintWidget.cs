@@ -63,7 +63,11 @@ public sealed class HintWidget : Behaviour
         var hasSecond = hint2 != null || sprite2 != null;
         getHintButton?.GameObject.SetActive(hasSecond);
         number2?.SetActive(hasSecond);
-        if (costText != null) costText.text = NumberText.Of(GameSettings.Instance.hintCostInKeys);
+        if (costText != null)
+        {
+            costText.text = NumberText.Of(GameSettings.Instance.hintCostInKeys);
+            costText.GameObject.SetActive(hasSecond);
+        }
         imageKey?.SetActive(hasSecond);
         var wasOpen = IsOpen;
         GameObject.SetActive(true);
@@ -90,6 +94,7 @@ public sealed class HintWidget : Behaviour
         getHintButton?.GameObject.SetActive(false);
         number2?.SetActive(false);
         imageKey?.SetActive(false);
+        costText?.GameObject.SetActive(false);
         if (_sprite2 != null && image != null)
         {
             image.sprite = _sprite2;

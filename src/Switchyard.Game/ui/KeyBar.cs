@@ -48,10 +48,11 @@ public static class KeyBar
         used.SetActive(false);
         game.activatedHint = used;
 
-        game.keyAnimation = FlyingKey(window, counter.GetComponent<UIRect>()!, new Vector2(0.5f, 0.5f));
         BuildAdNotReady(game, window);
         game.getMoreKeysWidget = BuildMoreKeys(window);
         game.hintWidget = BuildHint(window);
+        // Last, so that a key flies over the panel that granted it.
+        game.keyAnimation = FlyingKey(window, counter.GetComponent<UIRect>()!, new Vector2(0.5f, 0.5f));
     }
 
     /// <summary>A key pill: the balance beside a key, or a video icon when there is none. Pressing it asks for more keys.</summary>
