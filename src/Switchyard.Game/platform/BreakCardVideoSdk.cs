@@ -91,7 +91,7 @@ public sealed class BreakCardVideoSdk : Behaviour, IRewardedVideoSdk, IModalPane
         _remaining = breakSeconds;
         _shownSeconds = -1;
         _factIndex = (_factIndex + 1) % FACT_COUNT;
-        if (factText != null) factText.text = LocaleService.Instance.GetString("break_fact_" + FactNumber);
+        factText?.GetComponent<LocalizedItem>()?.Localize("break_fact_" + FactNumber);
         ShowCountdown();
         card.SetActive(true);
         _timeScale = Time.TimeScale;
@@ -156,7 +156,7 @@ public sealed class BreakCardVideoSdk : Behaviour, IRewardedVideoSdk, IModalPane
         var seconds = (int)Math.Ceiling(Math.Max(0, _remaining));
         if (seconds == _shownSeconds || countdownText == null) return;
         _shownSeconds = seconds;
-        countdownText.text = UIKit.Format("break_seconds_left", seconds);
+        UIKit.ShowNumber(countdownText, "break_seconds_left", seconds);
     }
 
     protected override void OnDestroy()
@@ -171,10 +171,8 @@ public sealed class BreakCardVideoSdk : Behaviour, IRewardedVideoSdk, IModalPane
         var sdk = host.AddComponent<BreakCardVideoSdk>();
         var root = new GameObject("BreakCard", scene, null);
         root.AddComponent<Canvas>().sortingOrder = 90;
-        var layer = UIKit.Stretched("Layer", root);
-        UIKit.Overlay("Shade", layer, 0.75f);
-        var panel = UIKit.Panel(layer, "Panel", "Green", LocaleService.Instance.GetString("break_title"), new Vector2(900, 1100), out var title);
-        UIKit.Localized(title, "break_title");
+        var layer = ModalPanel.Create("Layer", root, 0.75f).GameObject;
+        var panel = UIKit.Panel(layer, "Panel", "Green", "break_title", new Vector2(900, 1100));
 
         var picture = UIKit.Placed("Picture", panel, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(720, 380));
         UIKit.Image(picture, "panelInner", Color.FromHex("#DCEBF5"), sliced: true);
@@ -188,10 +186,10 @@ public sealed class BreakCardVideoSdk : Behaviour, IRewardedVideoSdk, IModalPane
         trainImage.raycastTarget = false;
 
         var fact = UIKit.Placed("Fact", panel, new Vector2(0.5f, 1), new Vector2(0, -590), new Vector2(760, 260));
-        sdk.factText = UIKit.Label(fact, "", 44, Color.FromHex("#2B3A4A"), bold: false);
+        sdk.factText = UIKit.Text(fact, "break_fact_1", 44, Color.FromHex("#2B3A4A"), bold: false);
         sdk.factText.wrap = true;
         var countdown = UIKit.Placed("Countdown", panel, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(700, 110));
-        sdk.countdownText = UIKit.Label(countdown, "", 54, Color.FromHex("#2B6CB0"));
+        sdk.countdownText = UIKit.Text(countdown, "break_seconds_left", 54, Color.FromHex("#2B6CB0"));
         sdk.closeButton = UIKit.RoundButton(panel, "Close", "Red", "iconClose", new Vector2(1, 1), new Vector2(40, 60), 130, sdk.OnButtonCloseClicked);
         sdk.card = layer;
         layer.SetActive(false);

@@ -21,8 +21,7 @@ public sealed class DailyButton : Behaviour
     {
         _day = day;
         var next = UserDBManager.user?.Current.dailyRewardIndex.GetValue() ?? 0;
-        foreach (var label in dayText)
-            if (label != null) label.text = UIKit.Format("day_number", day + 1);
+        foreach (var label in dayText) UIKit.ShowNumber(label, "day_number", day + 1);
         var rewards = GameSettings.Instance.dailyRewards;
         foreach (var label in rewardText)
             if (label != null) label.text = day < rewards.Length ? NumberText.Of(rewards[day]) : "";

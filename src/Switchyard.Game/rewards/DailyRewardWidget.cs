@@ -155,11 +155,9 @@ public sealed class DailyRewardWidget : Behaviour, IModalPanel
     {
         var root = new GameObject("DailyReward", scene, null);
         root.AddComponent<Canvas>().sortingOrder = 50;
-        var layer = UIKit.Stretched("Layer", root);
-        UIKit.Overlay("Shade", layer);
+        var layer = ModalPanel.Create("Layer", root).GameObject;
         var widget = layer.AddComponent<DailyRewardWidget>();
-        var panel = UIKit.Panel(layer, "Panel", "Orange", LocaleService.Instance.GetString("daily_title"), new Vector2(960, 1320), out var title);
-        UIKit.Localized(title, "daily_title");
+        var panel = UIKit.Panel(layer, "Panel", "Orange", "daily_title", new Vector2(960, 1320));
         KeyBar.Text(panel, "daily_text", new Vector2(0, -120), new Vector2(800, 90));
         var days = Math.Max(1, GameSettings.Instance.dailyRewards.Length);
         var tiles = new DailyButton[days];
@@ -176,9 +174,9 @@ public sealed class DailyRewardWidget : Behaviour, IModalPanel
         comeBack.bold = true;
         widget.comeBackText = comeBack.GameObject;
         var bottom = new Vector2(0.5f, 0);
-        widget.buttonGetReward = UIKit.Localized(UIKit.WideButton(panel, "Take", "Green", LocaleService.Instance.GetString("daily_take"), bottom, new Vector2(-200, 140), new Vector2(360, 180), () => widget.OnGetReward(true)), "daily_take");
-        widget.buttonWatchAd = UIKit.Localized(UIKit.WideButton(panel, "Double", "Orange", LocaleService.Instance.GetString("daily_double"), bottom, new Vector2(200, 140), new Vector2(420, 180), widget.OnButtonWatchAdClicked), "daily_double");
-        widget.buttonClose = UIKit.Localized(UIKit.WideButton(panel, "Close", "Blue", LocaleService.Instance.GetString("button_close"), bottom, new Vector2(0, 140), new Vector2(440, 170), widget.OnButtonCloseClicked), "button_close");
+        widget.buttonGetReward = UIKit.WideButton(panel, "Take", "Green", "daily_take", bottom, new Vector2(-200, 140), new Vector2(360, 180), () => widget.OnGetReward(true));
+        widget.buttonWatchAd = UIKit.WideButton(panel, "Double", "Orange", "daily_double", bottom, new Vector2(200, 140), new Vector2(420, 180), widget.OnButtonWatchAdClicked);
+        widget.buttonClose = UIKit.WideButton(panel, "Close", "Blue", "button_close", bottom, new Vector2(0, 140), new Vector2(440, 170), widget.OnButtonCloseClicked);
         widget.hintAnimation = KeyBar.FlyingKey(root, keyTarget, new Vector2(0.5f, 0.5f));
         layer.SetActive(false);
         return widget;
@@ -194,7 +192,7 @@ public sealed class DailyRewardWidget : Behaviour, IModalPanel
         tile.button.targetGraphic = face;
         var ink = Color.FromHex("#2B3A4A");
         var caption = UIKit.Placed("Day", o, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(170, 56));
-        tile.dayText = [UIKit.Label(caption, "", 38, ink)];
+        tile.dayText = [UIKit.Text(caption, "day_number", 38, ink)];
         var key = UIKit.Placed("Key", o, new Vector2(0.5f, 0.5f), new Vector2(-30, -10), new Vector2(80, 80));
         key.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0.5f);
         UIKit.Image(key, "iconKey", Color.FromHex("#E0A800")).raycastTarget = false;

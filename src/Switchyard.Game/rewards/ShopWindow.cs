@@ -41,15 +41,17 @@ public sealed class ShopWindow : BaseWindow
         }
     }
 
-    /// <summary>Builds the window under <paramref name="canvas"/>.</summary>
-    public static ShopWindow Build(GameObject canvas)
+    /// <summary>Builds the window on the screens' canvas.</summary>
+    public UIButton? backButton;
+
+    public static ShopWindow Build(ScreenContext ui)
     {
-        var o = UIKit.Stretched("ShopWindow", canvas);
+        var o = UIKit.Stretched("ShopWindow", ui.Canvas);
         var window = o.AddComponent<ShopWindow>();
         UIKit.Image(UIKit.Stretched("Background", o), null, GameSettings.Instance.backgroundColor);
         var title = UIKit.Placed("Title", o, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(600, 150));
-        UIKit.Localized(UIKit.Label(title, LocaleService.Instance.GetString("shop_title"), 84), "shop_title").shadowColor = new Color(0, 0, 0, 0.35f);
-        UIKit.RoundButton(o, "Back", "Blue", "iconBack", new Vector2(0, 1), new Vector2(36, -60), 150, window.OnButtonBackClicked);
+        UIKit.Text(title, "shop_title", 84).shadowColor = new Color(0, 0, 0, 0.35f);
+        window.backButton = UIKit.RoundButton(o, "Back", "Blue", "iconBack", new Vector2(0, 1), new Vector2(36, -60), 150, window.OnButtonBackClicked);
         var pill = KeyBar.KeyPill(o, "Keys", new Vector2(1, 1), new Vector2(-36, -73), () => { }, out var count, out var video);
         var counter = pill.AddComponent<KeyCountLabel>();
         counter.count = count;
@@ -95,7 +97,7 @@ public sealed class ShopWindow : BaseWindow
         item.watchAdIcon.raycastTarget = false;
         var free = UIKit.Placed("Free", frame, new Vector2(1, 0.5f), new Vector2(-25, -60), new Vector2(140, 56));
         free.GetComponent<UIRect>()!.pivot = new Vector2(1, 0.5f);
-        item.watchAdText = UIKit.Localized(UIKit.Label(free, LocaleService.Instance.GetString("shop_free"), 40, Color.FromHex("#2B6CB0")), "shop_free");
+        item.watchAdText = UIKit.Text(free, "shop_free", 40, Color.FromHex("#2B6CB0"));
         row.SetActive(false);
         return row;
     }

@@ -23,12 +23,16 @@ public sealed partial class GameWindow
     public GameObject? notActivatedHint;
     public GameObject? activatedHint;
     public GameObject? buttonSkip;
+    public UIButton? slowTimeButton;
+    public UIButton? hintButton;
+    public UIButton? keyCounterButton;
     public UIButton? buttonWatchAd;
     public NeedMoreKeysWidget? getMoreKeysWidget;
     public HintWidget? hintWidget;
     public DailyRewardWidget? dailyRewardWidget;
     public GameWindowAnimation? keyAnimation;
     public GameObject? adNotReadyWidget;
+    public UIButton? adNotReadyOkButton;
 
 #pragma warning disable IDE1006 // the no-video panel's notifications keep the names the other screens know them by
     public event Action? OnAdNotReadyWidgetShow;

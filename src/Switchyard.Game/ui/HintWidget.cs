@@ -20,6 +20,7 @@ public sealed class HintWidget : Behaviour
     public UIImage? image;
     public GameObject? imageKey;
     public GameObject? number2;
+    public UIButton? closeButton;
 
 #pragma warning disable IDE1006 // the panel's notifications keep the names the game window knows them by
     public event Action? OnHintShow;

@@ -18,18 +18,17 @@ public static class KeyBar
     private static readonly Vector2 TOP_LEFT = new(0, 1), TOP_RIGHT = new(1, 1), CENTRE = new(0.5f, 0.5f), BOTTOM = new(0.5f, 0);
     private static readonly Color INK = Color.FromHex("#2B3A4A");
 
-    private static string T(string id) => LocaleService.Instance.GetString(id);
-
     public static void Build(GameWindow game, GameObject window, GameObject topPanel)
     {
         var counter = KeyPill(topPanel, "Keys", TOP_LEFT, new Vector2(36, ROW_Y), game.OnShowAdButtonClicked, out var label, out var video);
+        game.keyCounterButton = counter.GetComponent<UIButton>();
         game.keyCountText = [label];
         game.iconWatchedAd = [video];
 
         var skip = UIKit.RoundButton(topPanel, "Skip", "Orange", "iconSkip", TOP_RIGHT, new Vector2(-36, ROW_Y), ROW_HEIGHT, game.OnButtonSkipClicked);
         game.buttonSkip = skip.GameObject;
-        UIKit.RoundButton(topPanel, "Hint", "Green", "iconHint", TOP_RIGHT, new Vector2(-36 - (ROW_HEIGHT + 26), ROW_Y), ROW_HEIGHT, game.OnShowHintButtonClicked);
-        var slow = UIKit.RoundButton(topPanel, "SlowTime", "Blue", "iconSlowTime", TOP_RIGHT, new Vector2(-36 - 2 * (ROW_HEIGHT + 26), ROW_Y), ROW_HEIGHT, game.OnButtonSlowTimeClicked);
+        game.hintButton = UIKit.RoundButton(topPanel, "Hint", "Green", "iconHint", TOP_RIGHT, new Vector2(-36 - (ROW_HEIGHT + 26), ROW_Y), ROW_HEIGHT, game.OnShowHintButtonClicked);
+        var slow = game.slowTimeButton = UIKit.RoundButton(topPanel, "SlowTime", "Blue", "iconSlowTime", TOP_RIGHT, new Vector2(-36 - 2 * (ROW_HEIGHT + 26), ROW_Y), ROW_HEIGHT, game.OnButtonSlowTimeClicked);
         // Not bought yet: a key badge tells the price. Bought: the button glows green with a tick.
         var price = UIKit.Placed("Price", slow.GameObject, new Vector2(1, 0), new Vector2(14, -10), new Vector2(64, 64));
         price.GetComponent<UIRect>()!.pivot = new Vector2(1, 0);
@@ -95,40 +94,34 @@ public static class KeyBar
 
     private static void BuildAdNotReady(GameWindow game, GameObject window)
     {
-        var layer = UIKit.Stretched("AdNotReadyPanel", window);
-        UIKit.Overlay("Shade", layer);
-        var panel = UIKit.Panel(layer, "Panel", "Orange", T("ad_not_ready_title"), new Vector2(820, 620), out var title);
-        UIKit.Localized(title, "ad_not_ready_title");
+        var layer = ModalPanel.Create("AdNotReadyPanel", window).GameObject;
+        var panel = UIKit.Panel(layer, "Panel", "Orange", "ad_not_ready_title", new Vector2(820, 620));
         Text(panel, "ad_not_ready_text", new Vector2(0, -150), new Vector2(700, 220));
-        UIKit.Localized(UIKit.WideButton(panel, "Ok", "Green", T("button_ok"), BOTTOM, new Vector2(0, 140), new Vector2(440, 170), game.CloseAdNotReadyWidget), "button_ok");
+        game.adNotReadyOkButton = UIKit.WideButton(panel, "Ok", "Green", "button_ok", BOTTOM, new Vector2(0, 140), new Vector2(440, 170), game.CloseAdNotReadyWidget);
         game.adNotReadyWidget = layer;
         layer.SetActive(false);
     }
 
     private static NeedMoreKeysWidget BuildMoreKeys(GameObject window)
     {
-        var layer = UIKit.Stretched("MoreKeysPanel", window);
-        UIKit.Overlay("Shade", layer);
+        var layer = ModalPanel.Create("MoreKeysPanel", window).GameObject;
         var widget = layer.AddComponent<NeedMoreKeysWidget>();
-        var panel = UIKit.Panel(layer, "Panel", "Blue", T("keys_need_more_title"), new Vector2(820, 820), out var title);
-        UIKit.Localized(title, "keys_need_more_title");
+        var panel = UIKit.Panel(layer, "Panel", "Blue", "keys_need_more_title", new Vector2(820, 820));
         var key = UIKit.Placed("Key", panel, new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(170, 170));
         UIKit.Image(key, "iconKey", Color.FromHex("#FFC83D")).raycastTarget = false;
         Text(panel, "keys_need_more_text", new Vector2(0, -320), new Vector2(700, 130));
-        UIKit.Localized(UIKit.WideButton(panel, "Watch", "Green", T("keys_watch_video"), BOTTOM, new Vector2(0, 300), new Vector2(560, 180), widget.OnButtonWatchAdClicked), "keys_watch_video");
-        UIKit.Localized(UIKit.WideButton(panel, "NoThanks", "Blue", T("keys_no_thanks"), BOTTOM, new Vector2(0, 120), new Vector2(440, 150), widget.OnButtonCloseClicked), "keys_no_thanks");
+        widget.watchButton = UIKit.WideButton(panel, "Watch", "Green", "keys_watch_video", BOTTOM, new Vector2(0, 300), new Vector2(560, 180), widget.OnButtonWatchAdClicked);
+        widget.closeButton = UIKit.WideButton(panel, "NoThanks", "Blue", "keys_no_thanks", BOTTOM, new Vector2(0, 120), new Vector2(440, 150), widget.OnButtonCloseClicked);
         layer.SetActive(false);
         return widget;
     }
 
     private static HintWidget BuildHint(GameObject window)
     {
-        var layer = UIKit.Stretched("HintPanel", window);
-        UIKit.Overlay("Shade", layer);
+        var layer = ModalPanel.Create("HintPanel", window).GameObject;
         var widget = layer.AddComponent<HintWidget>();
-        var panel = UIKit.Panel(layer, "Panel", "Green", T("hint_title"), new Vector2(900, 1300), out var title);
-        UIKit.Localized(title, "hint_title");
-        UIKit.RoundButton(panel, "Close", "Red", "iconClose", TOP_RIGHT, new Vector2(40, 60), 120, widget.OnButtonCloseClicked);
+        var panel = UIKit.Panel(layer, "Panel", "Green", "hint_title", new Vector2(900, 1300));
+        widget.closeButton = UIKit.RoundButton(panel, "Close", "Red", "iconClose", TOP_RIGHT, new Vector2(40, 60), 120, widget.OnButtonCloseClicked);
         widget.hintText = Text(panel, null, new Vector2(0, -120), new Vector2(780, 230));
         var picture = UIKit.Placed("Picture", panel, new Vector2(0.5f, 1), new Vector2(0, -370), new Vector2(760, 640));
         widget.image = UIKit.Image(picture, null);
@@ -138,7 +131,7 @@ public static class KeyBar
         widget.hintText2 = Text(panel, null, new Vector2(0, -420), new Vector2(780, 300));
         widget.hintText2.GameObject.SetActive(false);
 
-        var second = UIKit.Localized(UIKit.WideButton(panel, "Second", "Blue", T("hint_second_button"), BOTTOM, new Vector2(0, 250), new Vector2(560, 180), widget.OnButtonGetHint), "hint_second_button");
+        var second = UIKit.WideButton(panel, "Second", "Blue", "hint_second_button", BOTTOM, new Vector2(0, 250), new Vector2(560, 180), widget.OnButtonGetHint);
         widget.getHintButton = second;
         var badge = UIKit.Placed("Number2", second.GameObject, new Vector2(0, 1), new Vector2(-20, 20), new Vector2(90, 90));
         UIKit.Image(badge, "toggleKnob", Color.FromHex("#FFC83D")).raycastTarget = false;
@@ -160,19 +153,16 @@ public static class KeyBar
     public static UILabel Text(GameObject panel, string? id, Vector2 position, Vector2 size)
     {
         var o = UIKit.Placed("Text", panel, new Vector2(0.5f, 1), position, size);
-        var label = UIKit.Label(o, id == null ? "" : T(id), 44, INK, bold: false);
+        var label = id == null ? UIKit.Label(o, "", 44, INK, bold: false) : UIKit.Text(o, id, 44, INK, bold: false);
         label.wrap = true;
-        if (id != null) UIKit.Localized(label, id);
         return label;
     }
 
     /// <summary>The complete panel's button: a video for keys.</summary>
     public static void BuildWatchForKeys(GameWindow game, GameObject completeLayer)
     {
-        var keys = NumberText.Of(GameSettings.Instance.addKeyForReward);
         var button = UIKit.WideButton(completeLayer, "WatchForKeys", "Orange", "", new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(600, 170), game.OnButtonShowRewardVideoForKeys);
-        var label = button.GameObject.GetComponentInChildren<UILabel>(true)!;
-        (label.GameObject.GetComponent<LocalizedItem>() ?? label.GameObject.AddComponent<LocalizedItem>()).Localize("complete_watch_video", keys);
+        UIKit.ShowNumber(button.GameObject.GetComponentInChildren<UILabel>(true), "complete_watch_video", GameSettings.Instance.addKeyForReward);
         var icon = UIKit.Placed("Key", button.GameObject, new Vector2(1, 0.5f), new Vector2(-30, 10), new Vector2(80, 80));
         icon.GetComponent<UIRect>()!.pivot = new Vector2(1, 0.5f);
         UIKit.Image(icon, "iconKey", Color.FromHex("#FFE066")).raycastTarget = false;

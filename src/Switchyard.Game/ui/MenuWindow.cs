@@ -1,3 +1,4 @@
+using System.Numerics;
 using Switchyard.Engine;
 using Switchyard.Engine.UI;
 
@@ -11,29 +12,74 @@ public sealed class MenuWindow : BaseWindow
 {
     public UILabel? levelNumberText;
     public UIButton? startButton;
+    public UIButton? helpButton;
+    public UIButton? settingsButton;
     public UIButton? dailyButton;
     public UIButton? shopButton;
-    public DailyRewardWidget? dailyRewardWidget;
+    public UIButton? keysButton;
     public GameObject? dailyBadge;
+    public DailyRewardWidget? dailyRewardWidget;
 
+    private GameController? _controller;
     private bool _followsDaily;
+
+    public static MenuWindow Build(ScreenContext ui)
+    {
+        var o = UIKit.Stretched("MenuWindow", ui.Canvas);
+        var menu = o.AddComponent<MenuWindow>();
+        menu._controller = ui.Controller;
+        UIKit.Image(UIKit.Stretched("Background", o), null, GameSettings.Instance.backgroundColor);
+        var logo = UIKit.Placed("Logo", o, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(960, 375));
+        logo.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+        UIKit.Image(logo, "titleLogo").preserveAspect = true;
+        var number = UIKit.Placed("LevelNumber", o, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 120));
+        number.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+        menu.levelNumberText = UIKit.Text(number, "level_number", 84);
+        menu.levelNumberText.shadowColor = new Color(0, 0, 0, 0.35f);
+        menu.startButton = UIKit.WideButton(o, "Play", "Green", "menu_play", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620, 210), menu.StartGame);
+        menu.helpButton = UIKit.RoundButton(o, "Help", "Blue", "iconHelp", Anchors.BottomRight, new Vector2(-40, 40), 150, ui.Help.Open);
+        menu.helpButton.GetComponent<UIRect>()!.pivot = Anchors.BottomRight;
+        menu.settingsButton = UIKit.RoundButton(o, "Settings", "Blue", "iconSettings", Anchors.BottomLeft, new Vector2(40, 40), 150, menu.OnButtonSettings);
+        menu.settingsButton.GetComponent<UIRect>()!.pivot = Anchors.BottomLeft;
+
+        menu.dailyButton = RoundWithCaption(o, "Daily", "Orange", "iconGift", -110, "menu_daily_reward", menu.OnButtonDaily);
+        var badge = UIKit.Placed("Badge", menu.dailyButton.GameObject, Anchors.TopRight, new Vector2(10, 10), new Vector2(64, 64));
+        UIKit.Image(badge, "toggleKnob", Color.FromHex("#E53E3E")).raycastTarget = false;
+        UIKit.Label(UIKit.Stretched("Mark", badge), "!", 48);
+        badge.SetActive(false);
+        menu.dailyBadge = badge;
+        menu.shopButton = RoundWithCaption(o, "Shop", "Green", "iconKey", 110, "menu_shop", menu.OnButtonShop);
+        var pill = KeyBar.KeyPill(o, "Keys", Anchors.TopRight, new Vector2(-36, -40), menu.OnButtonShop, out var count, out var video);
+        menu.keysButton = pill.GetComponent<UIButton>();
+        var counter = pill.AddComponent<KeyCountLabel>();
+        counter.count = count;
+        counter.video = video;
+        return menu;
+    }
+
+    // A round button of the bottom row with its caption under it.
+    private static UIButton RoundWithCaption(GameObject menu, string name, string colour, string icon, float x, string textId, Action onClick)
+    {
+        var button = UIKit.RoundButton(menu, name, colour, icon, Anchors.Bottom, new Vector2(x, 110), 150, onClick);
+        button.GetComponent<UIRect>()!.pivot = Anchors.Bottom;
+        var caption = UIKit.Placed(name + "Caption", menu, Anchors.Bottom, new Vector2(x, 40), new Vector2(210, 64));
+        UIKit.Text(caption, textId, 38).shadowColor = new Color(0, 0, 0, 0.4f);
+        return button;
+    }
 
     protected override void OnEnable()
     {
         if (Scene.MainCamera is { } camera) camera.backgroundColor = GameSettings.Instance.backgroundColor;
-        if (levelNumberText == null) return;
-        levelNumberText.bold = true;
-        var user = UserDBManager.user?.Current;
-        var number = user == null ? 1
-            : user.randomLevel ? GameSettings.Instance.levelOrders.Length + user.randomLevelInc
-            : Math.Max(1, user.lastLoadedLevel.GetValue());
-        levelNumberText.text = UIKit.Format("level_number", number);
         if (dailyRewardWidget != null && !_followsDaily)
         {
             _followsDaily = true;
             dailyRewardWidget.OnWidgetClose += ShowDailyBadge;
         }
         ShowDailyBadge();
+        if (levelNumberText == null) return;
+        levelNumberText.bold = true;
+        var number = GameController.ShownLevelNumber(GameController.LastPlayedIndex);
+        UIKit.ShowNumber(levelNumberText, "level_number", number);
     }
 
     protected override void OnDestroy()
@@ -45,22 +91,12 @@ public sealed class MenuWindow : BaseWindow
     private void ShowDailyBadge()
         => dailyBadge?.SetActive(dailyRewardWidget is { GiftOnOffer: true } && (UserDBManager.userCompleteLevel?.Count ?? 0) > 0);
 
-    /// <summary>The daily button: today's gift, or the cycle once it is taken.</summary>
-    public void OnButtonDaily() => dailyRewardWidget?.OpenFromMenu();
-
-    /// <summary>The free-keys button: the shop.</summary>
-    public void OnButtonShop()
-    {
-        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        WindowManager.ShowWindow(typeof(ShopWindow), true, false, null);
-    }
-
     /// <summary>The start button: into the game window with the current level.</summary>
     public void StartGame()
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
         WindowManager.ShowWindow(typeof(GameWindow), true, false, null);
-        GameController.instance?.LoadCurrentLevel();
+        _controller?.LoadCurrentLevel();
     }
 
     /// <summary>The settings button: the settings screen, with the menu as the way back.</summary>
@@ -68,6 +104,16 @@ public sealed class MenuWindow : BaseWindow
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
         WindowManager.ShowWindow(typeof(SettingsWindow), true, false, null);
+    }
+
+    /// <summary>The daily button: today's gift, or the cycle once it is taken.</summary>
+    public void OnButtonDaily() => dailyRewardWidget?.OpenFromMenu();
+
+    /// <summary>The free-keys button and the key balance: the shop.</summary>
+    public void OnButtonShop()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        WindowManager.ShowWindow(typeof(ShopWindow), true, false, null);
     }
 
     public override bool HandleKey(Key key)

@@ -1,10 +1,14 @@
 using Switchyard.Engine;
+using Switchyard.Engine.UI;
 
 namespace Switchyard.Game;
 
 /// <summary>The panel that offers a video for a key when the player has none.</summary>
 public sealed class NeedMoreKeysWidget : Behaviour
 {
+    public UIButton? watchButton;
+    public UIButton? closeButton;
+
     private Action? _onWatchAdAction;
 
     public event Action? onShown;

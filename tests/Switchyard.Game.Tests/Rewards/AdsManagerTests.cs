@@ -11,7 +11,7 @@ public sealed class AdsManagerTests
         using var r = new RewardsHost(failLoad: true);
         r.S.WaitForPlay();
         Assert.Equal(0, r.Keys);
-        r.S.Press(r.Game, "TopPanel/SlowTime");
+        r.S.Press(r.Game.slowTimeButton);
         Assert.True(r.Game.IsAdNotReadyShown);
         Assert.False(r.Card.IsShowing);
         Assert.False(r.S.Level!.hintMode);
@@ -55,7 +55,7 @@ public sealed class AdsManagerTests
         r.Ads.ShowVideo(true, "skip_level", () => rewards++, false);
         r.S.Host.RunSeconds(1);
         if (escape) r.S.Key(Key.Back);
-        else r.S.Host.PressUI(r.Card.closeButton!.GetComponent<Engine.UI.UIRect>()!);
+        else r.S.Press(r.Card.closeButton);
         Assert.False(r.Card.IsShowing);
         // Esc went to the card alone: the level is not paused behind it.
         Assert.False(r.Game.pauseWidget!.ActiveSelf);

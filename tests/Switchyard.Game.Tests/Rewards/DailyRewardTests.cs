@@ -16,7 +16,7 @@ public sealed class DailyRewardTests
         r.User.dailyRewardIndex = new SafeInt(dailyIndex);
         r.User.Save();
         r.S.Key(Key.Back);
-        r.S.Press(r.Game, "PausePanel/Panel/Menu");
+        r.S.Press(r.Game.Pause!.menuButton);
         Assert.Same(r.S.Menu, WindowManager.CurrentWindow);
         return r;
     }
@@ -35,7 +35,7 @@ public sealed class DailyRewardTests
         using var r = OnMenu(calendar, index);
         r.WaitForVideo();
         Assert.True(r.S.Menu.dailyBadge!.ActiveSelf);
-        r.S.Press(r.S.Menu, "Daily");
+        r.S.Press(r.S.Menu.dailyButton);
         Assert.True(Daily.IsOpen);
         Assert.False(Daily.FromMenu);
         Assert.True(Daily.dailyButtons[index].active!.ActiveSelf);
@@ -88,7 +88,7 @@ public sealed class DailyRewardTests
 
         // Past midnight the second day is on offer.
         calendar.Now = JAN_1_LATE.AddMinutes(2);
-        r.S.Press(r.S.Menu, "Daily");
+        r.S.Press(r.S.Menu.dailyButton);
         Assert.False(Daily.FromMenu);
         Assert.True(Daily.dailyButtons[1].active!.ActiveSelf);
         Assert.True(Daily.dailyButtons[0].passive!.ActiveSelf);

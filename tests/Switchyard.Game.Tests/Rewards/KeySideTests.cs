@@ -1,4 +1,5 @@
 using Switchyard.Engine;
+using Switchyard.Engine.UI;
 
 namespace Switchyard.Game.Tests;
 
@@ -34,7 +35,7 @@ public sealed class KeySideTests
         using var r = new RewardsHost();
         var level = r.S.WaitForPlay();
         r.GiveKeys(1);
-        r.S.Press(r.Game, "TopPanel/SlowTime");
+        r.S.Press(r.Game.slowTimeButton);
         Assert.True(level.hintMode);
         Assert.Equal(0, r.Keys);
         Assert.False(r.Game.notActivatedHint!.ActiveSelf);
@@ -44,7 +45,7 @@ public sealed class KeySideTests
         Assert.False(r.Card.IsShowing);
         Assert.Empty(r.VideoEvents());
         // A new attempt starts without it.
-        r.S.Press(r.Game, "TopPanel/Restart");
+        r.S.Press(r.Game.Top!.restartButton);
         Assert.True(r.Game.notActivatedHint.ActiveSelf);
         Assert.False(r.S.Level!.hintMode);
     }
@@ -55,7 +56,7 @@ public sealed class KeySideTests
         using var r = new RewardsHost();
         var level = r.S.WaitForPlay();
         r.WaitForVideo();
-        r.S.Press(r.Game, "TopPanel/SlowTime");
+        r.S.Press(r.Game.slowTimeButton);
         Assert.True(r.Card.IsShowing);
         Assert.False(level.hintMode);
         r.WatchToEnd();
@@ -76,7 +77,7 @@ public sealed class KeySideTests
         r.User.levelCompleteCount = new SafeInt(completedBefore);
         r.User.Save();
         r.WaitForVideo();
-        r.S.Press(r.Game, "TopPanel/Skip");
+        r.S.Press(r.Game.buttonSkip);
         r.WatchToEnd();
         Assert.Equal(2, r.S.Controller.CurrentLevelIndex);
         Assert.Equal(completedAfter, r.User.levelCompleteCount.GetValue());
@@ -105,7 +106,7 @@ public sealed class KeySideTests
         r.WaitForVideo();
         r.S.Flow.Win();
         var sounds = r.S.Sounds().Count;
-        foreach (var button in new[] { "TopPanel/Skip", "TopPanel/Hint", "TopPanel/Keys" }) r.S.Press(r.Game, button);
+        foreach (var button in new[] { r.Game.buttonSkip!.GetComponent<UIButton>(), r.Game.hintButton, r.Game.keyCounterButton }) r.S.Press(button);
         Assert.False(r.Card.IsShowing);
         Assert.False(r.Game.hintWidget!.IsOpen);
         Assert.False(r.Game.getMoreKeysWidget!.IsOpen);
@@ -119,10 +120,10 @@ public sealed class KeySideTests
         using var r = new RewardsHost();
         r.S.WaitForPlay();
         r.WaitForVideo();
-        r.S.Press(r.Game, "TopPanel/Keys");
+        r.S.Press(r.Game.keyCounterButton);
         Assert.True(r.Game.getMoreKeysWidget!.IsOpen);
         Assert.True(r.S.Controller.isPause);
-        r.S.Press(r.Game, "MoreKeysPanel/Panel/Watch");
+        r.S.Press(r.Game.getMoreKeysWidget.watchButton);
         r.WatchToEnd();
         Assert.True(r.Game.hintWidget!.IsOpen);
         Assert.Equal(1, r.Game.keyAnimation!.Flying);
@@ -140,7 +141,7 @@ public sealed class KeySideTests
         using var r = new RewardsHost();
         r.S.WaitForPlay();
         r.GiveKeys(1);
-        r.S.Press(r.Game, "TopPanel/Hint");
+        r.S.Press(r.Game.hintButton);
         var hint = r.Game.hintWidget!;
         Assert.True(hint.IsOpen);
         Assert.Equal(LocaleService.Instance.GetString("level_hint_1"), hint.hintText!.text);

@@ -9,8 +9,8 @@ public sealed class ShopTests
     {
         r.S.WaitForPlay();
         r.S.Key(Key.Back);
-        r.S.Press(r.Game, "PausePanel/Panel/Menu");
-        r.S.Press(r.S.Menu, "Shop");
+        r.S.Press(r.Game.Pause!.menuButton);
+        r.S.Press(r.S.Menu.shopButton);
         var shop = WindowManager.GetWindowInstance<ShopWindow>()!;
         Assert.Same(shop, WindowManager.CurrentWindow);
         return shop;
