@@ -4,9 +4,11 @@
 
 Unpacks it, then checks its name and version, the self-contained ready-to-run program, the content beside it (the
 same files as CONTENT-FOLDER), the desktop entry's fields, the icons at every size, and what install-desktop-entry.sh
-writes. Prints each fault and exits 1 when there is any.
+writes (and has desktop-file-validate read both entries, where it is installed). Prints each fault and exits 1
+when there is any.
 """
 import os
+import shutil
 import struct
 import subprocess
 import sys
@@ -56,11 +58,15 @@ def desktop_entry(path):
 
 
 def check(tarball, version, content):
+    with tempfile.TemporaryDirectory(prefix="switchyard-package-") as unpacked:
+        return check_in(tarball, version, content, unpacked)
+
+
+def check_in(tarball, version, content, unpacked):
     faults = []
     name = f"switchyard-{version}-linux-x64"
     if os.path.basename(tarball) != name + ".tar.gz":
         faults.append(f"the package is named {os.path.basename(tarball)}, not {name}.tar.gz")
-    unpacked = tempfile.mkdtemp(prefix="switchyard-package-")
     with tarfile.open(tarball) as t:
         tops = {m.name.split("/")[0] for m in t.getmembers()}
         if tops != {name}:
@@ -116,6 +122,12 @@ def check(tarball, version, content):
         faults.append(f"install-desktop-entry.sh: Exec {menu.get('Exec')!r} does not start {program} ({installed.stderr.strip()})")
     if not os.path.exists(os.path.join(data, "icons", "hicolor", "48x48", "apps", "switchyard.png")):
         faults.append("install-desktop-entry.sh: no icon in the desktop's icon folder")
+    # The desktop's own checker, where it is installed (Debian's desktop-file-utils).
+    if shutil.which("desktop-file-validate"):
+        for path in [os.path.join(root, "switchyard.desktop"), os.path.join(data, "applications", "switchyard.desktop")]:
+            validated = subprocess.run(["desktop-file-validate", path], capture_output=True, text=True, timeout=60)
+            if validated.returncode != 0 or validated.stdout.strip():
+                faults.append(f"desktop-file-validate {os.path.relpath(path, unpacked)}: {validated.stdout.strip()}")
     return faults
 
 
