@@ -36,6 +36,26 @@ public sealed class GameLoaderTests
         Assert.Equal(now.Date.AddHours(20) + now.TimeOfDay - TimeSpan.FromHours(now.Hour), due[3].DateTime);
     }
 
+    [Fact]
+    public void The_services_are_made_at_install_and_the_string_tables_are_read_only_behind_the_loading_screen()
+    {
+        using var t = new GameTestHost();
+        t.Install(GameLoaderOptions.Full);
+        var store = ProfileStore.For(t.Scene);
+        var centre = DesktopNotificationCenter.For(t.Scene);
+        var locale = LocaleService.Instance;
+
+        // The loading screen's first frame reads no table and builds no font.
+        t.Step();
+        Assert.False(t.Log.Contains("Default Language changed"));
+
+        Assert.True(t.RunUntil(() => t.Loader!.isLoaded, 10));
+        Assert.True(t.Log.Contains("Default Language changed: English"));
+        Assert.Same(store, ProfileStore.For(t.Scene));
+        Assert.Same(centre, DesktopNotificationCenter.For(t.Scene));
+        Assert.Same(locale, LocaleService.Instance);
+    }
+
     [Theory]
     [InlineData(1000)] // an index past the list, after an update shortened it
     [InlineData(3)]    // a level whose template is missing
