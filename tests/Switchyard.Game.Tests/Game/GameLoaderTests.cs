@@ -56,6 +56,30 @@ public sealed class GameLoaderTests
         Assert.Same(locale, LocaleService.Instance);
     }
 
+    [Fact]
+    public void A_returning_player_gets_the_profile_language_before_start_up_plans_the_reminders()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        using (var first = new GameTestHost((_, _) => new ProfileTestHost.TestDevice(data, "en")))
+        {
+            first.Install(GameLoaderOptions.Full);
+            Assert.True(first.RunUntil(() => first.Loader!.isLoaded, 10));
+            LocaleService.Instance.SetLanguage("Russian");
+        }
+
+        // The screens are built in the desktop's English behind the loading screen; the profile says Russian.
+        using var t = new GameTestHost((_, _) => new ProfileTestHost.TestDevice(data, "en"));
+        t.Install(GameLoaderOptions.Full);
+        Assert.True(t.RunUntil(() => t.Loader!.isLoaded, 10));
+
+        var locale = LocaleService.Instance;
+        Assert.Equal("Russian", locale.CurrentLanguage);
+        var titles = NotificationTestBed.ReadFile(Path.Combine(data, NotificationFile.FILE_NAME)).ToDictionary(n => n.Id, n => n.Title);
+        Assert.Equal(locale.GetString(ReminderSchedule.TITLE_RETURN24), titles[1]);
+        Assert.Equal(locale.GetString(ReminderSchedule.TITLE_RETURN48), titles[2]);
+    }
+
     [Theory]
     [InlineData(1000)] // an index past the list, after an update shortened it
     [InlineData(3)]    // a level whose template is missing
