@@ -45,8 +45,10 @@ public sealed class LocaleService
     private readonly Scene _scene;
     private Dictionary<string, LocaleData> _locales = new();
     private readonly Dictionary<string, LocaleData> _defaultLocales = new();
-    private readonly List<LocaleData> _defaultTable;
+    private List<LocaleData> _defaultTable = new();
+    private bool _started;
     private bool _profileLanguageApplied;
+    private string _currentLanguage = DefaultLanguage;
 
     /// <summary>Labels whose text is produced again on every language switch.</summary>
     public List<Pair<UILabel, Func<string>>> LocalizedFieldAction { get; } = new();
@@ -55,45 +57,60 @@ public sealed class LocaleService
     public event Action? onLanguageChanged;
 
     /// <summary>The language in force: always a name of <see cref="SupportedLanguages"/>.</summary>
-    public string CurrentLanguage { get; private set; } = DefaultLanguage;
+    public string CurrentLanguage
+    {
+        get
+        {
+            Begin();
+            return _currentLanguage;
+        }
+        private set => _currentLanguage = value;
+    }
 
-    /// <summary>The service of the running scene, created on first use.</summary>
+    /// <summary>
+    /// The service of the running scene, made by <see cref="GameLoader.Install"/>. A scene put together without it
+    /// gets one on its first use.
+    /// </summary>
     public static LocaleService Instance
     {
         get
         {
             var scene = Scene.Current ?? throw new InvalidOperationException("No scene is running");
-            // The service lives with its scene, on an object of its own that publishes it.
-            var host = scene.Singleton<LocaleServiceHost>();
-            if (host?.service == null)
-            {
-                host ??= new GameObject("LocaleService", scene, null).AddComponent<LocaleServiceHost>();
-                host.service = new LocaleService(scene);
-                host.service.Start();
-            }
-            else if (!host.service._profileLanguageApplied && UserDBManager.WasInited)
-            {
-                // Used before the profile was loaded (the loading screen): the profile's choice wins once it is there.
-                host.service.ApplyStartLanguage();
-            }
-            return host.service;
+            return scene.Singleton<LocaleServiceHost>()?.service ?? Create(scene);
         }
     }
 
-    private LocaleService(Scene scene)
+    /// <summary>Makes the scene's service on an object of its own, which publishes it; nothing is read until it is used.</summary>
+    internal static LocaleService Create(Scene scene)
     {
-        _scene = scene;
-        _defaultTable = LoadTable(SupportedLanguages[DefaultLanguage]) ?? new List<LocaleData>();
+        var host = new GameObject("LocaleService", scene, null).AddComponent<LocaleServiceHost>();
+        return host.service = new LocaleService(scene);
     }
+
+    private LocaleService(Scene scene) => _scene = scene;
 
     private Log Log => _scene.Log;
 
-    private void Start()
+    // The tables are read and the fonts built at the first use, not when the service is made: the game makes it
+    // before the loading screen's first frame, and a scene that shows no text reads none.
+    private void Begin()
     {
+        if (_started) return;
+        _started = true;
+        _defaultTable = LoadTable(SupportedLanguages[DefaultLanguage]) ?? new List<LocaleData>();
         foreach (var entry in _defaultTable) SetDefaultLocale(entry);
         Log.Info("Default Language changed: " + DefaultLanguage);
         ApplyStartLanguage();
         Log.Info("<color=yellow>LocaleService Run</color>");
+    }
+
+    /// <summary>
+    /// Once the profile is loaded its language wins over the desktop's, which a service used before (the screens
+    /// built behind the loading screen) had to take. Start-up calls this as soon as the profile is there.
+    /// </summary>
+    internal void UseProfileLanguage()
+    {
+        if (_started && !_profileLanguageApplied && UserDBManager.WasInited) ApplyStartLanguage();
     }
 
     private void ApplyStartLanguage()
@@ -106,6 +123,7 @@ public sealed class LocaleService
     /// <summary>The text of an id; English when the current text is blank; "[Error=id]" when the current table lacks the id.</summary>
     public string GetString(string id)
     {
+        Begin();
         var text = "[Error=" + id + "]";
         if (_locales.TryGetValue(id, out var data)) text = data.Text;
         if (string.IsNullOrWhiteSpace(text) && _defaultLocales.TryGetValue(id, out var english)) return english.Text;
@@ -134,7 +152,11 @@ public sealed class LocaleService
         }
     }
 
-    public bool IsContainsLocale(string id) => _locales.ContainsKey(id);
+    public bool IsContainsLocale(string id)
+    {
+        Begin();
+        return _locales.ContainsKey(id);
+    }
 
     public string? GetLanguageCode(string lang) => SupportedLanguages.GetValueOrDefault(lang);
 
@@ -144,6 +166,7 @@ public sealed class LocaleService
     /// </summary>
     public Pair<string, string> SetLanguage(string lang, Action? callback = null)
     {
+        Begin();
         CurrentLanguage = lang;
         if (UserDBManager.WasInited)
         {
@@ -171,12 +194,14 @@ public sealed class LocaleService
 
     public void SetLocale(LocaleData? data)
     {
+        Begin();
         if (data == null || string.IsNullOrEmpty(data.LocaleId)) return;
         _locales[data.LocaleId] = data;
     }
 
     public void SetDefaultLocale(LocaleData? data)
     {
+        Begin();
         if (data == null || string.IsNullOrEmpty(data.LocaleId)) return;
         _defaultLocales[data.LocaleId] = data;
     }
@@ -186,6 +211,7 @@ public sealed class LocaleService
     /// <summary>Shows <paramref name="text"/>'s result on the label now and again after every language switch, while the label exists.</summary>
     public void AddLocalizedFieldAction(UILabel label, Func<string> text)
     {
+        Begin();
         LocalizedFieldAction.Add(new Pair<UILabel, Func<string>>(label, text));
         label.text = text();
     }
@@ -206,7 +232,11 @@ public sealed class LocaleService
     }
 
     /// <summary>Logs every distinct character of the current texts once, in first-seen order.</summary>
-    public void PrintCharList() => Log.Info(DistinctCharacters(_locales.Values.Select(e => e.Text)));
+    public void PrintCharList()
+    {
+        Begin();
+        Log.Info(DistinctCharacters(_locales.Values.Select(e => e.Text)));
+    }
 
     private static string DistinctCharacters(IEnumerable<string> texts)
     {

@@ -55,14 +55,9 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
 
     public void AddInitedTable(WriteableDBTable2 table) => _initedTables.Add(table);
 
+    /// <summary>The scene's store, made by <see cref="GameLoader.Install"/>.</summary>
     public static ProfileStore For(Scene scene)
-    {
-        var store = scene.Singleton<ProfileStore>();
-        if (store != null) return store;
-        store = new GameObject("ProfileStore", scene, null).AddComponent<ProfileStore>();
-        scene.SetSingleton(store);
-        return store;
-    }
+        => scene.Singleton<ProfileStore>() ?? throw new InvalidOperationException("The scene has no profile store: GameLoader.Install makes it");
 
     protected override void OnDestroy() => Shutdown();
 

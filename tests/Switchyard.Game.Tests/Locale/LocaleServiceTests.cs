@@ -12,8 +12,8 @@ public sealed class LocaleServiceTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private LocaleTestHost Start(string systemLanguage = "en", bool profile = true, Action<LocaleTestHost>? content = null)
-        => new(DataPath, systemLanguage, profile, content);
+    private LocaleTestHost Start(string systemLanguage = "en", bool profile = true, Action<LocaleTestHost>? content = null, bool startUp = false)
+        => new(DataPath, systemLanguage, profile, content, startUp);
 
     [Theory]
     [InlineData("greeting", "Здравствуйте")] // the later of two entries wins
@@ -67,11 +67,11 @@ public sealed class LocaleServiceTests : IDisposable
     {
         using (var first = Start())
             first.Locale.SetLanguage("Russian");
-        using var host = Start(profile: false);
+        using var host = Start(startUp: true);
         Assert.Equal("English", host.Locale.CurrentLanguage);
 
-        DBManager.Init(host.Loader);
-        Assert.True(host.Host.RunUntil(() => UserDBManager.WasInited, 5f));
+        // Start-up opens the profile and gives its language to the service at once.
+        Assert.True(host.Host.RunUntil(() => host.Loader.isLoaded, 5f));
 
         Assert.Equal("Russian", host.Locale.CurrentLanguage);
     }
