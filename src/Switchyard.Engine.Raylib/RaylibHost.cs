@@ -360,7 +360,7 @@ public sealed class RaylibHost : IWindowControl
         WindowSettings? saved = null;
         try
         {
-            if (File.Exists(WindowFile)) saved = WindowSettings.Parse(File.ReadAllText(WindowFile));
+            if (File.Exists(WindowFile)) saved = WindowSettings.Parse(BoundedFile.ReadAllText(WindowFile, BoundedFile.SETTINGS_BYTES));
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or NotSupportedException)
         {

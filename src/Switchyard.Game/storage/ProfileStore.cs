@@ -131,6 +131,7 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
             database.SetBusyTimeout(BUSY_TIMEOUT_MILLISECONDS);
             CheckIntegrity(database);
             CheckShape(database);
+            ReportForeignObjects(database);
         }
         isOpened = true;
         Count(userDevice = new UserDeviceTable(database, this, DeviceIdentity.UniqueIdentifier));
@@ -171,6 +172,23 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
             ours++;
         }
         if (ours == 0) throw NotOurs("it holds none of the profile's tables");
+    }
+
+    // Triggers, views and indexes someone else put in the file are switched off by the connection; the player is told
+    // once a start, so that an edited file does not go unnoticed.
+    private void ReportForeignObjects(SQLiteDB2 db)
+    {
+        var foreign = new List<string>();
+        using (var q = db.Query("SELECT type, name, tbl_name FROM sqlite_master;"))
+            while (q.Step())
+            {
+                var (type, name, table) = (q.GetString("type"), q.GetString("name"), q.GetString("tbl_name"));
+                var ours = TableNames.Contains(table, StringComparer.OrdinalIgnoreCase)
+                           && (type == "table" || (type == "index" && name.StartsWith("sqlite_autoindex_", StringComparison.Ordinal)));
+                if (!ours) foreign.Add($"{type} '{name}'");
+            }
+        if (foreign.Count > 0)
+            Scene.Log.Error($"{FILE_NAME} holds what the game did not make ({string.Join(", ", foreign)}); it is left in the file and never run");
     }
 
     private static SQLiteException NotOurs(string why) => new($"not a profile of this game: {why}", SQLiteResult.NOT_A_DATABASE);

@@ -47,7 +47,12 @@ public class WriteableDBTable2 : DBTable
         if (_useTableHash && !CheckRecordCountHash()) WasAbuseChange = true;
         var ids = new List<int>();
         using (var q = _connection.Query(SELECT_IDS_SQL, TableName))
-            while (q.Step()) ids.Add(q.GetInt("id"));
+            while (q.Step())
+            {
+                // A text or blob id sorts above every number; such a row was not written by the game.
+                if (q.GetFieldType("id") == SQLiteQuery2.INTEGER_TYPE && q.GetLong("id") <= int.MaxValue) ids.Add((int)q.GetLong("id"));
+                else _owner.Log.Error($"DB: {TableName} has rows whose id is not a record number; they are ignored");
+            }
         _lastSaved = new Dictionary<int, Dictionary<string, string>>();
         foreach (var id in ids)
         {
@@ -70,7 +75,8 @@ public class WriteableDBTable2 : DBTable
     {
         var guarded = new List<string>();
         using (var q = _connection.Query(SELECT_HASH_FIELDS_SQL, TableName, id))
-            while (q.Step()) guarded.Add(q.GetString("field")[HASH_PREFIX.Length..]);
+            while (q.Step())
+                if (TextOf(q, "field") is { Length: >= 2 } field) guarded.Add(field[HASH_PREFIX.Length..]);
         foreach (var name in guarded)
             if (ReadStoredValue(id, name) == null) WasAbuseChange = true;
     }
@@ -80,9 +86,15 @@ public class WriteableDBTable2 : DBTable
         using var q = _connection.Query(SELECT_RECORD_ROWS_SQL, TableName, id);
         while (q.Step())
         {
-            var name = q.GetString("field");
-            if (q.IsNULL("value")) continue;
-            var text = q.GetString("value");
+            var name = TextOf(q, "field");
+            if (name == null || q.IsNULL("value")) continue;
+            var text = TextOf(q, "value");
+            if (text == null)
+            {
+                // One unreadable value must not cost the whole profile: the field keeps its default and the next save rewrites it.
+                if (_fieldInfos.ContainsKey(name)) _owner.Log.Error($"DB: {TableName} record {id} field '{Shown(name)}' holds a value that is not text; default used");
+                continue;
+            }
             if (_rollbackValues.TryGetValue(name, out var rollback))
             {
                 var hash = ReadStoredValue(id, HASH_PREFIX + name);
@@ -100,7 +112,7 @@ public class WriteableDBTable2 : DBTable
             catch (Exception e) when (e is FormatException or OverflowException)
             {
                 // One unreadable value must not cost the whole profile: the field keeps its default and the next save rewrites it.
-                _owner.Log.Error($"DB: {TableName} record {id} field '{name}' holds '{text}', not a {info.FieldType.Name}; default used");
+                _owner.Log.Error($"DB: {TableName} record {id} field '{name}' holds '{Shown(text)}', not a {info.FieldType.Name}; default used");
             }
             saved[name] = text;
         }
@@ -111,8 +123,14 @@ public class WriteableDBTable2 : DBTable
     {
         using var q = _connection.Query(SELECT_ROW_SQL, TableName, id, field);
         if (!q.Step() || q.IsNULL("value")) return null;
-        return q.GetString("value");
+        return TextOf(q, "value");
     }
+
+    // The file is the player's: a column of another type than the game writes reads as missing, never as a failed load.
+    private static string? TextOf(SQLiteQuery2 q, string column) => q.GetFieldType(column) == SQLiteQuery2.TEXT_TYPE ? q.GetString(column) : null;
+
+    // A stored text as a message shows it: a value of millions of characters is not copied whole.
+    private static string Shown(string text) => text.Length <= 60 ? text : string.Concat(text.AsSpan(0, 60), "…");
 
     public virtual void OnLoadComplete() { }
 
@@ -142,7 +160,7 @@ public class WriteableDBTable2 : DBTable
     public void UpdateMaxId()
     {
         using var q = _connection.Query(MAX_ID_SQL, TableName);
-        if (q.Step() && !q.IsNULL("maxId")) _maxId = Math.Max(_maxId, q.GetInt("maxId"));
+        if (q.Step() && q.GetFieldType("maxId") == SQLiteQuery2.INTEGER_TYPE && q.GetLong("maxId") <= int.MaxValue) _maxId = Math.Max(_maxId, q.GetInt("maxId"));
     }
 
     /// <summary>
