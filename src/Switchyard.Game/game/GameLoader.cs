@@ -39,7 +39,9 @@ public sealed class GameLoader : Behaviour
         options ??= GameLoaderOptions.Full;
         LevelLoader.Register(scene.Resources);
         // The band belongs to the screen; storage only says when progress cannot be kept.
-        ProfileStore.For(scene).onCannotSave += () => ProfileUnsavedNotice.Show(scene);
+        var store = ProfileStore.For(scene);
+        store.onCannotSave += () => ProfileUnsavedNotice.Show(scene);
+        store.onSavedAgain += () => ProfileUnsavedNotice.Hide(scene);
 
         var loader = new GameObject("GameLoader", scene, null).AddComponent<GameLoader>();
         loader.startStorage = options.StartStorage;

@@ -45,6 +45,18 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
     /// <summary>Raised once, when this run's profile turns out not to be kept.</summary>
     public event Action? onCannotSave;
 
+    /// <summary>Raised when what waited in memory is written after all and the file takes saves again.</summary>
+    public event Action? onSavedAgain;
+
+    /// <summary>How often records whose save failed are tried again (a full disk may have room again).</summary>
+    public const float RETRY_SECONDS = 5f;
+
+    /// <summary>Records whose save failed, kept until they are written.</summary>
+    public SaveQueue Saves { get; } = new();
+
+    /// <summary>False while a save has failed and its changes wait in memory, or while nothing can be saved at all.</summary>
+    public bool IsEverythingSaved => CanSaveProgress && !Saves.HasUnsaved;
+
     public string FilePath => Path.Combine(dataPathOverride ?? Scene.Device.PersistentDataPath, FILE_NAME);
 
     public string DeviceId => userDevice?.Current.deviceId ?? "";
@@ -64,11 +76,37 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
         return store;
     }
 
+    protected override void Awake() => Saves.onUnsavedChanged += OnUnsavedChanged;
+
     protected override void OnDestroy() => Shutdown();
+
+    private void OnUnsavedChanged(bool unsaved)
+    {
+        if (!CanSaveProgress) return;
+        if (!unsaved)
+        {
+            onSavedAgain?.Invoke();
+            return;
+        }
+        onCannotSave?.Invoke();
+        StartRoutine(RetryWhileUnsaved());
+    }
+
+    // No save may come for a long while (the player sits on a panel): what waits goes in as soon as the disk has room.
+    private IEnumerator RetryWhileUnsaved()
+    {
+        while (Saves.HasUnsaved && database != null)
+        {
+            yield return Wait.UnscaledSeconds(RETRY_SECONDS);
+            if (database != null) Saves.Flush(database, Scene.Log);
+        }
+    }
 
     public void Shutdown()
     {
         if (!isOpened) return;
+        // A last try: what cannot be written now is lost with the process, and the log says so.
+        if (database != null && !Saves.Flush(database, Scene.Log)) Scene.Log.Error("DB: the game closes with progress that could not be saved");
         database?.Close();
         database = null;
         isOpened = false;

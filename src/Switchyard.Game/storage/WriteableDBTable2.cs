@@ -24,6 +24,9 @@ public class WriteableDBTable2 : DBTable
 
     protected int _maxId;
 
+    // Shared by the file's tables when the store gives one; a table on its own keeps its own.
+    private SaveQueue? _saves;
+
     /// <summary>Per record id: storage name → the text last written to (or read from) the file.</summary>
     private Dictionary<int, Dictionary<string, string>> _lastSaved = new();
 
@@ -34,6 +37,8 @@ public class WriteableDBTable2 : DBTable
     }
 
     protected string DeviceId => _owner.DeviceId;
+
+    private SaveQueue Saves => _saves ??= _owner.Saves ?? new SaveQueue();
 
     protected override void LoadDataFromDisk()
     {
@@ -164,37 +169,58 @@ public class WriteableDBTable2 : DBTable
     }
 
     /// <summary>
-    /// Writes the record's fields (only those whose stored text changed, with <paramref name="saveOnlyChanged"/>) in one transaction.
-    /// False when the store is closed or the write failed; a failure is logged and the record stays marked unsaved, so the next save tries again.
+    /// Writes the record's fields (only those whose stored text changed, with <paramref name="saveOnlyChanged"/>) in one transaction,
+    /// together with every record of the file whose earlier save failed. False when the store is closed or the write failed; a failure
+    /// is logged and the record waits in memory (<see cref="SaveQueue"/>), so the next save of any record writes it too.
     /// </summary>
     public bool SaveObject(DBRecord record, bool saveOnlyChanged, bool isInsertOnly)
     {
+        if (_connection.Connection == null) return false;
+        if (_connection.TransactionCount > 0)
+        {
+            // Inside another's transaction (a load): a failure goes to that owner, who alone can undo it.
+            Remember(record, WriteFields(record, saveOnlyChanged, isInsertOnly));
+            return true;
+        }
+        return Saves.Save(_connection, _owner.Log, $"save of {TableName} record {record.id}", [(this, record)], saveOnlyChanged, isInsertOnly);
+    }
+
+    /// <summary>Saves records of this file's tables in one transaction: the file holds all of their changes or none.</summary>
+    public bool SaveTogether(params WriteableDBRecord[] records)
+    {
+        if (_connection.Connection == null) return false;
+        var what = "save of " + string.Join(" and ", records.Select(r => $"{r.Table.TableName} record {r.id}"));
+        return Saves.Save(_connection, _owner.Log, what, records.Select(r => ((WriteableDBTable2)r.Table, (DBRecord)r)), true, false);
+    }
+
+    /// <summary>Writes the rows of a record inside the caller's transaction; the texts written, to remember once it commits.</summary>
+    internal List<(string Name, string Text)> WriteFields(DBRecord record, bool saveOnlyChanged, bool isInsertOnly)
+    {
         var isNew = !_lastSaved.TryGetValue(record.id, out var saved);
         var written = new List<(string Name, string Text)>();
-        var ok = InTransaction($"save of {TableName} record {record.id}", () =>
+        foreach (var name in _fieldNames)
         {
-            foreach (var name in _fieldNames)
+            var info = _fieldInfos[name];
+            var value = info.GetValue(record);
+            if (value == null) continue;
+            var text = ConvertObjectToString(value, info.FieldType);
+            if (saveOnlyChanged && saved != null && saved.TryGetValue(name, out var last) && last == text) continue;
+            written.Add((name, text));
+            WriteRow(record.id, name, text, isInsertOnly);
+            if (_rollbackValues.ContainsKey(name))
             {
-                var info = _fieldInfos[name];
-                var value = info.GetValue(record);
-                if (value == null) continue;
-                var text = ConvertObjectToString(value, info.FieldType);
-                if (saveOnlyChanged && saved != null && saved.TryGetValue(name, out var last) && last == text) continue;
-                written.Add((name, text));
-                WriteRow(record.id, name, text, isInsertOnly);
-                if (_rollbackValues.ContainsKey(name))
-                {
-                    var hashInserted = WriteRow(record.id, HASH_PREFIX + name, CalculateFieldHash(text, name), isInsertOnly);
-                    if (hashInserted && _useTableHash) UpdateProtectedFieldCountHash(record.id);
-                }
+                var hashInserted = WriteRow(record.id, HASH_PREFIX + name, CalculateFieldHash(text, name), isInsertOnly);
+                if (hashInserted && _useTableHash) UpdateProtectedFieldCountHash(record.id);
             }
-            if (isNew && _useTableHash) UpdateRecordCountHash();
-        });
-        if (!ok) return false;
-        // Remembered only once committed: after a failed save the next one writes the same fields again.
-        if (saved == null) _lastSaved[record.id] = saved = new Dictionary<string, string>();
+        }
+        if (isNew && _useTableHash) UpdateRecordCountHash();
+        return written;
+    }
+
+    internal void Remember(DBRecord record, List<(string Name, string Text)> written)
+    {
+        if (!_lastSaved.TryGetValue(record.id, out var saved)) _lastSaved[record.id] = saved = new Dictionary<string, string>();
         foreach (var (name, text) in written) saved[name] = text;
-        return true;
     }
 
     /// <summary>Update first, insert when no row changed. True when the row was inserted.</summary>
