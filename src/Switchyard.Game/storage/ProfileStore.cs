@@ -20,6 +20,7 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
     private static readonly string[] TableColumns = { "id", "field", "value" };
 
     private readonly List<WriteableDBTable2> _initedTables = new();
+    private bool _retrying;
 
     internal SQLiteDB2? database;
     internal UserDeviceTable? userDevice;
@@ -89,6 +90,8 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
             return;
         }
         onCannotSave?.Invoke();
+        if (_retrying) return;
+        _retrying = true;
         StartRoutine(RetryWhileUnsaved());
     }
 
@@ -100,6 +103,7 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
             yield return Wait.UnscaledSeconds(RETRY_SECONDS);
             if (database != null) Saves.Flush(database, Scene.Log);
         }
+        _retrying = false;
     }
 
     public void Shutdown()
@@ -300,6 +304,7 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
 
     private void CloseAndForget()
     {
+        Saves.Forget();
         database?.Close();
         database = null;
         isOpened = false;

@@ -28,10 +28,11 @@ public sealed class SaveQueue
         // After the store closed, saves are skipped: there is nothing left to write them to.
         if (connection.Connection == null) return false;
         var wasUnsaved = HasUnsaved;
+        var joined = false;
         foreach (var (table, record) in records)
         {
             // The newest flags win; a record waits once.
-            _unsaved.RemoveAll(e => ReferenceEquals(e.Record, record));
+            joined |= _unsaved.RemoveAll(e => ReferenceEquals(e.Record, record)) == 0;
             _unsaved.Add(new Entry(table, record, saveOnlyChanged, isInsertOnly));
         }
         var written = new List<(string Name, string Text)>[_unsaved.Count];
@@ -48,7 +49,8 @@ public sealed class SaveQueue
         catch (SQLiteException e)
         {
             connection.AbortTransaction();
-            log.Error($"DB: {what} failed, nothing written: {e.Message}" + (_unsaved.Count > 1 ? $" ({_unsaved.Count} records wait in memory for the next save)" : " (it waits in memory for the next save)"));
+            // One line when a record starts to wait; the tries that follow while the disk stays full say nothing new.
+            if (joined) log.Error($"DB: {what} failed, nothing written: {e.Message}" + (_unsaved.Count > 1 ? $" ({_unsaved.Count} records wait in memory for the next save)" : " (it waits in memory for the next save)"));
             return Changed(wasUnsaved, false);
         }
         // Remembered only once committed: after a failed save the next one writes the same fields again.
@@ -61,6 +63,14 @@ public sealed class SaveQueue
     /// <summary>Tries again to write what waits; true when nothing is left unsaved.</summary>
     internal bool Flush(SQLiteDB2 connection, Log log) =>
         !HasUnsaved || Save(connection, log, "save of the records that waited", [], true, false);
+
+    /// <summary>Drops what waits: the connection it was to be written through is gone (start-up fell back to another file).</summary>
+    internal void Forget()
+    {
+        var wasUnsaved = HasUnsaved;
+        _unsaved.Clear();
+        Changed(wasUnsaved, true);
+    }
 
     private bool Changed(bool wasUnsaved, bool ok)
     {
