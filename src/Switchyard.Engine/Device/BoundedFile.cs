@@ -19,8 +19,12 @@ public static class BoundedFile
     /// <summary>Pictures and fonts handed to the native decoders.</summary>
     public const long MEDIA_BYTES = 64 * 1024 * 1024;
 
-    /// <summary>The whole file as UTF-8 text.</summary>
-    public static string ReadAllText(string path, long maxBytes) => Encoding.UTF8.GetString(ReadAllBytes(path, maxBytes));
+    /// <summary>The whole file as text: UTF-8, or what its byte order mark says, the mark left out (as <see cref="File.ReadAllText(string)"/> reads).</summary>
+    public static string ReadAllText(string path, long maxBytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(ReadAllBytes(path, maxBytes)), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
 
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {

@@ -24,12 +24,14 @@ public sealed class BoundedFileTests : IDisposable
                 File.CreateSymbolicLink(path, path + ".target");
                 break;
             case "file": File.WriteAllText(path, "kept"); break;
+            case "file with a byte order mark": File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "kept"u8]); break;
         }
         return path;
     }
 
     [Theory]
     [InlineData("file", null)]
+    [InlineData("file with a byte order mark", null)]
     [InlineData("link to a file", null)]
     [InlineData("pipe", "is not a regular file")]
     [InlineData("link to a device", "is not a regular file")]
