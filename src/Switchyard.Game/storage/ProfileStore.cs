@@ -55,9 +55,6 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
     /// <summary>Records whose save failed, kept until they are written.</summary>
     public SaveQueue Saves { get; } = new();
 
-    /// <summary>False while a save has failed and its changes wait in memory, or while nothing can be saved at all.</summary>
-    public bool IsEverythingSaved => CanSaveProgress && !Saves.HasUnsaved;
-
     public string FilePath => Path.Combine(dataPathOverride ?? Scene.Device.PersistentDataPath, FILE_NAME);
 
     public string DeviceId => userDevice?.Current.deviceId ?? "";

@@ -51,13 +51,15 @@ public class WriteableDBTable2 : DBTable
         _connection.Exec(CREATE_TABLE_SQL, TableName);
         if (_useTableHash && !CheckRecordCountHash()) WasAbuseChange = true;
         var ids = new List<int>();
+        var foreignIds = 0;
         using (var q = _connection.Query(SELECT_IDS_SQL, TableName))
             while (q.Step())
             {
                 // A text or blob id sorts above every number; such a row was not written by the game.
                 if (q.GetFieldType("id") == SQLiteQuery2.INTEGER_TYPE && q.GetLong("id") <= int.MaxValue) ids.Add((int)q.GetLong("id"));
-                else _owner.Log.Error($"DB: {TableName} has rows whose id is not a record number; they are ignored");
+                else foreignIds++;
             }
+        if (foreignIds > 0) _owner.Log.Error($"DB: {TableName} has rows of {foreignIds} ids that are not record numbers; they are ignored");
         _lastSaved = new Dictionary<int, Dictionary<string, string>>();
         foreach (var id in ids)
         {

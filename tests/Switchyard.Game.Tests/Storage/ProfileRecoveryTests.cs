@@ -198,7 +198,7 @@ public sealed class ProfileRecoveryTests : IDisposable
         { "keyCount", "UPDATE User SET value = x'00ff' WHERE id = 1 AND field = 'keyCount';", 0 },
         { "keyCount", "UPDATE User SET value = '" + new string('9', 1_000_000) + "' WHERE id = 1 AND field = 'keyCount';", 0 },
         { "time", "UPDATE UserCompleteLevel SET value = zeroblob(9) WHERE id = 7 AND field = 'time';", 13 },
-        { "rows whose id is not a record number", "INSERT INTO UserCompleteLevel VALUES ('seven', 'time', '1'), (x'07', 'time', '1');", 13 },
+        { "ids that are not record numbers", "INSERT INTO UserCompleteLevel VALUES ('seven', 'time', '1'), (x'07', 'time', '1');", 13 },
         { "field named by a blob", "UPDATE User SET field = x'00' WHERE id = 1 AND field = 'isSound';", 13 },
     };
 
