@@ -385,7 +385,7 @@ public sealed class RaylibHost : IWindowControl
         WindowSettings? saved = null;
         try
         {
-            if (File.Exists(WindowFile)) saved = WindowSettings.Parse(File.ReadAllText(WindowFile));
+            if (File.Exists(WindowFile)) saved = WindowSettings.Parse(BoundedFile.ReadAllText(WindowFile, BoundedFile.SETTINGS_BYTES));
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -419,7 +419,10 @@ public sealed class RaylibHost : IWindowControl
             var now = _fullScreen
                 ? settings with { width = _windowedSize.W, height = _windowedSize.H, fullScreen = true }
                 : settings with { width = RL.GetScreenWidth(), height = RL.GetScreenHeight(), fullScreen = false };
-            File.WriteAllText(WindowFile, now.ToJson());
+            // Written beside and moved over: a pipe or a link someone put in its place is replaced, never opened.
+            var part = WindowFile + ".part";
+            File.WriteAllText(part, now.ToJson());
+            File.Move(part, WindowFile, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -54,7 +54,7 @@ public class DesktopDevice : IDeviceServices
         {
             if (File.Exists(file))
             {
-                var text = File.ReadAllText(file).Trim();
+                var text = BoundedFile.ReadAllText(file, BoundedFile.SETTINGS_BYTES).Trim();
                 if (Guid.TryParse(text, out _)) return text;
             }
             Directory.CreateDirectory(PersistentDataPath);

@@ -46,6 +46,7 @@ public sealed class GameLoader : Behaviour
         LocaleService.Create(scene);
         // The band belongs to the screen; storage only says when progress cannot be kept.
         store.onCannotSave += () => ProfileUnsavedNotice.Show(scene);
+        store.onSavedAgain += () => ProfileUnsavedNotice.Hide(scene);
 
         var loader = new GameObject("GameLoader", scene, null).AddComponent<GameLoader>();
         loader.startStorage = options.StartStorage;

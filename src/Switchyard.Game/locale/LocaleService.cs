@@ -283,7 +283,12 @@ public sealed class LocaleService
         }
         try
         {
-            return ParseTable(asset.Text);
+            var problems = new List<string>();
+            var table = ParseTable(asset.Text, problems);
+            if (problems.Count > 0)
+                Log.Error("String table " + path + ": " + string.Join("; ", problems.Take(REPORTED_PROBLEMS))
+                          + (problems.Count > REPORTED_PROBLEMS ? $"; and {problems.Count - REPORTED_PROBLEMS} more" : "") + "; the rest of the table is used");
+            return table;
         }
         catch (JsonException e)
         {
@@ -292,19 +297,81 @@ public sealed class LocaleService
         }
     }
 
-    /// <summary>An array of {"id", "text"} objects; a missing or null "text" reads as a blank, so English shows.</summary>
-    internal static List<LocaleData> ParseTable(string json)
+    /// <summary>
+    /// An array of {"id", "text"} objects; a missing or null "text" reads as a blank, so English shows. Entries that are not
+    /// such objects are left out and named in <paramref name="problems"/>; a text is cut to <see cref="MAX_TEXT_LENGTH"/>
+    /// characters and a run of combining marks to <see cref="MAX_COMBINING_RUN"/>, which no language needs more of.
+    /// </summary>
+    internal static List<LocaleData> ParseTable(string json, List<string>? problems = null)
     {
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new JsonException("the top level is not an array");
         var entries = new List<LocaleData>();
+        var index = -1;
         foreach (var item in doc.RootElement.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Object) continue;
-            if (!item.TryGetProperty("id", out var id) || id.ValueKind != JsonValueKind.String) continue;
-            var text = item.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : " ";
-            entries.Add(new LocaleData(id.GetString()!, text));
+            index++;
+            if (item.ValueKind != JsonValueKind.Object)
+            {
+                problems?.Add($"entry {index} is {KindOf(item)}, not an object");
+                continue;
+            }
+            if (!item.TryGetProperty("id", out var id) || id.ValueKind != JsonValueKind.String)
+            {
+                problems?.Add($"entry {index} has {(id.ValueKind == JsonValueKind.Undefined ? "no id" : "an id that is " + KindOf(id))}");
+                continue;
+            }
+            var name = id.GetString()!;
+            var text = " ";
+            if (item.TryGetProperty("text", out var t))
+            {
+                if (t.ValueKind == JsonValueKind.String) text = Tame(t.GetString()!, name, problems);
+                else if (t.ValueKind != JsonValueKind.Null) problems?.Add($"entry {index} ({name}) has a text that is {KindOf(t)}");
+            }
+            entries.Add(new LocaleData(name, text));
         }
         return entries;
     }
+
+    public const int MAX_TEXT_LENGTH = 1000;
+    public const int MAX_COMBINING_RUN = 4;
+    private const int REPORTED_PROBLEMS = 5;
+
+    private static string KindOf(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Object => "an object",
+        _ => "a text",
+    };
+
+    // A text that would take the text layout seconds (millions of stacked marks) is cut down to what a language uses.
+    private static string Tame(string text, string id, List<string>? problems)
+    {
+        var longest = 0;
+        var run = 0;
+        foreach (var ch in text)
+        {
+            run = IsCombining(ch) ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        if (text.Length <= MAX_TEXT_LENGTH && longest <= MAX_COMBINING_RUN) return text;
+        var kept = new StringBuilder(Math.Min(text.Length, MAX_TEXT_LENGTH));
+        run = 0;
+        foreach (var ch in text)
+        {
+            run = IsCombining(ch) ? run + 1 : 0;
+            if (run > MAX_COMBINING_RUN) continue;
+            if (kept.Length >= MAX_TEXT_LENGTH - 1 && !char.IsLowSurrogate(ch)) break;
+            kept.Append(ch);
+        }
+        if (kept.Length > 0 && char.IsHighSurrogate(kept[^1])) kept.Length--;
+        problems?.Add($"the text of {id} has {text.Length} characters and runs of up to {longest} combining marks; it is cut to {MAX_TEXT_LENGTH} and {MAX_COMBINING_RUN}");
+        return kept.ToString();
+    }
+
+    private static bool IsCombining(char ch) => CharUnicodeInfo.GetUnicodeCategory(ch) is UnicodeCategory.NonSpacingMark
+        or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
 }
