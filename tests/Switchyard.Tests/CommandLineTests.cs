@@ -92,6 +92,9 @@ public sealed class CommandLineTests
     [InlineData("missing.level", "--board-file: there is no file 'missing.level'")]
     [InlineData("levels/missing.level", "--board-file: there is no file 'levels/missing.level'")]
     [InlineData("my.level", null)]
+    [InlineData("pipe.level", "is not a regular file")]
+    [InlineData("zero.level", "is not a regular file")]
+    [InlineData("huge.level", "more than the 262144 such a file may have")]
     public void A_board_file_that_is_not_there_is_refused_before_a_window_opens(string name, string? expected)
     {
         var folder = Directory.CreateTempSubdirectory("switchyard-board-file-");
@@ -99,6 +102,9 @@ public sealed class CommandLineTests
         {
             File.WriteAllText(Path.Combine(folder.FullName, "my.level"), "");
             Directory.CreateDirectory(Path.Combine(folder.FullName, "levels"));
+            MakeFifo(Path.Combine(folder.FullName, "pipe.level"));
+            File.CreateSymbolicLink(Path.Combine(folder.FullName, "zero.level"), "/dev/zero");
+            using (var huge = File.Create(Path.Combine(folder.FullName, "huge.level"))) huge.SetLength(1 << 20);
             var path = Path.Combine(folder.FullName, name);
             var options = Parse("--board-file", path).Options!;
             var error = new StringWriter();
@@ -118,11 +124,21 @@ public sealed class CommandLineTests
     [InlineData("--demo and --board do not go together", "--demo", "--board", "1")]
     [InlineData("--demo and --board-file do not go together", "--demo", "--board-file", "my.level")]
     [InlineData("--board and --board-file do not go together", "--board", "1", "--board-file", "my.level")]
+    [InlineData("--after goes with --screenshot", "--after", "1")]
+    [InlineData("--quit-after: '0' is not a number of seconds (a finite number, more than 0", "--quit-after", "0")]
+    [InlineData("--screenshot: needs a file name, not the option --after", "--screenshot", "--after", "1")]
+    [InlineData("--after: needs a number of seconds", "--screenshot", "shot.png", "--after", "--verbose")]
     public void Options_that_do_not_go_together_are_refused(string expected, params string[] args)
     {
         var (options, exit, _, error) = Parse(args);
         Assert.Null(options);
         Assert.Equal(CommandLine.USAGE_EXIT_CODE, exit);
         Assert.Contains(expected, error);
+    }
+
+    internal static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
     }
 }

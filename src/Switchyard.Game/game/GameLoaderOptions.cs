@@ -30,6 +30,9 @@ public sealed record GameLoaderOptions
     /// <summary>The whole game, as the program runs it.</summary>
     public static GameLoaderOptions Full { get; } = new();
 
-    /// <summary>Only the loader itself: loaders registered, the unsaved-progress band wired, nothing started.</summary>
+    /// <summary>
+    /// Only the loader and the scene's services (profile store, notification centre, locale service): loaders registered,
+    /// the unsaved-progress band wired, nothing started.
+    /// </summary>
     public static GameLoaderOptions Bare { get; } = new() { StartStorage = false, Analytics = false, Ads = false, Controller = false, Camera = false, LoadingScreen = false, Music = false, Screens = false };
 }

@@ -34,6 +34,13 @@ public sealed class AdsManager : Behaviour
     protected override void Start()
     {
         Scene.SetSingleton(this);
+        StartRoutine(StartSdk());
+    }
+
+    private IEnumerator StartSdk()
+    {
+        // The break card reads its texts: not in the loading screen's first frame.
+        if (sdk == null) yield return null;
         sdk ??= GameObject.GetComponent<BreakCardVideoSdk>() ?? BreakCardVideoSdk.Create(GameObject);
         sdk.onSdkInitialized += OnSdkInitializedEvent;
         sdk.SetSdkKey(SdkKey);
