@@ -80,8 +80,6 @@ public sealed partial class GameWindow
         }
     }
 
-    public int KeyCount => UserDBManager.user?.Current.keyCount.GetValue() ?? 0;
-
     // Nothing of the key side works on a finished level, nor before one is loaded.
     private bool LevelTakesHelp => GameController.instance?.currentLevel is { IsDestroyed: false, complete: false };
 
@@ -229,9 +227,6 @@ public sealed partial class GameWindow
         OnAdNotReadyWidgetClose?.Invoke();
         adNotReadyWidget.SetActive(false);
     }
-
-    /// <summary>A panel of the key side is over the board.</summary>
-    public bool KeyPanelOpen => IsAdNotReadyShown || (hintWidget?.IsOpen ?? false) || (getMoreKeysWidget?.IsOpen ?? false);
 
     // The key side's panels take every key while open; H, T, S, K and V reach its buttons while a level plays.
     private bool HandleKeyPanels(Key key)

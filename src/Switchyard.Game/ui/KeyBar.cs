@@ -6,8 +6,8 @@ namespace Switchyard.Game;
 
 /// <summary>
 /// Builds the key side of the game window: the second row of the top panel (the key counter, slow time, hint
-/// and skip), the complete panel's video for keys, the no-video panel, the get-more-keys panel, the hint panel
-/// and the flying key.
+/// and skip), the complete panel's video for keys, the get-more-keys panel, the hint panel and the flying key.
+/// The no-video panel builds itself above the windows (<see cref="AdNotReadyPanel"/>).
 /// </summary>
 public static class KeyBar
 {
@@ -47,7 +47,6 @@ public static class KeyBar
         used.SetActive(false);
         game.activatedHint = used;
 
-        BuildAdNotReady(game, window);
         game.getMoreKeysWidget = BuildMoreKeys(window);
         game.hintWidget = BuildHint(window);
         // Last, so that a key flies over the panel that granted it.
@@ -90,16 +89,6 @@ public static class KeyBar
         animation.flyKey = group;
         animation.flyKeyTarget = target;
         return animation;
-    }
-
-    private static void BuildAdNotReady(GameWindow game, GameObject window)
-    {
-        var layer = ModalPanel.Create("AdNotReadyPanel", window).GameObject;
-        var panel = UIKit.Panel(layer, "Panel", "Orange", "ad_not_ready_title", new Vector2(820, 620));
-        Text(panel, "ad_not_ready_text", new Vector2(0, -150), new Vector2(700, 220));
-        game.adNotReadyOkButton = UIKit.WideButton(panel, "Ok", "Green", "button_ok", BOTTOM, new Vector2(0, 140), new Vector2(440, 170), game.CloseAdNotReadyWidget);
-        game.adNotReadyWidget = layer;
-        layer.SetActive(false);
     }
 
     private static NeedMoreKeysWidget BuildMoreKeys(GameObject window)

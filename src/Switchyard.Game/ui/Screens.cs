@@ -28,6 +28,8 @@ public static class Screens
         // Above the windows: the menu opens it, and its keys fly to the menu's balance.
         var daily = DailyRewardWidget.Build(scene, menu.keysButton!.GetComponent<UIRect>()!);
         menu.dailyRewardWidget = game.dailyRewardWidget = daily;
+        // Above the daily gift, whose video may find none ready.
+        var noVideo = AdNotReadyPanel.Build(scene, game);
 
         // Woken only once its windows are set: waking registers them.
         var managerObject = new GameObject("WindowManager", scene, null);
@@ -35,6 +37,7 @@ public static class Screens
         var manager = managerObject.AddComponent<WindowManager>();
         manager.windows = windows;
         manager.helpPanel = help;
+        manager.modalPanels.Add(noVideo);
         manager.modalPanels.Add(daily);
         managerObject.SetActive(true);
         return manager;

@@ -39,9 +39,13 @@ public sealed class ShopTests
         r.Card.failLoad = true;
         r.S.Host.RunSeconds(1);
         r.S.Press(row.ItemButton!);
-        Assert.True(r.Game.IsAdNotReadyShown);
+        // Seen over the shop, though it belongs to the hidden game window.
+        Assert.True(r.Game.adNotReadyWidget!.ActiveInHierarchy);
         r.S.Host.RunSeconds(3);
         Assert.Equal(1, r.Keys);
+        r.S.Key(Key.Back);
+        Assert.False(r.Game.IsAdNotReadyShown);
+        Assert.Same(shop, WindowManager.CurrentWindow);
         r.S.Key(Key.Back);
         Assert.Same(r.S.Menu, WindowManager.CurrentWindow);
     }
