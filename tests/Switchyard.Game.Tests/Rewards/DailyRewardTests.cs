@@ -65,8 +65,11 @@ public sealed class DailyRewardTests
         using var r = OnMenu(calendar);
         r.S.Key(Key.D);
         r.S.Key(Key.Enter);
+        // A second take (a late video's reward, a quick second press) gives nothing more.
+        Daily.OnGetReward(true);
         r.Land(Daily.hintAnimation!);
         Assert.Equal(1, r.Keys);
+        Assert.Equal(1, r.User.dailyRewardIndex.GetValue());
 
         // The same evening: the cycle only, the tile taken last both in focus and taken, and no way to take again.
         calendar.Now = JAN_1_LATE.AddSeconds(50);
