@@ -31,7 +31,7 @@ var host = new RaylibHost(new RaylibHostOptions
     InPlay = () => GameController.instance?.currentLevel is { IsInPlay: true },
 }, device, log);
 
-return host.Run(contentRoot, TimeProvider.System, scene =>
+return host.Run(contentRoot, cmd.Date is { } day ? new DatedClock(day) : TimeProvider.System, scene =>
 {
     // The demo brings its own camera and needs no board; a developer's board plays without the screens.
     var boardOnly = cmd.BoardFile != null || cmd.Board != null;
