@@ -90,7 +90,9 @@ public sealed class LevelCheckTests
             """, 1f);
         var first = LevelChecker.Check(content.Path, 1, 4);
         var again = LevelChecker.Check(content.Path, 1, 4);
-        Assert.Equal(4, first.Runs.Count);
+        // Each seed at the level's speed and at the faster speed of the replays after the order.
+        Assert.Equal(4, first.Runs.Count(r => !r.Replay));
+        Assert.Equal(4, first.Runs.Count(r => r.Replay));
         Assert.True(first.Passed, string.Join("; ", first.Problems));
         Assert.Equal(first.Runs.Select(r => (r.Turns, r.Window)), again.Runs.Select(r => (r.Turns, r.Window)));
         // Two colours alternate, so every train after the first needs the switch turned.
