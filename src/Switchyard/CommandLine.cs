@@ -31,7 +31,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         var quitAfter = Seconds("--quit-after", "Close the window after this many seconds (0: when the player closes it).", 0);
         var board = new Option<int?>("--board")
         {
-            Description = "Play the board of level N over and over.",
+            Description = "Play level N of the order (the number its title shows) over and over; --board-file plays a file.",
             HelpName = "N",
             CustomParser = r => WholeNumber(r, 0, MAX_LEVEL_NUMBER),
         };

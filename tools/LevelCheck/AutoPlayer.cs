@@ -30,6 +30,11 @@ public sealed class AutoPlayer
     /// <summary>The setting each cross showed when the board was up, before any press.</summary>
     public IReadOnlyDictionary<Rails, Rails?> FirstSettings => _firstSetting;
 
+    /// <summary>The colours that had a station to reach when the board was up.</summary>
+    public IReadOnlySet<TrainColors> Reachable => _reachable;
+
+    private HashSet<TrainColors> _reachable = [];
+
     /// <summary>When each cross's marker could first be clicked: no decision can be taken before it, while the board folds in.</summary>
     public IReadOnlyDictionary<Rails, float> MarkerShown => _markerShown;
 
@@ -38,8 +43,12 @@ public sealed class AutoPlayer
     /// <summary>Reads where the trains are after a frame and records their passages through crosses.</summary>
     public void Observe(float now)
     {
-        if (_firstSetting.Count == 0 && _level.railsGrid is { IsBuilt: true })
+        if (_firstSetting.Count == 0 && _level.railsGrid is { IsBuilt: true } grid)
+        {
             foreach (var cross in Crosses) _firstSetting[cross] = cross.GetNextRails();
+            // Before any station has closed and left the colours of its path.
+            _reachable = grid.startRails?.pathColors.ToHashSet() ?? [];
+        }
         foreach (var cross in Crosses)
             if (!_markerShown.ContainsKey(cross) && cross.crossMarker is { } marker && marker.GameObject.ActiveInHierarchy) _markerShown[cross] = now;        foreach (var train in _level.TrainMotors)
         {
@@ -103,30 +112,7 @@ public sealed class AutoPlayer
         }
     }
 
-    private bool Leads(Rails? next, TrainColors colour) => next != null && next.pathColors.Contains(colour) && HasRoom(next, colour);
-
-    // Whether the stations of this colour beyond the tile take one more train than those already on their way into it.
-    private bool HasRoom(Rails branch, TrainColors colour)
-    {
-        var room = 0L;
-        foreach (var tile in _level.railsGrid?.railsArray ?? [])
-        {
-            if (!tile.hasStation || tile.stationColor != colour || tile.IsStationClosed || !Within(tile, branch)) continue;
-            if (tile.stationCapacity == 0) return true;
-            room += tile.StationRoom;
-        }
-        foreach (var train in _level.TrainMotors)
-            if (!train.IsDestroyed && !train.GameObject.IsDestroyed && train.trainColor == colour && train.currentRails != null && Within(train.currentRails, branch))
-                room--;
-        return room > 0;
-    }
-
-    private static bool Within(Rails tile, Rails branch)
-    {
-        for (var t = tile; t != null; t = t.GetPrevRails())
-            if (t == branch) return true;
-        return false;
-    }
+    private bool Leads(Rails? next, TrainColors colour) => next != null && next.pathColors.Contains(colour) && AutoRouter.HasRoom(_level, next, colour);
 
     // The exit of a cross a train of this colour should take: the current one when it leads there, else the first that does.
     private Rails? Towards(Rails cross, TrainColors colour)

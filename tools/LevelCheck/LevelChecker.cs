@@ -119,9 +119,8 @@ public static class LevelChecker
         var grid = level.railsGrid!;
         var tiles = grid.railsArray.Length;
         var crosses = grid.railsArray.Count(r => r.railsType == Rails.RailsTypes.Cross);
-        var start = grid.startRails;
         foreach (var colour in colours)
-            if (start == null || !start.pathColors.Contains(colour)) problems.Add($"{colour} trains cannot reach a {colour} station");
+            if (!player.Reachable.Contains(colour)) problems.Add($"{colour} trains cannot reach a {colour} station");
         if (!level.complete) problems.Add(level.GetLife() < 1 ? "the player lost every life" : $"not complete after {host.Seconds:0} s");
         if (level.ErrorCount > 0) problems.Add($"{level.ErrorCount} train(s) reached a station of another colour");
         if (level.complete && level.CompleteCount != trains) problems.Add($"{level.CompleteCount} of {trains} trains delivered");

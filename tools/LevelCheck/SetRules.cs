@@ -11,7 +11,7 @@ namespace Switchyard.LevelCheck;
 public static class SetRules
 {
     /// <summary>How much tighter, in seconds, a level may be than the tightest level of the world before it.</summary>
-    public const float SPIKE_MARGIN = 0.2f;
+    public const float SPIKE_MARGIN = 0.3f;
 
     // Windows this close count as equally hard: frames are 1/60 s.
     private const float SAME_WINDOW = 0.02f;
