@@ -11,7 +11,7 @@ namespace ArtGen;
 internal static class KindPieces
 {
     public const int Badge = 44;
-    public const int Pip = 18;
+    public const int Pip = 26;
     private const int Cell = Pieces.Cell;
     private const int Margin = 16;
     private const float Ext = 14f;
@@ -77,13 +77,14 @@ internal static class KindPieces
         Ring(c, Badge / 2f, Badge / 2f, r - 1.2f, th.Accent, 2.4f);
     }
 
-    /// <summary>One train a station still takes.</summary>
+    /// <summary>One train a station still takes: a white dot ringed dark, readable on every station's colour.</summary>
     public static SKBitmap StationPip(Theme th) => Render(Pip, Pip, c =>
     {
-        BeginShadow(c, 0, 1, 1, new SKColor(0, 0, 0, 120));
-        Circle(c, Pip / 2f, Pip / 2f, Pip / 2f - 2.5f, SKColors.White);
+        BeginShadow(c, 0, 1, 1, new SKColor(0, 0, 0, 140));
+        Circle(c, Pip / 2f, Pip / 2f, Pip / 2f - 2, Hex("#263238"));
         c.Restore();
-        Circle(c, Pip / 2f, Pip / 2f, Pip / 2f - 5.5f, th.Accent);
+        Circle(c, Pip / 2f, Pip / 2f, Pip / 2f - 5, SKColors.White);
+        Circle(c, Pip / 2f, Pip / 2f, Pip / 2f - 9, th.Accent);
     });
 
     /// <summary>A closed station: a red board with a white bar, the way a road is shut.</summary>

@@ -9,8 +9,8 @@ namespace Switchyard.Game;
 /// </summary>
 public sealed partial class Rails
 {
-    private const float PIP_SPACING = 0.16f;
-    private const float PIP_EDGE = 0.4f;
+    private const float PIP_SPACING = 0.22f;
+    private const float PIP_EDGE = 0.3f;
 
     public TrackKinds trackKind;
     // Trains the station takes before it closes; 0 takes any number.
