@@ -63,7 +63,7 @@ public static class LevelsDoc
             var windows = levels.Where(r => !float.IsPositiveInfinity(r.Window)).Select(r => r.Window).DefaultIfEmpty(float.PositiveInfinity).ToList();
             s.AppendLine(string.Join(" | ", "", w.Number.ToString(Inv), $"{w.First}–{w.Last}", levels[0].Pack.ToString(Inv), w.Idea.Length > 0 ? $"`{w.Idea}`" : "-", w.Name,
                 $"{WindowText(windows.Min())}–{WindowText(windows.Max())}", $"{levels.Min(r => r.Switches)}–{levels.Max(r => r.Switches)}",
-                $"{levels.Min(r => r.Speed).ToString("0.00", Inv)}–{levels.Max(r => r.Speed).ToString("0.00", Inv)}", "").Trim());
+                Range(levels.Min(r => r.Speed), levels.Max(r => r.Speed)), "").Trim());
         }
         s.AppendLine();
         s.AppendLine("## Levels");
@@ -83,6 +83,8 @@ public static class LevelsDoc
         }
         return s.ToString();
     }
+
+    private static string Range(float low, float high) => low == high ? low.ToString("0.00", Inv) : $"{low.ToString("0.00", Inv)}–{high.ToString("0.00", Inv)}";
 
     private static string WindowText(float w) => float.IsPositiveInfinity(w) ? "-" : w.ToString("0.00", Inv);
 
