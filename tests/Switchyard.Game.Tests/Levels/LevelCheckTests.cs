@@ -136,6 +136,26 @@ public sealed class LevelCheckTests
     }
 
     [Fact]
+    public void A_window_opens_only_once_the_switch_marker_shows_not_while_the_board_folds_in()
+    {
+        // Blue needs the switch turned at once, and the switch is the tile after the start: it folds in after the start does.
+        using var content = FixtureContent("trains: order\n  Blue\nboard:\n  r-o-b\n    |\n    S\nstations:\n  r Red\n  b Blue\n", 1f);
+        using var host = new CheckHost(content.Path, 1);
+        var level = host.Place(host.LoadTemplate(1)!);
+        var player = new AutoPlayer(level);
+        while (!level.complete && host.Seconds < 10)
+        {
+            player.Act();
+            host.Step();
+            player.Observe(host.Seconds);
+        }
+        var passage = Assert.Single(player.Passages);
+        var marker = Assert.Single(player.MarkerShown).Value;
+        Assert.True(marker > passage.Spawned, $"marker at {marker} s, train at {passage.Spawned} s");
+        Assert.Equal(passage.Enter - marker, Windows.Shortest(player.Passages, player.FirstSettings, player.MarkerShown).Seconds, 0.001f);
+    }
+
+    [Fact]
     public void A_level_the_replays_may_pick_is_proven_again_at_their_faster_speed()
     {
         using var content = FixtureContent(string.Format(CultureInfo.InvariantCulture, TEE_JUNCTION, 3.0f), 1f);
