@@ -68,7 +68,7 @@ public sealed class IQLevelCollectionItem : AbstractScrollableItem
         return label;
     }
 
-    public override void SetData(AbstractScrollableItemData? data)
+    public override void SetData(AbstractScrollableItemData data)
     {
         if (data is not IQLevelData rank) return;
         _level = rank.levelIdx;

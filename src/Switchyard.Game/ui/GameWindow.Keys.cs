@@ -53,6 +53,7 @@ public sealed partial class GameWindow
         if (Rank is { IsPopUpShown: true } rank) return rank.HandleKey(key);
         if (RateUs is { IsOpen: true } rate) return rate.HandleKey(key);
         if (LevelList is { IsOpen: true } list) return list.HandleKey(key);
+        if (HandleKeyPanels(key)) return true;
         switch (key)
         {
             case Key.Back:
