@@ -21,6 +21,10 @@ public sealed class IQLevelPopup : Behaviour
     public Celebration? winnerParticleSystem;
     public UIButton? closeButton;
 
+    /// <summary>The discs behind the two badges, in the rank's colour.</summary>
+    public UIImage? badgeDisc;
+    public UIImage? popUpBadgeDisc;
+
     private bool _popUpEnabled;
     private int _currentLevelIdx;
 
@@ -36,7 +40,8 @@ public sealed class IQLevelPopup : Behaviour
         var rank = display.AddComponent<IQLevelPopup>();
         var badge = UIKit.Placed("Badge", display, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(110, 110));
         badge.GetComponent<UIRect>()!.pivot = new Vector2(0, 0.5f);
-        rank.iqLevelImage = UIKit.Image(badge, "iconTrophy");
+        rank.badgeDisc = Disc(badge);
+        rank.iqLevelImage = UIKit.Image(UIKit.Stretched("Icon", badge), "iconTrophy");
         rank.iqLevelImage.preserveAspect = true;
         rank.iqLevelImage.raycastTarget = false;
         var number = UIKit.Placed("Number", display, new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(620, 100));
@@ -50,7 +55,9 @@ public sealed class IQLevelPopup : Behaviour
         var card = UIKit.Panel(layer, "Panel", "Green", "iq_new_rank", new Vector2(860, 900));
         var big = UIKit.Placed("Badge", card, Anchors.Centre, new Vector2(0, 150), new Vector2(260, 260));
         big.GetComponent<UIRect>()!.pivot = Anchors.Centre;
-        rank.popUpImage = UIKit.Image(big, "iconTrophy");
+        rank.popUpBadgeDisc = Disc(big);
+        big.AddComponent<SinScale>().amplitude = 0.04f;
+        rank.popUpImage = UIKit.Image(UIKit.Stretched("Icon", big), "iconTrophy");
         rank.popUpImage.preserveAspect = true;
         var numberLine = UIKit.Placed("RankNumber", card, Anchors.Centre, new Vector2(0, -30), new Vector2(760, 70));
         numberLine.GetComponent<UIRect>()!.pivot = Anchors.Centre;
@@ -70,6 +77,15 @@ public sealed class IQLevelPopup : Behaviour
         return rank;
     }
 
+    private static UIImage Disc(GameObject badge)
+    {
+        var disc = UIKit.Stretched("Disc", badge);
+        disc.GetComponent<UIRect>()!.sizeDelta = new Vector2(24, 24);
+        var image = UIKit.Image(disc, "toggleKnob");
+        image.raycastTarget = false;
+        return image;
+    }
+
     protected override void OnEnable()
     {
         iqLevelImage?.GameObject.SetActive(true);
@@ -86,11 +102,9 @@ public sealed class IQLevelPopup : Behaviour
         var settings = IQLevelSettings.Instance;
         var rank = ranks[_currentLevelIdx];
         foreach (var image in new[] { iqLevelImage, popUpImage })
-        {
-            if (image == null) continue;
-            if (rank.levelSprite != null) image.sprite = rank.levelSprite;
-            image.color = rank.badgeColor;
-        }
+            if (image != null && rank.levelSprite != null) image.sprite = rank.levelSprite;
+        foreach (var disc in new[] { badgeDisc, popUpBadgeDisc })
+            if (disc != null) disc.color = rank.badgeColor;
         var number = (_currentLevelIdx + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (iqLevelNumber != null) Show(iqLevelNumber, settings.levelNumberText, number, rank.levelName);
         if (popUpNewLevelNumber != null) Show(popUpNewLevelNumber, settings.levelNumberText, number);
@@ -125,12 +139,14 @@ public sealed class IQLevelPopup : Behaviour
     public IEnumerator ShowPopup()
     {
         popUp?.SetActive(true);
+        badgeDisc?.GameObject.SetActive(false);
         iqLevelImage?.GameObject.SetActive(false);
         iqLevelNumber?.GameObject.SetActive(false);
         winnerParticleSystem?.Play();
         _popUpEnabled = true;
         while (_popUpEnabled) yield return Wait.NextFrame();
         popUp?.SetActive(false);
+        badgeDisc?.GameObject.SetActive(true);
         iqLevelImage?.GameObject.SetActive(true);
         iqLevelNumber?.GameObject.SetActive(true);
     }

@@ -24,14 +24,14 @@ public sealed class CompletePanel : Behaviour
     {
         var layer = ModalPanel.Create("CompletePanel", window, 0.45f).GameObject;
         var complete = layer.AddComponent<CompletePanel>();
-        var rays = UIKit.Placed("Rays", layer, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(900, 900));
+        var rays = UIKit.Placed("Rays", layer, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(800, 800));
         rays.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         UIKit.Image(rays, "rays", new Color(1, 0.9f, 0.5f, 0.35f)).raycastTarget = false;
         rays.AddComponent<SinScale>().amplitude = 0.05f;
-        var star = UIKit.Placed("Star", layer, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(420, 420));
+        var star = UIKit.Placed("Star", layer, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(330, 330));
         star.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         UIKit.Image(star, "starBig").raycastTarget = false;
-        var ribbon = UIKit.Placed("Ribbon", layer, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(980, 220));
+        var ribbon = UIKit.Placed("Ribbon", layer, new Vector2(0.5f, 0.76f), Vector2.Zero, new Vector2(980, 220));
         ribbon.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         UIKit.Image(ribbon, "ribbon", sliced: true).raycastTarget = false;
         var title = UIKit.Stretched("Title", ribbon);
@@ -43,7 +43,7 @@ public sealed class CompletePanel : Behaviour
         complete.title.shadowColor = new Color(0, 0, 0, 0.3f);
         title.AddComponent<LocalizedItem>().textField = complete.title;
 
-        var figures = UIKit.Placed("Figures", layer, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900, 190));
+        var figures = UIKit.Placed("Figures", layer, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(900, 190));
         figures.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         UIKit.Image(figures, "panelInner", new Color(0, 0, 0, 0.35f), sliced: true).raycastTarget = false;
         complete.attemptText = Line(figures, "Attempt", 0.72f, 46);
@@ -55,11 +55,11 @@ public sealed class CompletePanel : Behaviour
         complete.newBest.AddComponent<SinScale>().amplitude = 0.06f;
         complete.newBest.SetActive(false);
 
-        complete.rank = IQLevelPopup.Build(layer, window, new Vector2(0.5f, 0.28f), Vector2.Zero);
-        complete.rankBar = IQBar.Build(layer, new Vector2(0.5f, 0.215f), Vector2.Zero);
+        complete.rank = IQLevelPopup.Build(layer, window, new Vector2(0.5f, 0.35f), Vector2.Zero);
+        complete.rankBar = IQBar.Build(layer, new Vector2(0.5f, 0.285f), Vector2.Zero);
         complete.presenter = layer.AddComponent<IQLevelPresenter>();
 
-        complete.nextButton = UIKit.WideButton(layer, "Next", "Green", "complete_next_level", new Vector2(0.5f, 0.11f), Vector2.Zero, new Vector2(600, 200),
+        complete.nextButton = UIKit.WideButton(layer, "Next", "Green", "complete_next_level", new Vector2(0.5f, 0.075f), Vector2.Zero, new Vector2(600, 190),
             game.OnButtonNextLevelClicked);
         complete.celebration = UIKit.Stretched("Celebration", layer).AddComponent<Celebration>();
         layer.SetActive(false);

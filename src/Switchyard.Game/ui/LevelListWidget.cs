@@ -79,6 +79,8 @@ public sealed class LevelListWidget : Behaviour
     {
         var n = GameSettings.Instance.levelOrders.Length;
         var current = GameController.instance?.CurrentLevelIndex ?? 0;
+        // The profile may have moved since the rows were built (a skip records no completion).
+        if (GameController.instance != null) collection?.LoadData();
         enhancedScroller?.JumpToRow(OpeningRow(current, n));
         levelListBlocker?.SetActive(false);
         _focus = Math.Clamp(current - 1, 0, n);

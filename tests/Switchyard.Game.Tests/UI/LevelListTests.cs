@@ -14,9 +14,8 @@ public sealed class LevelListTests
 
     private static LevelListWidget Open(ScreensHost s)
     {
-        s.Game.LevelList!.collection!.LoadData();
         s.Press(s.Game.Top!.levelListButton);
-        Assert.True(s.Game.LevelList.IsOpen);
+        Assert.True(s.Game.LevelList!.IsOpen);
         s.Host.Step();
         return s.Game.LevelList;
     }
@@ -150,18 +149,17 @@ public sealed class LevelListTests
     [Fact]
     public void After_a_skip_the_next_level_is_current_and_the_skipped_one_stays_open_without_a_time()
     {
-        using var s = new ScreensHost();
+        using var r = new RewardsHost();
+        var s = r.S;
         s.WaitForPlay();
         Complete(2);
         s.Controller.LoadLevel(3);
         s.WaitForPlay();
-        // A skip counts the level as passed without a completion record, then moves on.
-        var user = UserDBManager.user!.Current;
-        user.levelCompleteCount = user.levelCompleteCount + new SafeInt(1);
-        user.Save();
-        s.Controller.NextLevel();
-        s.Controller.LoadCurrentLevel();
+        r.WaitForVideo();
+        s.Key(Key.S);
+        r.WatchToEnd();
         s.WaitForPlay();
+        Assert.Equal(4, s.Controller.CurrentLevelIndex);
 
         var list = Open(s);
         Assert.True(list.CellOf(4)!.IsCurrent);
