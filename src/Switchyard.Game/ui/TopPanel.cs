@@ -48,7 +48,7 @@ public sealed class TopPanel : Behaviour
         bandRect.anchorMax = new Vector2(1, 1);
         UIKit.Image(band, null, new Color(0, 0, 0, 0.28f)).raycastTarget = false;
 
-        // Three round buttons a side: the title takes what is left between them.
+        // Three round buttons on the left, two on the right: the title takes what is left between them.
         panel.pauseButton = UIKit.RoundButton(top, "Pause", "Blue", "iconPause", Anchors.TopLeft, new Vector2(24, -36), 130, game.OnPauseButtonClicked);
         panel.levelListButton = UIKit.RoundButton(top, "LevelList", "Green", "iconList", Anchors.TopLeft, new Vector2(166, -36), 130, game.OnButtonLevelListClicked);
         panel.settingsButton = UIKit.RoundButton(top, "Settings", "Blue", "iconSettings", Anchors.TopLeft, new Vector2(308, -36), 130, game.OnButtonSettings);
