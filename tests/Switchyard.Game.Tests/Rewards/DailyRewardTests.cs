@@ -101,6 +101,27 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
+    public void A_doubling_card_closed_early_gives_nothing_extra_and_leaves_the_gift_on_offer()
+    {
+        var calendar = new FixedCalendar(JAN_1_LATE);
+        using var r = OnMenu(calendar, 6);
+        r.WaitForVideo();
+        r.S.Press(r.S.Menu.dailyButton);
+        r.S.Press(Daily.buttonWatchAd!);
+        Assert.True(r.Card.IsShowing);
+        r.S.Host.RunSeconds(r.Card.breakSeconds / 2);
+        r.S.Key(Key.Back);
+        r.S.Host.RunSeconds(r.Card.breakSeconds + 1);
+        Assert.True(Daily.IsOpen);
+        Assert.True(Daily.GiftOnOffer);
+        Assert.Equal(6, r.User.dailyRewardIndex.GetValue());
+        Assert.Equal(0, r.Keys);
+        r.S.Press(Daily.buttonGetReward!);
+        r.Land(Daily.hintAnimation!);
+        Assert.Equal(GameSettings.Instance.dailyRewards[6], r.Keys);
+    }
+
+    [Fact]
     public void A_gift_still_flying_when_the_game_closes_is_credited_once_and_kept()
     {
         var calendar = new FixedCalendar(JAN_1_LATE);
