@@ -88,6 +88,9 @@ public sealed class KeySideTests
         var events = r.LevelEvents();
         var finish = events.IndexOf("level_finish result=\"skip\" level_name=\"level_1\" level_number=1 start_type=\"new_game\"");
         Assert.InRange(events.IndexOf("level_skip level_name=\"level_1\""), 0, finish - 1);
+        var path = Path.Combine(r.S.Flow.DataPath, AnalyticsSink.FOLDER, YandexMetricaProvider.FILE_NAME);
+        Assert.Contains(File.ReadLines(path).Select(AnalyticsScene.Describe),
+            l => l.StartsWith("event level_finish diff_level=\"normal\" progress=0 time=0 result=\"skip\" mistakes=0", StringComparison.Ordinal));
         Assert.True(r.S.RunUntil(() => r.S.Level is { railsGrid.IsBuilt: true }, 5));
     }
 
