@@ -39,8 +39,15 @@ public sealed class RaylibHost : IWindowControl
         var images = new List<Image>();
         foreach (var file in IconFiles)
         {
-            var path = Path.Combine(contentRoot, file);
-            var image = File.Exists(path) ? RL.LoadImage(path) : default;
+            Image image = default;
+            try
+            {
+                image = RaylibGraphics.DecodeFile(Path.Combine(contentRoot, file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Said below, as for a file the decoder cannot read.
+            }
             if (image.Data == null) _log.Error($"Window icon {file} cannot be read; the window keeps the desktop's default");
             else
             {
