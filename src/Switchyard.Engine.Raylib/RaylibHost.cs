@@ -428,6 +428,8 @@ public sealed class RaylibHost : IWindowControl
                 : settings with { width = RL.GetScreenWidth(), height = RL.GetScreenHeight(), fullScreen = false };
             // Written beside and moved over: a pipe or a link someone put in its place is replaced, never opened.
             var part = WindowFile + ".part";
+            // Ours alone too: whatever was left there goes first (a pipe would hold the write, and the closing window, for ever).
+            File.Delete(part);
             File.WriteAllText(part, now.ToJson());
             File.Move(part, WindowFile, overwrite: true);
         }
