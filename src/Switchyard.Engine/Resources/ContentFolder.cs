@@ -27,6 +27,8 @@ public static class ContentFolder
             var probe = Path.Combine(full, probeFile);
             try
             {
+                // A pipe in its place would hold the start here, before any window.
+                BoundedFile.Check(probe, long.MaxValue);
                 using var stream = File.OpenRead(probe);
                 if (stream.ReadByte() < 0) why = $"holds an empty {probeFile}";
             }

@@ -35,6 +35,21 @@ public sealed class ContentFolderTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pipe_in_place_of_the_probed_file_is_named_and_never_waited_on()
+    {
+        var root = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(Path.Combine(root, "Settings"));
+        System.Diagnostics.Process.Start("mkfifo", [Path.Combine(root, PROBE)]).WaitForExit();
+
+        var check = Task.Run(() => ContentFolder.Problem(root, PROBE));
+        var done = await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(10)));
+
+        Assert.True(done == check, "the check blocked on the pipe");
+        Assert.Contains($"'{root}' cannot be read", await check);
+        Assert.Contains("not a regular file", await check);
+    }
+
+    [Fact]
     public void The_checkout_s_content_is_fit_to_play()
     {
         Assert.Null(ContentFolder.Problem(SceneServices.FindContentRoot(), PROBE));
