@@ -32,7 +32,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         var quitAfter = Seconds("--quit-after", "Close the window after this many seconds (more than 0).", 0, positive: true);
         var board = new Option<int?>("--board")
         {
-            Description = "Play the board of level N over and over.",
+            Description = "Play level N of the order (the number its title shows) over and over; --board-file plays a file.",
             HelpName = "N",
             CustomParser = r => WholeNumber(r, 0, MAX_LEVEL_NUMBER),
         };
