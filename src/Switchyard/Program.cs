@@ -8,7 +8,7 @@ if (CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode) is not
 if (!cmd.FilesAreThere(Console.Error)) return CommandLine.USAGE_EXIT_CODE;
 // Content comes with the program; without it there is nothing to show, so stop before a window opens.
 var contentRoot = ContentFolder.BesideProgram;
-if (ContentFolder.Problem(contentRoot, "Settings/GameSettings.json") is { } contentProblem)
+if (ContentFolder.Problem(contentRoot) is { } contentProblem)
 {
     Console.Error.WriteLine(contentProblem);
     return ContentFolder.MISSING_EXIT_CODE;

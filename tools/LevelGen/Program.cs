@@ -99,8 +99,14 @@ static bool Kinds(Random rng, Target target, Board b)
 string WorldScratch(int number)
 {
     var root = Path.Combine(scratch, $"w{number}");
-    foreach (var sub in new[] { "Trains", "Stations", "ResourcePacks", "Effects", "Sounds" })
-        Copy(Path.Combine(scratch, sub), Path.Combine(root, sub));
+    // Everything the game loads but the levels and settings (fonts and texts too, or every label logs a missing resource).
+    foreach (var sub in Directory.GetDirectories(scratch))
+    {
+        var name = Path.GetFileName(sub);
+        // Levels and settings are this world's own; w<number> are the worlds' scratch folders.
+        if (name is "Levels" or "Settings" || (name.Length > 1 && name[0] == 'w' && name[1..].All(char.IsAsciiDigit))) continue;
+        Copy(sub, Path.Combine(root, name), Path.Combine(sub, "Levels"));
+    }
     Directory.CreateDirectory(Path.Combine(root, "Levels"));
     Directory.CreateDirectory(Path.Combine(root, "Settings"));
     File.Copy(Path.Combine(scratch, "Settings", "AudioSettings.json"), Path.Combine(root, "Settings", "AudioSettings.json"), true);
