@@ -315,6 +315,8 @@ public sealed class RaylibHost : IWindowControl
         (KeyboardKey.Kp7, Key.Digit7), (KeyboardKey.Kp8, Key.Digit8), (KeyboardKey.Kp9, Key.Digit9),
         (KeyboardKey.H, Key.H), (KeyboardKey.T, Key.T), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
         (KeyboardKey.K, Key.K), (KeyboardKey.V, Key.V),
+        (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        (KeyboardKey.L, Key.L), (KeyboardKey.I, Key.I),
     ];
 
     private bool _handCursor;

@@ -7,7 +7,7 @@ namespace Switchyard;
 
 /// <summary>Developer options of the program; a player runs it without any.</summary>
 internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, string? BoardFile, int Pack, bool Demo, bool Verbose, float Bench = 0, string? Language = null, string? Show = null,
-    DateOnly? Date = null)
+    DateOnly? Date = null, int Completed = 0)
 {
     /// <summary>The exit code of a command line that cannot be run (as sysexits' EX_USAGE).</summary>
     public const int USAGE_EXIT_CODE = 64;
@@ -73,6 +73,12 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
                 return null;
             },
         };
+        var completed = new Option<int>("--completed")
+        {
+            Description = "Before --show, record the first N levels as completed in the profile of the data folder (with made-up times).",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, 0, MAX_LEVEL_NUMBER) ?? 0,
+        };
         var date = new Option<DateOnly?>("--date")
         {
             Description = "Play as if today were this local date (YYYY-MM-DD), the time of day kept: the daily gift of another day.",
@@ -90,7 +96,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
 
         var root = new RootCommand("Switchyard, a train-switch puzzle game. A player runs it without options.")
         {
-            screenshot, after, quitAfter, board, boardFile, pack, bench, language, show, date, demo, verbose,
+            screenshot, after, quitAfter, board, boardFile, pack, bench, language, show, completed, date, demo, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -98,6 +104,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
             if (r.GetResult(pack) != null && boards == 0) r.AddError("--pack goes with --board or --board-file");
             if (boards > 1) r.AddError("--board and --board-file do not go together");
             if (r.GetResult(show) != null && (boards > 0 || r.GetResult(demo) != null)) r.AddError("--show goes with a plain run, not a board or the demo");
+            if (r.GetResult(completed) != null && r.GetResult(show) == null) r.AddError("--completed goes with --show");
             if (r.GetResult(demo) != null && boards > 0)
                 r.AddError(r.GetResult(board) != null ? "--demo and --board do not go together" : "--demo and --board-file do not go together");
         });
@@ -125,7 +132,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         exitCode = 0;
         return new CommandLine(result.GetValue(screenshot), result.GetValue(after), result.GetValue(quitAfter),
             result.GetValue(board), result.GetValue(boardFile), result.GetValue(pack), result.GetValue(demo), result.GetValue(verbose),
-            result.GetValue(bench), result.GetValue(language), result.GetValue(show), result.GetValue(date));
+            result.GetValue(bench), result.GetValue(language), result.GetValue(show), result.GetValue(date), result.GetValue(completed));
     }
 
     /// <summary>

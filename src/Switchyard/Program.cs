@@ -45,5 +45,6 @@ return host.Run(contentRoot, cmd.Date is { } day ? new DatedClock(day) : TimePro
         var tour = new GameObject("ScreenTour", scene, null).AddComponent<ScreenTour>();
         tour.language = cmd.Language;
         tour.screen = cmd.Show ?? "game";
+        tour.completed = cmd.Completed;
     }
 });

@@ -29,4 +29,10 @@ public enum Key
     D,
     K,
     V,
+    PageUp,
+    PageDown,
+    Home,
+    End,
+    L,
+    I,
 }

@@ -147,7 +147,9 @@ public partial class GameController
         // The preload outlives the level on a long-lived object.
         StartRoutine(LoadNextLevelWithDelay(_levelIndex + 1));
         gameState = GameStates.AfterGame;
-        UserDBManager.userCompleteLevel?.SetCompleteLevel(LevelIndex, gameTime, "");
+        // Slow time helps as much as a hint does.
+        var helps = hintUsed + (currentLevel is { hintMode: true } ? 1 : 0);
+        UserDBManager.userCompleteLevel?.SetCompleteLevel(LevelIndex, gameTime, "", errorCount, helps);
         onLevelComplete?.Invoke();
     }
 

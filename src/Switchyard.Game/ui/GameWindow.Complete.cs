@@ -16,6 +16,7 @@ public sealed partial class GameWindow
             $"level_{controller.LevelIndex}", controller.CurrentLevelIndex, controller.startType, controller.hintUsed);
         if (GameObject.ActiveInHierarchy) _completeRoutine = StartRoutine(ShowCompletePanel());
         else controller.NextLevel();
+        LevelList?.collection?.LoadData();
     }
 
     public bool IsNextLevelShown => buttonNextLevel is { ActiveInHierarchy: true };
@@ -30,9 +31,17 @@ public sealed partial class GameWindow
         bottomPanel?.SetActive(false);
         pauseWidget?.SetActive(false);
         ClearFocus();
+        Complete?.ShowAttempt(UserDBManager.userCompleteLevel?.LastAttempt, _controller?.LevelIndex ?? 0);
         completeWidget?.SetActive(true);
         _controller?.NextLevel();
         winnerParticleSystem?.Play();
+        if (Rank != null && Complete?.presenter is { } presenter)
+        {
+            Rank.ChangeResultData(presenter);
+            // Once per rank: the count that reaches a rank is reached only once.
+            if (IQLevelPresenter.IsNewRankAt(presenter.LevelData, IQLevelPresenter.CompletedLevelCount) && IsRankNew())
+                yield return Rank.ShowPopup();
+        }
         if (IsRateUsDue())
         {
             ShowRateUsWidget();
@@ -47,6 +56,9 @@ public sealed partial class GameWindow
         yield return Wait.Seconds(0.5f);
         buttonNextLevel?.SetActive(true);
     }
+
+    // A completion that added no record (a replay) reaches no new rank.
+    private static bool IsRankNew() => UserDBManager.userCompleteLevel?.LastAttempt is { PreviousBestTime: null };
 
     private bool IsRateUsDue()
     {

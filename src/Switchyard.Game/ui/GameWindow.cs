@@ -36,6 +36,7 @@ public sealed partial class GameWindow : BaseWindow
     public UILabel? currentLongLevelText;
     public UILabel? currentWinLevelText;
     public GameObject? rateUsWidget;
+    public GameObject? levelListWidget;
     public CanvasGroup? whiteShroud;
     public float hideWhiteShroudSpeed = 5f;
     public BlockProgressBar? levelProgressBar;
@@ -51,9 +52,14 @@ public sealed partial class GameWindow : BaseWindow
     public BoardOverlay? Overlay { get; private set; }
     public PausePanel? Pause { get; private set; }
     public CompletePanel? Complete { get; private set; }
+    public LevelListWidget? LevelList { get; private set; }
+    public RateUsWidget? RateUs { get; private set; }
+    public IQLevelPopup? Rank { get; private set; }
+    public IQBar? RankBar { get; private set; }
 
     private bool _subscribed;
     private bool _helpPaused;
+    private bool _listPaused;
     private Routine? _completeRoutine;
     private GameController? _controller;
 
@@ -100,6 +106,18 @@ public sealed partial class GameWindow : BaseWindow
         game.currentWinLevelText = game.Complete.title;
         game.buttonNextLevel = game.Complete.nextButton?.GameObject;
         game.winnerParticleSystem = game.Complete.celebration;
+        game.Rank = game.Complete.rank;
+        game.RankBar = game.Complete.rankBar;
+
+        game.LevelList = LevelListWidget.Build(o, game);
+        game.levelListWidget = game.LevelList.GameObject;
+        game.LevelList.onClosed += game.OnLevelListClosed;
+        var thanks = RateUsWidget.BuildThanks(o);
+        game.RateUs = RateUsWidget.Build(o);
+        game.RateUs.thanks = thanks;
+        game.rateUsWidget = game.RateUs.GameObject;
+        // The rank pop-up goes over the complete panel and the rate-us panel under it.
+        game.Rank?.popUp?.SetAsLastSibling();
         KeyBar.BuildWatchForKeys(game, game.Complete.GameObject);
         KeyBar.Build(game, o, top.GameObject);
 
@@ -122,6 +140,7 @@ public sealed partial class GameWindow : BaseWindow
         ViewShake.PrepareLine();
         Overlay?.BuildErrorPool();
         if (startWidget != null) startWidget.onTimerZero += OnStartWidgetClose;
+        RankBar?.Subscribe(_controller);
         BaseLevel.noMoreLife += NoMoreLife;
         if (helpPanel != null)
         {
@@ -142,6 +161,7 @@ public sealed partial class GameWindow : BaseWindow
         yield return Wait.NextFrame();
         // A new player starts playing at once.
         if (newPlayer) _controller?.LoadCurrentLevel();
+        LevelList?.collection?.LoadData();
     }
 
     /// <summary>Follows the controller's events and the tutorial hand; once per scene.</summary>
@@ -205,6 +225,8 @@ public sealed partial class GameWindow : BaseWindow
         _controller?.RaiseLevelClear();
         levelContainer?.ClearChilds();
         completeWidget?.SetActive(false);
+        levelListWidget?.SetActive(false);
+        _listPaused = false;
         winnerParticleSystem?.GameObject.SetActive(false);
         // Panels of the attempt that is being replaced go with it.
         StopRoutine(_completeRoutine);
@@ -389,6 +411,34 @@ public sealed partial class GameWindow : BaseWindow
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
         _controller?.ClearLastLevel();
         WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
+    }
+
+    /// <summary>The level list over the level; a level in play holds while it is open and counts down again when it closes.</summary>
+    public void OnButtonLevelListClicked()
+    {
+        if (levelListWidget == null || levelListWidget.ActiveSelf) return;
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        if (IsPlaying && _controller is { isPause: false } controller && !(pauseWidget?.ActiveSelf ?? false))
+        {
+            _listPaused = true;
+            startWidget?.GameObject.SetActive(false);
+            controller.isPause = true;
+        }
+        levelListWidget.SetActive(true);
+    }
+
+    private void OnLevelListClosed()
+    {
+        if (!_listPaused) return;
+        _listPaused = false;
+        if (GameObject.ActiveInHierarchy && IsPlaying) startWidget?.GameObject.SetActive(true);
+    }
+
+    /// <summary>The settings screen; its back button returns here.</summary>
+    public void OnButtonSettings()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        WindowManager.ShowWindow(typeof(SettingsWindow), true, false, null);
     }
 
     public void ShowHelp() => helpPanel?.Open();

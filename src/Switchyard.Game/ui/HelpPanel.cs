@@ -10,10 +10,10 @@ public sealed class HelpPanel : Behaviour
     public GameObject? panel;
     public UIButton? closeButton;
 
-    private static readonly string[] Rows = ["esc", "pause", "restart", "focus", "turn", "toggle_numbers", "numbers", "hint", "slow", "skip", "more_keys", "video", "daily", "full_screen", "help", "fps"];
+    private static readonly string[] Rows = ["esc", "pause", "restart", "focus", "turn", "toggle_numbers", "numbers", "hint", "slow", "skip", "more_keys", "video", "daily", "levels", "progress", "full_screen", "help", "fps"];
 
     // Sixteen rows still fit the reference height.
-    private const float ROW_STEP = 84;
+    private const float ROW_STEP = 80;
 
     public event Action? onOpened;
     public event Action? onClosed;

@@ -6,7 +6,7 @@ namespace Switchyard.Game;
 
 /// <summary>
 /// The main menu: the game's title, the number of the level the start button plays, the start button, the key
-/// balance, the daily gift (its button shows a badge while today's gift waits) and the free-keys shop.
+/// balance, the daily gift (its button shows a badge while today's gift waits), the free-keys shop, the rank list and the statistics.
 /// </summary>
 public sealed class MenuWindow : BaseWindow
 {
@@ -14,6 +14,10 @@ public sealed class MenuWindow : BaseWindow
     public UIButton? startButton;
     public UIButton? helpButton;
     public UIButton? settingsButton;
+    public UIButton? statisticsButton;
+    public UIButton? ranksButton;
+    public StatisticsPanel? statistics;
+    public IQLevelListWidget? ranks;
     public UIButton? dailyButton;
     public UIButton? shopButton;
     public UIButton? keysButton;
@@ -54,6 +58,13 @@ public sealed class MenuWindow : BaseWindow
         var counter = pill.AddComponent<KeyCountLabel>();
         counter.count = count;
         counter.video = video;
+        menu.ranksButton = UIKit.WideButton(o, "Ranks", "Orange", "menu_ranks", new Vector2(0.5f, 0.23f), new Vector2(-215, 0), new Vector2(410, 150), menu.OnButtonRanks);
+        menu.statisticsButton = UIKit.WideButton(o, "Statistics", "Blue", "menu_statistics", new Vector2(0.5f, 0.23f), new Vector2(215, 0), new Vector2(410, 150),
+            menu.OnButtonStatistics);
+        // The logo breathes a little.
+        logo.AddComponent<SinScale>().amplitude = 0.03f;
+        menu.statistics = StatisticsPanel.Build(o);
+        menu.ranks = IQLevelListWidget.Build(o);
         return menu;
     }
 
@@ -106,6 +117,18 @@ public sealed class MenuWindow : BaseWindow
         WindowManager.ShowWindow(typeof(SettingsWindow), true, false, null);
     }
 
+    public void OnButtonStatistics()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        statistics?.Open();
+    }
+
+    public void OnButtonRanks()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        ranks?.Open();
+    }
+
     /// <summary>The daily button: today's gift, or the cycle once it is taken.</summary>
     public void OnButtonDaily() => dailyRewardWidget?.OpenFromMenu();
 
@@ -118,6 +141,8 @@ public sealed class MenuWindow : BaseWindow
 
     public override bool HandleKey(Key key)
     {
+        if (statistics is { IsOpen: true } stats) return stats.HandleKey(key);
+        if (ranks is { IsOpen: true } list) return list.HandleKey(key);
         switch (key)
         {
             case Key.Enter or Key.Space:
@@ -128,6 +153,12 @@ public sealed class MenuWindow : BaseWindow
                 return true;
             case Key.K:
                 OnButtonShop();
+                return true;
+            case Key.S:
+                OnButtonStatistics();
+                return true;
+            case Key.I:
+                OnButtonRanks();
                 return true;
             default:
                 return false;
