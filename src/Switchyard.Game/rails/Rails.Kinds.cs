@@ -77,6 +77,31 @@ public sealed partial class Rails
         }
     }
 
+    /// <summary>
+    /// Whether the stations of the colour on this tile or beyond it take one more train than those already on their way
+    /// into it (always, when one of them never closes).
+    /// </summary>
+    public bool HasRoomFor(TrainColors colour)
+    {
+        var room = 0L;
+        var tiles = new Stack<Rails>();
+        tiles.Push(this);
+        while (tiles.Count > 0)
+        {
+            var tile = tiles.Pop();
+            if (tile.hasStation && tile.stationColor == colour && !tile.IsStationClosed)
+            {
+                if (tile.stationCapacity == 0) return true;
+                room += tile.StationRoom;
+            }
+            for (var train = tile.firstTrain; train != null; train = train.nextOnTile)
+                if (train.trainColor == colour) room--;
+            foreach (var n in tile.nearRails)
+                if (n.pathId > tile.pathId) tiles.Push(n);
+        }
+        return room > 0;
+    }
+
     // Every train that leaves a switch for the next tile passes through here.
     internal void OnTrainLeft()
     {
