@@ -99,17 +99,9 @@ static bool Kinds(Random rng, Target target, Board b)
 string WorldScratch(int number)
 {
     var root = Path.Combine(scratch, $"w{number}");
-    // Everything the game loads but the levels and settings (fonts and texts too, or every label logs a missing resource).
-    foreach (var sub in Directory.GetDirectories(scratch))
-    {
-        var name = Path.GetFileName(sub);
-        // Levels and settings are this world's own; w<number> are the worlds' scratch folders.
-        if (name is "Levels" or "Settings" || (name.Length > 1 && name[0] == 'w' && name[1..].All(char.IsAsciiDigit))) continue;
-        Copy(sub, Path.Combine(root, name), Path.Combine(sub, "Levels"));
-    }
+    // All the game loads, as the shared scratch has it; the settings' order is replaced below.
+    Copy(contentRoot, root, Path.Combine(contentRoot, "Levels"), Path.Combine(contentRoot, HintCheck.PICTURE_FOLDER));
     Directory.CreateDirectory(Path.Combine(root, "Levels"));
-    Directory.CreateDirectory(Path.Combine(root, "Settings"));
-    File.Copy(Path.Combine(scratch, "Settings", "AudioSettings.json"), Path.Combine(root, "Settings", "AudioSettings.json"), true);
     var ranges = "[{ \"minLevelNumber\": 1, \"maxLevelNumber\": 100000, \"speedMul\": " + speed.ToString(CultureInfo.InvariantCulture) + " }]";
     File.WriteAllText(Path.Combine(root, "Settings", "GameSettings.json"),
         "{ \"levelOrders\": [" + number.ToString(CultureInfo.InvariantCulture) + "], \"dailyRewards\": [1], \"tutorialLevelCount\": 0, \"speedRanges\": " + ranges + " }");
@@ -128,7 +120,8 @@ string? Tune(Random rng, Target target, Board board, int index, string levelRoot
         File.WriteAllText(file, text);
         var report = LevelChecker.Check(levelRoot, index, target.random ? 16 : 1);
         var w = report.Window;
-        var problems = report.Problems.Where(p => !p.Contains("decision window", StringComparison.Ordinal)).ToList();
+        // A proposal has no hints yet: tools/HintGen draws them once the level is chosen.
+        var problems = report.Problems.Where(p => !p.Contains("decision window", StringComparison.Ordinal) && !IsHintProblem(p)).ToList();
         why = $"window {w:0.00} at delay {delay}: {string.Join("; ", problems.Take(2))}";
         if (problems.Count > 0 && !report.Problems.Any(p => p.Contains("reached a station", StringComparison.Ordinal))) return null;
         if (problems.Count == 0 && w >= target.minWindow && w <= target.maxWindow) return text;
@@ -220,12 +213,15 @@ static string Comment(Target target, Board board, int colours)
 
 static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-static void Copy(string from, string to, string leftOut)
+static bool IsHintProblem(string problem)
+    => problem.StartsWith("no first hint", StringComparison.Ordinal) || problem.StartsWith("no second hint", StringComparison.Ordinal);
+
+static void Copy(string from, string to, params string[] leftOut)
 {
     Directory.CreateDirectory(to);
     foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
     {
-        if (file.StartsWith(leftOut + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+        if (leftOut.Any(folder => file.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))) continue;
         var target = Path.Combine(to, Path.GetRelativePath(from, file));
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.Copy(file, target, true);

@@ -27,7 +27,9 @@ public partial class GameController
     public static int ShownLevelNumber(int index)
     {
         var user = UserDBManager.user?.Current;
-        return user is { randomLevel: true } ? GameSettings.Instance.levelOrders.Length + user.randomLevelInc : index;
+        var count = GameSettings.Instance.levelOrders.Length;
+        // A flag kept from before the order grew is past no end: the next level takes the player back into the order.
+        return user is { randomLevel: true } && user.levelCompleteCount.GetValue() >= count ? count + user.randomLevelInc : index;
     }
 
     /// <summary>Loads the level at the current index; before the first load, the index the profile was last on.</summary>

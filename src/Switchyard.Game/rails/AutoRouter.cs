@@ -22,34 +22,8 @@ public static class AutoRouter
     private static bool Leads(BaseLevel level, Rails? branch, TrainColors colour)
         => branch != null && branch.pathColors.Contains(colour) && HasRoom(level, branch, colour);
 
-    /// <summary>
-    /// Whether the stations of the colour beyond <paramref name="branch"/> take one more train than those already on their
-    /// way into it (always, when one of them never closes).
-    /// </summary>
-    public static bool HasRoom(BaseLevel level, Rails branch, TrainColors colour)
-    {
-        var grid = level.railsGrid;
-        if (grid == null) return true;
-        var room = 0L;
-        foreach (var tile in grid.railsArray)
-        {
-            if (!tile.hasStation || tile.stationColor != colour || tile.IsStationClosed || !Within(tile, branch)) continue;
-            if (tile.stationCapacity == 0) return true;
-            room += tile.StationRoom;
-        }
-        foreach (var train in level.TrainMotors)
-            if (!train.GameObject.IsDestroyed && train.trainColor == colour && train.currentRails != null && Within(train.currentRails, branch))
-                room--;
-        return room > 0;
-    }
-
-    // On the branch or beyond it, away from the start.
-    private static bool Within(Rails tile, Rails branch)
-    {
-        for (var t = tile; t != null; t = t.GetPrevRails())
-            if (t == branch) return true;
-        return false;
-    }
+    /// <summary>Whether the stations of the colour beyond <paramref name="branch"/> still take one more train (<see cref="Rails.HasRoomFor"/>).</summary>
+    public static bool HasRoom(BaseLevel level, Rails branch, TrainColors colour) => branch.HasRoomFor(colour);
 
     private static bool IsOccupied(BaseLevel level, Rails rails)
     {

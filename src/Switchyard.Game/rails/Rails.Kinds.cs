@@ -77,6 +77,42 @@ public sealed partial class Rails
         }
     }
 
+    /// <summary>
+    /// Whether the stations of the colour on this tile or beyond it take one more train than those already on their way
+    /// into it (always, when one of them never closes).
+    /// </summary>
+    public bool HasRoomFor(TrainColors colour)
+    {
+        var room = 0L;
+        return AddRoom(this, colour, ref room) || room > 0;
+    }
+
+    // Adds the branch's room for the colour less its trains of that colour; true at once on a station that never closes.
+    // Asked every frame of the slow-time help, so it walks a run of track in a loop and takes only a switch's other ways
+    // by recursion, and allocates nothing.
+    private static bool AddRoom(Rails? tile, TrainColors colour, ref long room)
+    {
+        while (tile != null)
+        {
+            if (tile.hasStation && tile.stationColor == colour && !tile.IsStationClosed)
+            {
+                if (tile.stationCapacity == 0) return true;
+                room += tile.StationRoom;
+            }
+            for (var train = tile.firstTrain; train != null; train = train.nextOnTile)
+                if (train.trainColor == colour) room--;
+            Rails? next = null;
+            foreach (var n in tile.nearRails)
+            {
+                if (n.pathId <= tile.pathId) continue;
+                if (next == null) next = n;
+                else if (AddRoom(n, colour, ref room)) return true;
+            }
+            tile = next;
+        }
+        return false;
+    }
+
     // Every train that leaves a switch for the next tile passes through here.
     internal void OnTrainLeft()
     {

@@ -119,14 +119,17 @@ public sealed class TrainMotor : Behaviour
         var cross = currentRails;
         if (cross == null || cross.railsType != Rails.RailsTypes.Cross) return false;
         var next = cross.GetNextRails();
-        if (next != null && next.pathColors.Contains(trainColor)) return false;
+        if (next != null && Leads(next)) return false;
         var helpful = 0;
         foreach (var n in cross.nearRails)
-            if (n.pathId > cross.pathId && n.pathColors.Contains(trainColor)) helpful++;
+            if (n.pathId > cross.pathId && Leads(n)) helpful++;
         if (helpful == 0) return false;
         cross.crossMarker?.SetHint(true);
         return true;
     }
+
+    // A way leads to a station of the colour that the trains already on their way there will not have filled.
+    private bool Leads(Rails branch) => branch.pathColors.Contains(trainColor) && branch.HasRoomFor(trainColor);
 
     protected override void OnDestroy()
     {

@@ -60,4 +60,27 @@ public sealed class SavedProgressTests
         Assert.Equal(OLD_LEVEL_COUNT, after.Controller.CurrentLevelIndex);
         Assert.False(after.User.randomLevel);
     }
+
+    [Theory]
+    // The flag of a player who had finished the old order stays until the next level moves them back into the grown one;
+    // meanwhile the title and the menu show the place they play. Past the end of the whole order the count goes on.
+    [InlineData(OLD_LEVEL_COUNT, 57)]
+    [InlineData(200, 207)]
+    public void A_player_replaying_at_random_sees_a_number_past_the_end_only_past_the_end_of_the_order(int completed, int shown)
+    {
+        using var folder = new TempFolder();
+        using (var before = new FlowHost(folder.Path))
+        {
+            before.User.levelCompleteCount = new SafeInt(completed);
+            before.User.randomLevel = true;
+            before.User.randomLevelInc = 7;
+            before.User.lastLoadedLevel = new SafeInt(57);
+            before.User.Save();
+            before.Quit();
+        }
+
+        using var after = new FlowHost(folder.Path);
+        Assert.Equal(200, GameSettings.Instance.levelOrders.Length);
+        Assert.Equal(shown, GameController.ShownLevelNumber(GameController.LastPlayedIndex));
+    }
 }

@@ -34,6 +34,11 @@ public sealed class OldLevelFilesTests
         s.Append(inv, $"{level.name} {level.spawnType} {level.minDelay} {level.maxDelay}\n");
         foreach (var e in level.order) s.Append(inv, $"  {e.trainColor} {e.delay}\n");
         foreach (var e in level.random) s.Append(inv, $"  {e.trainColor} x{e.count}\n");
-        foreach (var c in level.cells) s.Append(inv, $"  ({c.x},{c.y}) {c.start} {c.station} {c.trainColor} {c.closed}\n");
+        foreach (var c in level.cells)
+        {
+            s.Append(inv, $"  ({c.x},{c.y}) {c.start} {c.station} {c.trainColor} {c.closed}\n");
+            // Nothing of an old file may read as one of the newer kinds; written only then, so the digest above still holds.
+            if (c.kind != TrackKinds.Plain || c.capacity != 0) s.Append(inv, $"    {c.kind} x{c.capacity}\n");
+        }
     }
 }

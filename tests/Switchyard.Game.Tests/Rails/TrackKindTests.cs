@@ -112,4 +112,24 @@ public sealed class TrackKindTests : IDisposable
         // A closed station no longer counts as a way for red: the switch's hint would point away from it.
         Assert.Equal(!closed, cross.pathColors.Contains(TrainColors.Red) && station.pathColors.Contains(TrainColors.Red));
     }
+
+    [Theory]
+    // Two red stations; the switch points at the one that closes. A red train already on its way there takes the last room,
+    // so the next red train on the switch needs it turned, and the slow-time help and the tutorial hand must say so.
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_switch_towards_a_station_the_trains_on_their_way_will_fill_counts_as_set_against_the_next(int capacity, bool needsTurn)
+    {
+        _t.PlaceBoard(Boards.Text("r-o-o-o-R\n    |\n    S", stations: $"r Red x{capacity}\nR Red"));
+        var cross = _t.Tile(2, 1);
+        Assert.True(_t.Host.RunUntil(() => !cross.IsFolding && cross.crossMarker!.GameObject.ActiveSelf, 3));
+        Assert.Equal((0, 1), cross.GetNextRails()!.GetNextRails()!.Cell);
+
+        var first = _t.Spawn(TrainColors.Red);
+        Assert.True(_t.Host.RunUntil(() => first.currentRails != null && first.currentRails.pathId > cross.pathId, 5));
+        var second = _t.Spawn(TrainColors.Red);
+        Assert.True(_t.Host.RunUntil(() => second.currentRails == cross, 5));
+        Assert.False(first.GameObject.IsDestroyed);
+        Assert.Equal(needsTurn, second.IsNeedSlow());
+    }
 }
