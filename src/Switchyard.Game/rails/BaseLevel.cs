@@ -32,6 +32,8 @@ public sealed partial class BaseLevel : Behaviour
     public float speedMul = 1f;
     public float speedLife = 1f;
     public float speedSettingsMul = 1f;
+    /// <summary>A player's level fixes its own speed factor; 0 takes it from the level's place in the order.</summary>
+    public float levelSpeed;
 
     public bool complete;
     public bool restarting;
@@ -78,7 +80,7 @@ public sealed partial class BaseLevel : Behaviour
         _gameWindow = WindowManager.GetWindowInstance<GameWindow>();
         var settings = GameSettings.Instance;
         var index = GameController.instance?.CurrentLevelIndex ?? 0;
-        speedSettingsMul = settings.GetSpeedMul(index);
+        speedSettingsMul = levelSpeed > 0 ? levelSpeed : settings.GetSpeedMul(index);
         // Index 0 means nothing was loaded through the controller (a board shown on its own): no tutorial.
         _isTutorial = index >= 1 && index <= settings.tutorialLevelCount;
         onLifeChanged?.Invoke(GetLife());

@@ -32,6 +32,8 @@ internal static class LevelFile
     public const int MAX_TRAINS = 1000;
     public const int MAX_RANDOM_COUNT = 100;
     public const float MAX_PAUSE_SECONDS = 600;
+    public const float MAX_SPEED = 10;
+    public const int MAX_TITLE_LENGTH = 40;
 
     // Echoed file text is cut to this many characters.
     private const int QUOTE_LENGTH = 32;
@@ -67,10 +69,11 @@ internal static class LevelFile
                         break;
                     case "board":
                     case "stations":
+                    case "level":
                         if (rest.Length > 0) problems.Add($"line {number}: nothing may follow '{section}:' on its line");
                         break;
                     default:
-                        problems.Add($"line {number}: unknown section '{Quote(section)}' (expected trains, board or stations)");
+                        problems.Add($"line {number}: unknown section '{Quote(section)}' (expected trains, board, stations or level)");
                         break;
                 }
                 continue;
@@ -85,6 +88,9 @@ internal static class LevelFile
                     break;
                 case "stations" when line.Trim().Length > 0:
                     ReadLegend(legend, line.Trim(), number, problems);
+                    break;
+                case "level" when line.Trim().Length > 0:
+                    ReadLevelLine(level, line.Trim(), number, problems);
                     break;
                 case null when line.Trim().Length > 0:
                     problems.Add($"line {number}: text before the first section");
@@ -191,6 +197,32 @@ internal static class LevelFile
             return;
         }
         if (!legend.TryAdd(symbol, colour)) problems.Add($"line {number}: station '{symbol}' is defined twice");
+    }
+
+    // A player's level names itself and may fix its speed; a shipped one takes both from its place in the order.
+    private static void ReadLevelLine(LevelDescription level, string line, int number, List<string> problems)
+    {
+        var space = line.IndexOf(' ');
+        var key = (space < 0 ? line : line[..space]).ToLowerInvariant();
+        var value = space < 0 ? "" : line[(space + 1)..].Trim();
+        switch (key)
+        {
+            case "name" when value.Length is > 0 and <= MAX_TITLE_LENGTH && !value.Any(char.IsControl):
+                level.title = value;
+                break;
+            case "name":
+                problems.Add($"line {number}: a level's name has 1 to {MAX_TITLE_LENGTH} characters");
+                break;
+            case "speed" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) && speed is > 0 and <= MAX_SPEED:
+                level.speed = speed;
+                break;
+            case "speed":
+                problems.Add($"line {number}: a level's speed reads like 'speed 1.25' (more than 0, at most {MAX_SPEED})");
+                break;
+            default:
+                problems.Add($"line {number}: the level section holds 'name' and 'speed', not '{Quote(key)}'");
+                break;
+        }
     }
 
     private static string ColourNames => string.Join(", ", Enum.GetNames<TrainColors>());

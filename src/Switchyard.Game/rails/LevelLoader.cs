@@ -90,6 +90,7 @@ public static class LevelLoader
         level.trainRandomElements = description.random.ToArray();
         level.minDelay = description.minDelay;
         level.maxDelay = description.maxDelay;
+        level.levelSpeed = description.speed;
 
         var gridObject = new GameObject("RailsGrid", scene, root);
         var grid = gridObject.AddComponent<RailsGrid>();

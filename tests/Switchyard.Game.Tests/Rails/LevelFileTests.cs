@@ -68,6 +68,9 @@ public sealed class LevelFileTests : IDisposable
         { Boards.Text("S-o-r", trains: string.Join(", ", Enumerable.Repeat("Red", 1001))), "the level sends 1001 trains; at most 1000" },
         { Boards.Text("S" + string.Concat(Enumerable.Repeat("-o", 63)) + "-r"), "the board is 65×1 cells; the game shows at most 64×64" },
         { Boards.Text(string.Join("\n|\n", Enumerable.Repeat("o", 64)) + "\n|\nS"), "the board is 1×65 cells" },
+        { "level:\n  speed 0\n" + Boards.Text("S-o-r"), "line 2: a level's speed reads like 'speed 1.25' (more than 0, at most 10)" },
+        { "level:\n  name " + new string('x', 41) + "\n" + Boards.Text("S-o-r"), "line 2: a level's name has 1 to 40 characters" },
+        { "level:\n  colour red\n" + Boards.Text("S-o-r"), "line 2: the level section holds 'name' and 'speed', not 'colour'" },
     };
 
     [Theory]
@@ -76,6 +79,17 @@ public sealed class LevelFileTests : IDisposable
     {
         Assert.Null(LevelLoader.Load(_t.Scene.Resources, "Levels/Level0042", text));
         Assert.Contains(_t.Host.LogLines.Errors, e => e.StartsWith("Level Level0042 rejected: ") && e.Contains(expected));
+    }
+
+    [Theory]
+    [InlineData("", 1.15f)]
+    [InlineData("level:\n  name Fast one\n  speed 2.5\n", 2.5f)]
+    public void A_level_that_names_its_speed_runs_at_it_wherever_it_is_played(string section, float expected)
+    {
+        _t.Controller.SetLevelIndex(20);
+        var level = _t.PlaceBoard(section + Boards.Text("S-o-r"));
+        _t.Host.Step(2);
+        Assert.Equal(expected, level.speedSettingsMul);
     }
 
     [Fact]

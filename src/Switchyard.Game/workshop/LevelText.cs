@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Text;
+
+namespace Switchyard.Game;
+
+/// <summary>
+/// Writes a level back as level file text, the format content/Levels holds, so a player's level is a plain
+/// file that <c>--board-file</c> plays and the loader checks like any other.
+/// </summary>
+internal static class LevelText
+{
+    // One letter per colour in the stations legend (never S or o, which the board uses itself).
+    private static readonly char[] Letters = ['r', 'g', 'b', 'k', 'y', 'l', 'p'];
+
+    public static char LetterOf(TrainColors colour) => Letters[(int)colour];
+
+    public static string Write(LevelDescription level)
+    {
+        var sb = new StringBuilder();
+        if (level.title.Length > 0 || level.speed > 0)
+        {
+            sb.Append("level:\n");
+            if (level.title.Length > 0) sb.Append("  name ").Append(CleanTitle(level.title)).Append('\n');
+            if (level.speed > 0) sb.Append("  speed ").Append(Number(level.speed)).Append('\n');
+        }
+        if (level.spawnType == BaseLevel.SpawnTypes.Random)
+        {
+            sb.Append("trains: random ").Append(Number(level.minDelay)).Append("..").Append(Number(level.maxDelay)).Append('\n');
+            foreach (var e in level.random) sb.Append("  ").Append(e.trainColor).Append(" x").Append(e.count).Append('\n');
+        }
+        else
+        {
+            sb.Append("trains: order\n");
+            foreach (var e in level.order)
+            {
+                sb.Append("  ").Append(e.trainColor);
+                if (e.delay != 0) sb.Append(' ').Append(Number(e.delay)).Append('s');
+                sb.Append('\n');
+            }
+        }
+        sb.Append("board:\n");
+        WriteBoard(sb, level.cells);
+        var colours = level.cells.Where(c => c.station).Select(c => c.trainColor).Distinct().Order().ToList();
+        if (colours.Count > 0)
+        {
+            sb.Append("stations:\n");
+            foreach (var c in colours) sb.Append("  ").Append(LetterOf(c)).Append(' ').Append(c).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>A name as a level file can hold it: one line, no comment mark, at most its length.</summary>
+    public static string CleanTitle(string title)
+    {
+        var clean = new string(title.Where(ch => !char.IsControl(ch) && ch != '#').ToArray()).Trim();
+        return clean.Length > LevelFile.MAX_TITLE_LENGTH ? clean[..LevelFile.MAX_TITLE_LENGTH].TrimEnd() : clean;
+    }
+
+    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void WriteBoard(StringBuilder sb, List<LevelCell> cells)
+    {
+        if (cells.Count == 0) return;
+        var at = cells.ToDictionary(c => (c.x, c.y));
+        var width = cells.Max(c => c.x) + 1;
+        var height = cells.Max(c => c.y) + 1;
+        for (var y = height - 1; y >= 0; y--)
+        {
+            var row = new StringBuilder("  ");
+            var joins = new StringBuilder("  ");
+            for (var x = 0; x < width; x++)
+            {
+                at.TryGetValue((x, y), out var cell);
+                // A '.' in the first column keeps the board's left edge where it is when that column is empty.
+                row.Append(cell == null ? (x == 0 ? '.' : ' ') : cell.start ? 'S' : cell.station ? LetterOf(cell.trainColor) : 'o');
+                if (x + 1 < width)
+                    row.Append(cell != null && at.ContainsKey((x + 1, y)) && (cell.closed & CellSides.Right) == 0 ? '-' : ' ');
+                if (y > 0) joins.Append(cell != null && at.ContainsKey((x, y - 1)) && (cell.closed & CellSides.Bottom) == 0 ? "| " : "  ");
+            }
+            sb.Append(row.ToString().TrimEnd()).Append('\n');
+            if (y > 0) sb.Append(joins.ToString().TrimEnd()).Append('\n');
+        }
+    }
+}
