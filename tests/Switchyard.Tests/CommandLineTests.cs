@@ -108,11 +108,41 @@ public sealed class CommandLineTests
     [InlineData("--demo and --board do not go together", "--demo", "--board", "1")]
     [InlineData("--demo and --board-file do not go together", "--demo", "--board-file", "my.level")]
     [InlineData("--board and --board-file do not go together", "--board", "1", "--board-file", "my.level")]
+    [InlineData("--level-code goes alone", "--level-code", "my.level", "--verbose")]
+    [InlineData("--code goes with no other board", "--board", "1", "--code", GOOD_CODE)]
+    [InlineData("--demo and --code do not go together", "--demo", "--code", GOOD_CODE)]
+    [InlineData("--code: The code is damaged", "--code", GOOD_CODE + "0")]
+    [InlineData("--code: This is not a Switchyard level code", "--code", "hello")]
     public void Options_that_do_not_go_together_are_refused(string expected, params string[] args)
     {
         var (options, exit, _, error) = Parse(args);
         Assert.Null(options);
         Assert.Equal(CommandLine.USAGE_EXIT_CODE, exit);
         Assert.Contains(expected, error);
+    }
+
+    // S-o-r with one red train, as --level-code prints it.
+    private const string GOOD_CODE = "SY0400E000G31CE2006WB9D0R";
+
+    [Theory]
+    [InlineData("trains: order\n  Red\nboard:\n  S-o-r\nstations:\n  r Red\n", 0, "")]
+    [InlineData("trains: order\n  Blue\nboard:\n  S-o-r\nstations:\n  r Red\n", CommandLine.DATA_EXIT_CODE, "Level my rejected: Blue trains have no Blue station to go to")]
+    [InlineData("trains: order\n  Red\nboard:\n  S-o-o\nstations:\n  r Red\n", CommandLine.DATA_EXIT_CODE, "the branch ending at cell (2, 0) at line 4, column 7 has no station")]
+    public void Level_code_prints_a_file_s_code_or_the_loader_s_reasons(string text, int expectedExit, string expectedError)
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("switchyard-level-code-").FullName, "my.level");
+        File.WriteAllText(file, text);
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var exit = CommandLine.PrintLevelCode(file, output, error);
+
+        Assert.Equal(expectedExit, exit);
+        Assert.Contains(expectedError, error.ToString());
+        if (exit != 0) return;
+        var code = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(GOOD_CODE, code);
+        Assert.Equal(code, Parse("--code", code).Options!.Code);
+        Directory.Delete(Path.GetDirectoryName(file)!, true);
     }
 }

@@ -86,6 +86,29 @@ public static class LevelCode
         return Frame(w.ToArray());
     }
 
+    /// <summary>The code of a level file, or null with the reasons the loader gives for rejecting it (or for not reading it).</summary>
+    public static string? OfFile(string file, List<string> problems)
+    {
+        string text;
+        try
+        {
+            if (new FileInfo(file).Length > LevelLoader.MAX_FILE_BYTES)
+            {
+                problems.Add($"the file is larger than {LevelLoader.MAX_FILE_BYTES} bytes");
+                return null;
+            }
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problems.Add($"the file cannot be read: {e.Message}");
+            return null;
+        }
+        var level = LevelFile.Parse(Path.GetFileNameWithoutExtension(file), text, problems);
+        if (problems.Count == 0) BoardCheck.Check(level, problems);
+        return problems.Count == 0 ? Encode(level) : null;
+    }
+
     /// <summary>
     /// The level text a code holds, checked by the loader as a level file is; null when it cannot be opened, with what is wrong
     /// in <paramref name="problem"/> and, for the log and the player, a sentence in <paramref name="message"/>.
