@@ -10,6 +10,8 @@ internal sealed class LevelDescription
     public string title = "";
     /// <summary>The trains' speed factor; 0 leaves it to the level's place in the order.</summary>
     public float speed;
+    /// <summary>The mark of the proof a player's level passed ("level:" section), empty when unproven.</summary>
+    public string proof = "";
     public BaseLevel.SpawnTypes spawnType = BaseLevel.SpawnTypes.Order;
     public List<TrainOrderElement> order = new();
     public List<TrainRandomElement> random = new();

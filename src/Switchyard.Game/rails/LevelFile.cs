@@ -219,8 +219,11 @@ internal static class LevelFile
             case "speed":
                 problems.Add($"line {number}: a level's speed reads like 'speed 1.25' (more than 0, at most {MAX_SPEED})");
                 break;
+            case "proven" when value.Length is > 0 and <= 16 && value.All(char.IsAsciiLetterOrDigit):
+                level.proof = value;
+                break;
             default:
-                problems.Add($"line {number}: the level section holds 'name' and 'speed', not '{Quote(key)}'");
+                problems.Add($"line {number}: the level section holds 'name', 'speed' and 'proven', not '{Quote(key)}'");
                 break;
         }
     }

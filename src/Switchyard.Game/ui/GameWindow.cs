@@ -369,6 +369,12 @@ public sealed partial class GameWindow : BaseWindow
     public void OnButtonShowLevelsClicked()
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        // A player's level goes back to where it was opened from.
+        if (_controller is { IsPlayingPlayerLevel: true } controller)
+        {
+            controller.LeavePlayerLevel();
+            return;
+        }
         _controller?.ClearLastLevel();
         WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
     }

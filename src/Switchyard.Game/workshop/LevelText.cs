@@ -17,11 +17,12 @@ internal static class LevelText
     public static string Write(LevelDescription level)
     {
         var sb = new StringBuilder();
-        if (level.title.Length > 0 || level.speed > 0)
+        if (level.title.Length > 0 || level.speed > 0 || level.proof.Length > 0)
         {
             sb.Append("level:\n");
             if (level.title.Length > 0) sb.Append("  name ").Append(CleanTitle(level.title)).Append('\n');
             if (level.speed > 0) sb.Append("  speed ").Append(Number(level.speed)).Append('\n');
+            if (level.proof.Length > 0) sb.Append("  proven ").Append(level.proof).Append('\n');
         }
         if (level.spawnType == BaseLevel.SpawnTypes.Random)
         {
@@ -52,7 +53,8 @@ internal static class LevelText
     /// <summary>A name as a level file can hold it: one line, no comment mark, at most its length.</summary>
     public static string CleanTitle(string title)
     {
-        var clean = new string(title.Where(ch => !char.IsControl(ch) && ch != '#').ToArray()).Trim();
+        var words = new string(title.Select(ch => char.IsControl(ch) || ch == '#' ? ' ' : ch).ToArray()).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var clean = string.Join(' ', words);
         return clean.Length > LevelFile.MAX_TITLE_LENGTH ? clean[..LevelFile.MAX_TITLE_LENGTH].TrimEnd() : clean;
     }
 

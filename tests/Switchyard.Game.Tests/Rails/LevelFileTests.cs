@@ -70,7 +70,7 @@ public sealed class LevelFileTests : IDisposable
         { Boards.Text(string.Join("\n|\n", Enumerable.Repeat("o", 64)) + "\n|\nS"), "the board is 1×65 cells" },
         { "level:\n  speed 0\n" + Boards.Text("S-o-r"), "line 2: a level's speed reads like 'speed 1.25' (more than 0, at most 10)" },
         { "level:\n  name " + new string('x', 41) + "\n" + Boards.Text("S-o-r"), "line 2: a level's name has 1 to 40 characters" },
-        { "level:\n  colour red\n" + Boards.Text("S-o-r"), "line 2: the level section holds 'name' and 'speed', not 'colour'" },
+        { "level:\n  colour red\n" + Boards.Text("S-o-r"), "line 2: the level section holds 'name', 'speed' and 'proven', not 'colour'" },
     };
 
     [Theory]
