@@ -23,4 +23,12 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+    C,
+    E,
+    S,
+    T,
+    V,
+    Y,
+    Z,
+    Digit0,
 }
