@@ -250,6 +250,7 @@ public sealed class RaylibHost : IWindowControl
         wasDown = down;
         input.Feed(pos, down, pressed, released);
         if (Pressed(KeyboardKey.Escape) || Pressed(KeyboardKey.Backspace)) input.FeedKey(Key.Back);
+        if (Pressed(KeyboardKey.Backspace)) input.FeedKey(Key.Backspace);
         input.FeedWheel(RL.GetMouseWheelMove());
         var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if ((Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) && !alt) input.FeedKey(Key.Enter);

@@ -31,4 +31,6 @@ public enum Key
     Y,
     Z,
     Digit0,
+    /// <summary>Fed beside <see cref="Back"/> for the Backspace key, so a text being typed loses a letter instead of closing.</summary>
+    Backspace,
 }

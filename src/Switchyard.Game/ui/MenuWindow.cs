@@ -11,6 +11,9 @@ public sealed class MenuWindow : BaseWindow
     public UIButton? startButton;
     public UIButton? helpButton;
     public UIButton? settingsButton;
+    public UIButton? createButton;
+    public UIButton? myLevelsButton;
+    public UIButton? codeButton;
 
     private GameController? _controller;
 
@@ -28,6 +31,9 @@ public sealed class MenuWindow : BaseWindow
         menu.levelNumberText = UIKit.Text(number, "level_number", 84);
         menu.levelNumberText.shadowColor = new Color(0, 0, 0, 0.35f);
         menu.startButton = UIKit.WideButton(o, "Play", "Green", "menu_play", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620, 210), menu.StartGame);
+        menu.createButton = UIKit.WideButton(o, "Create", "Orange", "menu_create", new Vector2(0.5f, 0.25f), new Vector2(-170, 0), new Vector2(320, 140), menu.OnButtonCreate);
+        menu.myLevelsButton = UIKit.WideButton(o, "MyLevels", "Blue", "menu_my_levels", new Vector2(0.5f, 0.25f), new Vector2(170, 0), new Vector2(320, 140), menu.OnButtonMyLevels);
+        menu.codeButton = UIKit.WideButton(o, "Code", "Blue", "editor_code", new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(420, 120), menu.OnButtonCode);
         menu.helpButton = UIKit.RoundButton(o, "Help", "Blue", "iconHelp", Anchors.BottomRight, new Vector2(-40, 40), 150, ui.Help.Open);
         menu.helpButton.GetComponent<UIRect>()!.pivot = Anchors.BottomRight;
         menu.settingsButton = UIKit.RoundButton(o, "Settings", "Blue", "iconSettings", Anchors.BottomLeft, new Vector2(40, 40), 150, menu.OnButtonSettings);
@@ -57,6 +63,26 @@ public sealed class MenuWindow : BaseWindow
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
         WindowManager.ShowWindow(typeof(SettingsWindow), true, false, null);
+    }
+
+    /// <summary>Create: the level editor, with the level last edited.</summary>
+    public void OnButtonCreate()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        WindowManager.ShowWindow(typeof(EditorWindow), true, false, null);
+    }
+
+    public void OnButtonMyLevels()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        WindowManager.ShowWindow(typeof(MyLevelsWindow), true, false, null);
+    }
+
+    /// <summary>Enter a code: its level plays, or opens in the editor.</summary>
+    public void OnButtonCode()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        Scene.Singleton<CodePanel>()?.OpenEntry(typeof(MenuWindow));
     }
 
     public override bool HandleKey(Key key)

@@ -14,6 +14,7 @@ public static class Screens
         var root = new GameObject("Screens", scene, null);
         root.AddComponent<Canvas>();
         var help = HelpPanel.Build(scene);
+        CodePanel.Build(scene);
         var ui = new ScreenContext(root, help, scene.Singleton<GameController>());
         // Bottom to top; a new screen is one more line.
         BaseWindow[] windows =
@@ -21,6 +22,8 @@ public static class Screens
             MenuWindow.Build(ui),
             GameWindow.Build(ui),
             SettingsWindow.Build(ui),
+            EditorWindow.Build(ui),
+            MyLevelsWindow.Build(ui),
         ];
 
         // Woken only once its windows are set: waking registers them.

@@ -153,6 +153,7 @@ public sealed class WindowManager : Behaviour
         {
             if (!input.KeyPressed(key)) continue;
             if (helpPanel != null && helpPanel.HandleKey(key)) continue;
+            if (Scene.Singleton<CodePanel>() is { } code && code.HandleKey(key)) continue;
             CurrentWindow?.HandleKey(key);
         }
     }

@@ -51,6 +51,9 @@ public sealed class LevelEditor
     public bool CanUndo => _undo.Count > 0;
     public bool CanRedo => _redo.Count > 0;
 
+    /// <summary>A drag (or keys) is laying track or erasing; the stroke becomes one step of undo when it ends.</summary>
+    public bool IsStroking => _strokeBefore != null;
+
     /// <summary>The keyboard is laying track as the cursor moves (Enter with the track tool starts and ends it).</summary>
     public bool IsDrawingByKeys => _keyboardStroke;
 
@@ -191,6 +194,7 @@ public sealed class LevelEditor
         _strokeBefore = null;
         if (before.SameAs(_state)) return;
         Push(before);
+        onChanged?.Invoke();
     }
 
     // ---- Undo.
@@ -256,6 +260,21 @@ public sealed class LevelEditor
         var (c, pause) = s.order[^1];
         s.order[^1] = (c, Math.Clamp(pause + steps * PAUSE_STEP, PAUSE_STEP, MAX_PAUSE));
     });
+
+    /// <summary>The + and - of the train list: a train of the current colour more or the last one less, or the bag's count of it.</summary>
+    public void AddOrCount(int delta)
+    {
+        if (SpawnType == BaseLevel.SpawnTypes.Random) ChangeBag(colour, delta);
+        else if (delta > 0) AddTrain(colour);
+        else RemoveLastTrain();
+    }
+
+    /// <summary>The pause buttons: before the last train of the order, or the bag's range.</summary>
+    public void ChangePauses(int steps)
+    {
+        if (SpawnType == BaseLevel.SpawnTypes.Random) ChangePauseRange(steps);
+        else ChangeLastPause(steps);
+    }
 
     public void ChangeBag(TrainColors c, int delta) => Edit(s => s.bag[(int)c] = Math.Clamp(s.bag[(int)c] + delta, 0, MAX_BAG_COUNT));
 
