@@ -6,12 +6,12 @@ namespace Switchyard;
 
 /// <summary>
 /// A developer's way to a given screen in a given language once start-up is done (for screenshots of every
-/// language): the menu, the game window, the complete panel, the settings window, the pause panel or the
-/// out-of-lives panel.
+/// language): the menu, the game window, the complete panel, the settings window, the pause panel, the
+/// out-of-lives panel, the level editor or the player's levels.
 /// </summary>
 public sealed class ScreenTour : Behaviour
 {
-    public static readonly string[] screens = ["menu", "game", "complete", "settings", "pause", "lives"];
+    public static readonly string[] screens = ["menu", "game", "complete", "settings", "pause", "lives", "editor", "mylevels"];
 
     public string? language;
     public string screen = "game";
@@ -26,6 +26,12 @@ public sealed class ScreenTour : Behaviour
         {
             case "menu":
                 WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
+                break;
+            case "editor":
+                WindowManager.ShowWindow(typeof(EditorWindow), true, false, null);
+                break;
+            case "mylevels":
+                WindowManager.ShowWindow(typeof(MyLevelsWindow), true, false, null);
                 break;
             case "settings":
                 WindowManager.ShowWindow(typeof(SettingsWindow), true, false, null);

@@ -77,6 +77,7 @@ public sealed partial class EditorWindow : BaseWindow
         };
         w.toolFrame = UIKit.Image(UIKit.Placed("ToolFrame", o, Anchors.Top, Vector2.Zero, new Vector2(262, 132)), "focusFrame", sliced: true);
         w.toolFrame.raycastTarget = false;
+        w.toolFrame.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         var toolButtons = new UIButton[tools.Length];
         for (var i = 0; i < tools.Length; i++)
         {
@@ -87,6 +88,7 @@ public sealed partial class EditorWindow : BaseWindow
 
         w.colourFrame = UIKit.Image(UIKit.Placed("ColourFrame", o, Anchors.Top, Vector2.Zero, new Vector2(124, 124)), "focusFrame", sliced: true);
         w.colourFrame.raycastTarget = false;
+        w.colourFrame.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         w.colourButtons = new UIButton[7];
         for (var c = 0; c < 7; c++)
         {
@@ -111,18 +113,21 @@ public sealed partial class EditorWindow : BaseWindow
 
         w.BuildTrainRow(o);
 
-        var speed = UIKit.Placed("Speed", o, Anchors.Top, new Vector2(-300, -1625), new Vector2(300, 80));
-        w.speedText = UIKit.Text(speed, "editor_speed", 40);
-        w.speedDownButton = w.Small(o, "SpeedDown", "-", new Vector2(-520, -1625), () => w.Edit(e => e.ChangeSpeed(-1)));
-        w.speedUpButton = w.Small(o, "SpeedUp", "+", new Vector2(-80, -1625), () => w.Edit(e => e.ChangeSpeed(+1)));
-        var size = UIKit.Placed("Size", o, Anchors.Top, new Vector2(270, -1625), new Vector2(220, 80));
-        w.sizeText = UIKit.Text(size, "editor_size", 40);
-        w.narrowerButton = w.Small(o, "Narrower", "<", new Vector2(40, -1625), () => w.Edit(e => e.Resize(e.Width - 1, e.Height)));
-        w.widerButton = w.Small(o, "Wider", ">", new Vector2(140, -1625), () => w.Edit(e => e.Resize(e.Width + 1, e.Height)));
-        w.shorterButton = w.Small(o, "Shorter", "v", new Vector2(400, -1625), () => w.Edit(e => e.Resize(e.Width, e.Height - 1)));
-        w.tallerButton = w.Small(o, "Taller", "^", new Vector2(500, -1625), () => w.Edit(e => e.Resize(e.Width, e.Height + 1)));
+        var speed = UIKit.Placed("Speed", o, Anchors.Top, new Vector2(-300, -1625), new Vector2(230, 80));
+        speed.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+        w.speedText = UIKit.Text(speed, "editor_speed", 38);
+        w.speedDownButton = w.Small(o, "SpeedDown", "-", new Vector2(-470, -1625), () => w.Edit(e => e.ChangeSpeed(-1)));
+        w.speedUpButton = w.Small(o, "SpeedUp", "+", new Vector2(-130, -1625), () => w.Edit(e => e.ChangeSpeed(+1)));
+        var size = UIKit.Placed("Size", o, Anchors.Top, new Vector2(270, -1625), new Vector2(190, 80));
+        size.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+        w.sizeText = UIKit.Text(size, "editor_size", 38);
+        w.narrowerButton = w.Small(o, "Narrower", "<", new Vector2(20, -1625), () => w.Edit(e => e.Resize(e.Width - 1, e.Height)));
+        w.widerButton = w.Small(o, "Wider", ">", new Vector2(120, -1625), () => w.Edit(e => e.Resize(e.Width + 1, e.Height)));
+        w.shorterButton = w.Small(o, "Shorter", "v", new Vector2(420, -1625), () => w.Edit(e => e.Resize(e.Width, e.Height - 1)));
+        w.tallerButton = w.Small(o, "Taller", "^", new Vector2(515, -1625), () => w.Edit(e => e.Resize(e.Width, e.Height + 1)));
 
         var status = UIKit.Placed("Status", o, Anchors.Top, new Vector2(0, -1705), new Vector2(1040, 80));
+        status.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         w.statusText = UIKit.Text(status, "proof_none", 36, Color.White, bold: false);
         w.statusText.wrap = true;
 

@@ -141,9 +141,10 @@ public sealed class MyLevelsWindow : BaseWindow
             row.title!.text = entry.title;
             var state = row.state!.GetComponent<LocalizedItem>()!;
             if (entry.IsDamaged) state.Localize("my_levels_damaged", entry.problem ?? "");
+            else if (!entry.IsPlayable) state.Localize("proof_unsolvable", entry.problem ?? "");
             else state.Localize(entry.proven ? "my_levels_proven" : "my_levels_unproven");
             row.state.color = entry.IsDamaged ? Color.FromHex("#C53030") : entry.proven ? Color.FromHex("#2F855A") : Color.FromHex("#4A5568");
-            row.playButton!.GameObject.SetActive(!entry.IsDamaged);
+            row.playButton!.GameObject.SetActive(entry.IsPlayable);
             row.editButton!.GameObject.SetActive(!entry.IsDamaged);
             row.renameButton!.GameObject.SetActive(!entry.IsDamaged);
             DrawThumbnail(row.thumbnail!, entry.level);
@@ -181,7 +182,7 @@ public sealed class MyLevelsWindow : BaseWindow
 
     public void Play(int row)
     {
-        if (At(row) is not { level: { } level }) return;
+        if (At(row) is not { IsPlayable: true, level: { } level }) return;
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
         PlayerLevelFlow.Play(Scene, level, typeof(MyLevelsWindow));
     }

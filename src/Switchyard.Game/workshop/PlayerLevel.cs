@@ -12,12 +12,16 @@ public sealed class PlayerLevel
     /// <summary>Null when the file is damaged: then <see cref="problem"/> says why.</summary>
     internal LevelDescription? level;
 
+    /// <summary>Why the file is damaged, or why its level does not play yet (it still opens in the editor).</summary>
     public string? problem;
 
     /// <summary>Whether the proof passed for the level as it is in the file now.</summary>
     public bool proven;
 
     public bool IsDamaged => level == null;
+
+    /// <summary>A level the game plays as it is.</summary>
+    public bool IsPlayable => level != null && problem == null;
 
     public string FileName => Path.GetFileNameWithoutExtension(file);
 }

@@ -65,18 +65,22 @@ public sealed class PlayerLevels
         }
         var problems = new List<string>();
         var level = LevelFile.Parse(entry.FileName, text, problems);
-        if (problems.Count == 0) BoardCheck.Check(level, problems);
         if (problems.Count > 0)
         {
-            entry.problem = problems[0] + (problems.Count > 1 ? $" (and {problems.Count - 1} more)" : "");
+            entry.problem = Summary(problems);
             _log.Error($"My levels: {entry.FileName} is damaged: {entry.problem}");
             return entry;
         }
+        // A board still being drawn reads fine but does not play yet: it stays editable, with the loader's reason.
+        BoardCheck.Check(level, problems);
+        if (problems.Count > 0) entry.problem = Summary(problems);
         entry.level = level;
         if (level.title.Length > 0) entry.title = level.title;
-        entry.proven = level.proof.Length > 0 && level.proof == ProofMark(level);
+        entry.proven = entry.problem == null && level.proof.Length > 0 && level.proof == ProofMark(level);
         return entry;
     }
+
+    private static string Summary(List<string> problems) => problems[0] + (problems.Count > 1 ? $" (and {problems.Count - 1} more)" : "");
 
     /// <summary>Writes a level as a new file (or over <paramref name="file"/>); null with the reason logged when the disk refuses.</summary>
     internal PlayerLevel? Save(LevelDescription level, string? file = null, bool proven = false)

@@ -41,7 +41,9 @@ public sealed class PlayerLevelsTests : IDisposable
 
         Assert.Equal(["Tea junction", "Two ways", "Mine0003", "Mine0004", "Mine0005"], list.Select(l => l.title));
         Assert.Equal([true, false, false, false, false], list.Select(l => l.proven));
-        Assert.Equal([false, false, true, true, true], list.Select(l => l.IsDamaged));
+        // A board that reads but does not play opens in the editor; a file that does not read is damaged.
+        Assert.Equal([false, false, false, true, true], list.Select(l => l.IsDamaged));
+        Assert.Equal([true, true, false, false, false], list.Select(l => l.IsPlayable));
         Assert.Equal("Green trains have no Green station to go to", list[2].problem);
         Assert.StartsWith("line 1: unknown section", list[3].problem);
         Assert.Contains("at most 262144", list[4].problem);
