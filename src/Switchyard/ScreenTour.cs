@@ -28,10 +28,10 @@ public sealed class ScreenTour : Behaviour
                 WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
                 break;
             case "editor":
-                WindowManager.ShowWindow(typeof(EditorWindow), true, false, null);
-                break;
             case "mylevels":
-                WindowManager.ShowWindow(typeof(MyLevelsWindow), true, false, null);
+                // A new player's game window sets itself up on its first frames; leaving it earlier would leave it half ready to play.
+                yield return Wait.Until(() => WindowManager.CurrentWindow is not GameWindow || GameController.instance?.currentLevel is { railsGrid.IsBuilt: true });
+                WindowManager.ShowWindow(screen == "editor" ? typeof(EditorWindow) : typeof(MyLevelsWindow), true, false, null);
                 break;
             case "settings":
                 WindowManager.ShowWindow(typeof(SettingsWindow), true, false, null);

@@ -274,12 +274,25 @@ public sealed partial class EditorWindow : BaseWindow
     public override bool HandleKey(Key key)
     {
         var ctrl = Scene.Input.CtrlHeld;
+        var shift = Scene.Input.ShiftHeld;
         switch (key)
         {
+            // Shift with an arrow makes the board bigger or smaller.
+            case Key.Up when shift: editor.Resize(editor.Width, editor.Height + 1); break;
+            case Key.Down when shift: editor.Resize(editor.Width, editor.Height - 1); break;
+            case Key.Left when shift: editor.Resize(editor.Width - 1, editor.Height); break;
+            case Key.Right when shift: editor.Resize(editor.Width + 1, editor.Height); break;
             case Key.Up: editor.MoveCursor(0, 1); break;
             case Key.Down: editor.MoveCursor(0, -1); break;
             case Key.Left: editor.MoveCursor(-1, 0); break;
             case Key.Right: editor.MoveCursor(1, 0); break;
+            case Key.Plus: editor.AddOrCount(+1); break;
+            case Key.Minus: editor.AddOrCount(-1); break;
+            case Key.Comma: editor.ChangePauses(-1); break;
+            case Key.Period: editor.ChangePauses(+1); break;
+            case Key.LeftBracket: editor.ChangeSpeed(-1); break;
+            case Key.RightBracket: editor.ChangeSpeed(+1); break;
+            case Key.B: editor.SetSpawnType(editor.SpawnType == BaseLevel.SpawnTypes.Order ? BaseLevel.SpawnTypes.Random : BaseLevel.SpawnTypes.Order); break;
             case Key.Enter or Key.Space: editor.ApplyAtCursor(); break;
             case Key.Z when ctrl: editor.Undo(); return true;
             case Key.Y when ctrl: editor.Redo(); return true;

@@ -205,6 +205,18 @@ public sealed partial class GameWindow : BaseWindow
         var number = GameController.ShownLevelNumber(_controller!.CurrentLevelIndex);
         UIKit.ShowNumber(currentLongLevelText, "level_number", number);
         UIKit.ShowNumber(currentWinLevelText, "level_passed", number);
+        // A player's level has a name, not a place in the order.
+        if (_controller.IsPlayingPlayerLevel && currentLongLevelText != null)
+        {
+            var title = _controller.currentLevel?.levelTitle is { Length: > 0 } t ? t : _controller.currentLevel?.GameObject.Name ?? "";
+            UIKit.ShowNumber(currentLongLevelText, "level_number", null);
+            currentLongLevelText.text = title;
+            if (currentWinLevelText != null)
+            {
+                UIKit.ShowNumber(currentWinLevelText, "level_passed", null);
+                currentWinLevelText.text = title;
+            }
+        }
         SetTopPanelActive(true);
         StartShroudFade();
         if (startWidget != null)

@@ -10,7 +10,7 @@ public sealed class HelpPanel : Behaviour
     public GameObject? panel;
     public UIButton? closeButton;
 
-    private static readonly string[] Rows = ["esc", "pause", "restart", "focus", "turn", "toggle_numbers", "numbers", "full_screen", "help", "fps", "editor_tools", "editor_cursor", "editor_undo"];
+    private static readonly string[] Rows = ["esc", "pause", "restart", "focus", "turn", "toggle_numbers", "numbers", "full_screen", "help", "fps", "editor_tools", "editor_cursor", "editor_trains", "editor_undo"];
 
     public event Action? onOpened;
     public event Action? onClosed;

@@ -100,16 +100,16 @@ public sealed class MyLevelsWindow : BaseWindow
         row.root = root;
         row.thumbnail = UIKit.Placed("Thumbnail", root, Anchors.TopLeft, new Vector2(20, -15), new Vector2(180, 180));
         UIKit.Image(row.thumbnail, null, new Color(0, 0, 0, 0.15f));
-        var name = UIKit.Placed("Name", root, Anchors.TopLeft, new Vector2(220, -20), new Vector2(520, 70));
+        var name = UIKit.Placed("Name", root, Anchors.TopLeft, new Vector2(220, -12), new Vector2(760, 66));
         row.title = UIKit.Label(name, "", 46, Color.FromHex("#2B3A4A"));
         row.title.alignment = TextAlign.Left;
-        var state = UIKit.Placed("State", root, Anchors.TopLeft, new Vector2(220, -95), new Vector2(780, 50));
+        var state = UIKit.Placed("State", root, Anchors.TopLeft, new Vector2(220, -78), new Vector2(780, 42));
         row.state = UIKit.Text(state, "my_levels_unproven", 32, Color.FromHex("#4A5568"), bold: false);
         row.state.alignment = TextAlign.Left;
-        row.playButton = UIKit.WideButton(root, "Play", "Green", "editor_play", Anchors.BottomLeft, new Vector2(300, 45), new Vector2(190, 80), () => Play(i));
-        row.editButton = UIKit.WideButton(root, "Edit", "Blue", "button_edit", Anchors.BottomLeft, new Vector2(500, 45), new Vector2(190, 80), () => EditRow(i));
-        row.renameButton = UIKit.WideButton(root, "Rename", "Blue", "button_rename", Anchors.BottomLeft, new Vector2(700, 45), new Vector2(190, 80), () => AskRename(i));
-        row.deleteButton = UIKit.WideButton(root, "Delete", "Red", "button_delete", Anchors.BottomLeft, new Vector2(900, 45), new Vector2(190, 80), () => AskDelete(i));
+        row.playButton = UIKit.WideButton(root, "Play", "Green", "editor_play", Anchors.BottomLeft, new Vector2(310, 50), new Vector2(190, 76), () => Play(i));
+        row.editButton = UIKit.WideButton(root, "Edit", "Blue", "button_edit", Anchors.BottomLeft, new Vector2(510, 50), new Vector2(190, 76), () => EditRow(i));
+        row.renameButton = UIKit.WideButton(root, "Rename", "Blue", "button_rename", Anchors.BottomLeft, new Vector2(710, 50), new Vector2(190, 76), () => AskRename(i));
+        row.deleteButton = UIKit.WideButton(root, "Delete", "Red", "button_delete", Anchors.BottomLeft, new Vector2(910, 50), new Vector2(190, 76), () => AskDelete(i));
         return row;
     }
 

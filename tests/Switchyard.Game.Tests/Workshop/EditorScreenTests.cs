@@ -191,3 +191,25 @@ public sealed class EditorScreenTests
         Assert.Equal("Morning run", w.levels[0].title);
     }
 }
+
+[Collection("Game")]
+public sealed class PlayerLevelFirstStartTests
+{
+    [Fact]
+    public void A_new_player_who_goes_to_their_levels_before_the_first_level_is_up_still_plays_one_of_them()
+    {
+        using var s = new ScreensHost();
+        var problems = new List<string>();
+        Assert.True(s.RunUntil(() => WindowManager.CurrentWindow != null, 2));
+        PlayerLevelFlow.Levels(s.Host.Scene).Save(LevelFile.Parse("Tee", Boards.Text("r-o-b\n  |\n  S", trains: "Red, Blue 3s"), problems));
+        WindowManager.ShowWindow(typeof(MyLevelsWindow), true, false, null);
+        s.Host.Step(3);
+        var w = WindowManager.GetWindowInstance<MyLevelsWindow>()!;
+
+        s.Press(w.rows[0].playButton);
+
+        s.WaitForPlay();
+        Assert.True(s.RunUntil(() => s.Level!.TrainMotors.Count > 0, 10), "no train left the start");
+        Assert.True(s.RunUntil(() => !s.Game.whiteShroud!.GameObject.ActiveSelf, 2));
+    }
+}
