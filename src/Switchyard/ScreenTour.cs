@@ -22,6 +22,9 @@ public sealed class ScreenTour : Behaviour
     {
         yield return Wait.Until(() => GameLoader.instance is { isLoaded: true } && WindowManager.CurrentWindow != null);
         if (language != null) LocaleService.Instance.SetLanguage(language, null);
+        // A new player's game window sets itself up on its first frames; leaving it earlier leaves it half ready to play.
+        if (screen is "menu" or "settings" or "editor" or "mylevels")
+            yield return Wait.Until(() => WindowManager.CurrentWindow is not GameWindow || GameController.instance?.currentLevel is { railsGrid.IsBuilt: true });
         switch (screen)
         {
             case "menu":
@@ -29,8 +32,6 @@ public sealed class ScreenTour : Behaviour
                 break;
             case "editor":
             case "mylevels":
-                // A new player's game window sets itself up on its first frames; leaving it earlier would leave it half ready to play.
-                yield return Wait.Until(() => WindowManager.CurrentWindow is not GameWindow || GameController.instance?.currentLevel is { railsGrid.IsBuilt: true });
                 WindowManager.ShowWindow(screen == "editor" ? typeof(EditorWindow) : typeof(MyLevelsWindow), true, false, null);
                 break;
             case "settings":
