@@ -78,6 +78,7 @@ internal static class Verify
             "railsForward", "railsCornerTopRight", "railsCornerTopLeft", "railsCornerBottomRight", "railsCornerBottomLeft",
             "railsCrossMarker", "railsCrossBackground", "railsForwardSmall", "railsCrossTurn", "railsCrossForward",
             "spawnPointHorizontal", "spawnPointDown", "spawnPointUp",
+            "railsSpringBadge", "railsFlipBadge", "railsCrossing", "stationPip", "stationClosed",
         ];
         for (var n = 1; n <= 6; n++)
         {
@@ -151,6 +152,22 @@ internal static class Verify
             if (codec.Info.Width != w || codec.Info.Height != h)
             {
                 problems.Add($"{rel}.png is {codec.Info.Width}x{codec.Info.Height}, not {w}x{h}");
+            }
+        }
+
+        foreach (var size in AppIcon.Sizes)
+        {
+            var png = Path.Combine(content, "Icons", AppIcon.FileName(size));
+            if (!File.Exists(png))
+            {
+                problems.Add($"missing Icons/{AppIcon.FileName(size)}");
+                continue;
+            }
+
+            using var codec = SKCodec.Create(png);
+            if (codec.Info.Width != size || codec.Info.Height != size)
+            {
+                problems.Add($"Icons/{AppIcon.FileName(size)} is {codec.Info.Width}x{codec.Info.Height}");
             }
         }
 

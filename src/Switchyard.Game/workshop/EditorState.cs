@@ -35,8 +35,11 @@ internal sealed class EditorState
     }
 }
 
-/// <summary>One cell of the editor's board: a plain tile, the start or a station of a colour.</summary>
-internal readonly record struct EditorCell(bool Start, bool Station, TrainColors Colour)
+/// <summary>
+/// One cell of the editor's board: a plain tile, the start or a station of a colour; a level opened from a file or a code
+/// may also bring special tiles and stations that close, which the editor keeps as they are.
+/// </summary>
+internal readonly record struct EditorCell(bool Start, bool Station, TrainColors Colour, TrackKinds Kind = TrackKinds.Plain, int Capacity = 0)
 {
     public static EditorCell Tile => new(false, false, TrainColors.Red);
 }

@@ -1,3 +1,4 @@
+using Switchyard.Engine;
 using System.Text;
 
 namespace Switchyard.Game;
@@ -8,8 +9,9 @@ namespace Switchyard.Game;
 /// every version, so a code from a newer game is told apart from a damaged one.
 ///
 /// The payload (version 1), bit by bit: the speed in hundredths (0: by the level's place), the name in UTF-8, the
-/// board's width and height, each cell row by row from the top (0 nothing, 10 a tile, 11 and four bits of its kind:
-/// 0 the start, 1 to 7 a station of colour 0 to 6, the rest kept for kinds to come), one bit per pair of neighbouring
+/// board's width and height, each cell row by row from the top (0 nothing, 10 a plain tile, 11 and four bits of its
+/// kind: 0 the start, 1 to 7 a station of colour 0 to 6 followed by the trains it takes in three bits (0 any number),
+/// 8 a spring switch, 9 a flip switch, 10 a crossing, the rest kept for kinds to come), one bit per pair of neighbouring
 /// cells (right, then below) saying whether they are joined, then the trains, in order or as a bag.
 /// </summary>
 public static class LevelCode
@@ -25,7 +27,9 @@ public static class LevelCode
     private const int CHECK_BYTES = 4;
     private const int SIDE_BITS = 6;
     private const int KIND_BITS = 4;
-    private const int KNOWN_KINDS = 8;
+    private const int KNOWN_KINDS = 11;
+    private const int FIRST_TRACK_KIND = 8;
+    private const int CAPACITY_BITS = 3;
     private const int COLOUR_BITS = 3;
     private const int COUNT_BITS = 7;
     private const int TITLE_LENGTH_BITS = 7;
@@ -39,7 +43,8 @@ public static class LevelCode
         w.Write(title.Length, TITLE_LENGTH_BITS);
         foreach (var b in title) w.Write(b, 8);
 
-        var at = level.cells.ToDictionary(c => (c.x, c.y));
+        // A crossing's two tiles are one cell of the board.
+        var at = LevelFile.MergeCrossings(level.cells).ToDictionary(c => (c.x, c.y));
         var width = Math.Max(1, level.cells.Count == 0 ? 1 : level.cells.Max(c => c.x) + 1);
         var height = Math.Max(1, level.cells.Count == 0 ? 1 : level.cells.Max(c => c.y) + 1);
         w.Write(width - 1, SIDE_BITS);
@@ -47,11 +52,12 @@ public static class LevelCode
         foreach (var (x, y) in Cells(width, height))
         {
             if (!at.TryGetValue((x, y), out var cell)) w.Bit(false);
-            else if (!cell.start && !cell.station) w.Write(0b10, 2);
+            else if (!cell.start && !cell.station && cell.kind == TrackKinds.Plain) w.Write(0b10, 2);
             else
             {
                 w.Write(0b11, 2);
-                w.Write(cell.start ? 0 : 1 + (int)cell.trainColor, KIND_BITS);
+                w.Write(cell.start ? 0 : cell.station ? 1 + (int)cell.trainColor : FIRST_TRACK_KIND - 1 + (int)cell.kind, KIND_BITS);
+                if (cell.station && !cell.start) w.Write(cell.capacity, CAPACITY_BITS);
             }
         }
         foreach (var (x, y) in Cells(width, height))
@@ -92,16 +98,11 @@ public static class LevelCode
         string text;
         try
         {
-            if (new FileInfo(file).Length > LevelLoader.MAX_FILE_BYTES)
-            {
-                problems.Add($"the file is larger than {LevelLoader.MAX_FILE_BYTES} bytes");
-                return null;
-            }
-            text = File.ReadAllText(file);
+            text = BoundedFile.ReadAllText(file, LevelLoader.MAX_FILE_BYTES);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problems.Add($"the file cannot be read: {e.Message}");
+            problems.Add(e.Message);
             return null;
         }
         var level = LevelFile.Parse(Path.GetFileNameWithoutExtension(file), text, problems);
@@ -182,7 +183,13 @@ public static class LevelCode
                 var kind = r.Read(KIND_BITS);
                 if (kind >= KNOWN_KINDS) throw new LevelCodeException($"cell kind {kind} at ({x}, {y}) that this game does not know");
                 if (kind == 0) cell.start = true;
-                else (cell.station, cell.trainColor) = (true, (TrainColors)(kind - 1));
+                else if (kind < FIRST_TRACK_KIND)
+                {
+                    (cell.station, cell.trainColor) = (true, (TrainColors)(kind - 1));
+                    cell.capacity = r.Read(CAPACITY_BITS);
+                    if (cell.capacity > LevelFile.MAX_STATION_CAPACITY) throw new LevelCodeException($"a station in it takes more than {LevelFile.MAX_STATION_CAPACITY} trains");
+                }
+                else cell.kind = (TrackKinds)(kind - FIRST_TRACK_KIND + 1);
             }
             at[(x, y)] = cell;
         }
@@ -200,7 +207,7 @@ public static class LevelCode
                 below.closed |= CellSides.Top;
             }
         }
-        level.cells = at.Values.OrderByDescending(c => c.y).ThenBy(c => c.x).ToList();
+        level.cells = at.Values.OrderByDescending(c => c.y).ThenBy(c => c.x).SelectMany(LevelFile.SplitCrossing).ToList();
 
         if (r.Bit())
         {

@@ -80,7 +80,7 @@ public sealed class LevelEditor
         => (Joined(x, y, CellSides.Right) ? 1 : 0) + (Joined(x, y, CellSides.Left) ? 1 : 0) + (Joined(x, y, CellSides.Top) ? 1 : 0) + (Joined(x, y, CellSides.Bottom) ? 1 : 0);
 
     /// <summary>A tile joined three or four ways: the game makes it a switch.</summary>
-    public bool IsSwitch(int x, int y) => HasCell(x, y) && JoinCount(x, y) >= 3;
+    public bool IsSwitch(int x, int y) => CellAt(x, y) is { Kind: not TrackKinds.Crossing } && JoinCount(x, y) >= 3;
 
     /// <summary>The start cell, if there is one.</summary>
     public (int X, int Y)? Start => _state.cells.Where(kv => kv.Value.Start).Select(kv => ((int, int)?)kv.Key).FirstOrDefault();
@@ -362,14 +362,14 @@ public sealed class LevelEditor
         var level = new LevelDescription { name = name, title = s.title, speed = s.speed, spawnType = s.spawnType };
         foreach (var ((x, y), c) in s.cells)
         {
-            var cell = new LevelCell { x = x, y = y, start = c.Start, station = c.Station, trainColor = c.Colour };
+            var cell = new LevelCell { x = x, y = y, start = c.Start, station = c.Station, trainColor = c.Colour, kind = c.Kind, capacity = c.Capacity };
             if (s.cells.ContainsKey((x + 1, y)) && !s.joins.Contains((x, y, CellSides.Right))) cell.closed |= CellSides.Right;
             if (s.cells.ContainsKey((x - 1, y)) && !s.joins.Contains((x - 1, y, CellSides.Right))) cell.closed |= CellSides.Left;
             if (s.cells.ContainsKey((x, y - 1)) && !s.joins.Contains((x, y, CellSides.Bottom))) cell.closed |= CellSides.Bottom;
             if (s.cells.ContainsKey((x, y + 1)) && !s.joins.Contains((x, y + 1, CellSides.Bottom))) cell.closed |= CellSides.Top;
             level.cells.Add(cell);
         }
-        level.cells = level.cells.OrderByDescending(c => c.y).ThenBy(c => c.x).ToList();
+        level.cells = level.cells.OrderByDescending(c => c.y).ThenBy(c => c.x).SelectMany(LevelFile.SplitCrossing).ToList();
         if (s.spawnType == BaseLevel.SpawnTypes.Random)
         {
             (level.minDelay, level.maxDelay) = (s.minPause, s.maxPause);
@@ -395,10 +395,11 @@ public sealed class LevelEditor
             s.height = Math.Max(MIN_SIDE, height);
             s.cells.Clear();
             s.joins.Clear();
-            var at = level.cells.ToDictionary(c => (c.x, c.y));
-            foreach (var c in level.cells)
+            var cells = LevelFile.MergeCrossings(level.cells);
+            var at = cells.ToDictionary(c => (c.x, c.y));
+            foreach (var c in cells)
             {
-                s.cells[(c.x, c.y)] = new EditorCell(c.start, c.station, c.trainColor);
+                s.cells[(c.x, c.y)] = new EditorCell(c.start, c.station, c.trainColor, c.kind, c.capacity);
                 if (at.ContainsKey((c.x + 1, c.y)) && (c.closed & CellSides.Right) == 0) s.joins.Add((c.x, c.y, CellSides.Right));
                 if (at.ContainsKey((c.x, c.y - 1)) && (c.closed & CellSides.Bottom) == 0) s.joins.Add((c.x, c.y, CellSides.Bottom));
             }

@@ -40,12 +40,18 @@ internal static class LevelText
             }
         }
         sb.Append("board:\n");
-        WriteBoard(sb, level.cells);
-        var colours = level.cells.Where(c => c.station).Select(c => c.trainColor).Distinct().Order().ToList();
-        if (colours.Count > 0)
+        var cells = LevelFile.MergeCrossings(level.cells);
+        var legend = Legend(cells);
+        WriteBoard(sb, cells, legend);
+        if (legend.Count > 0)
         {
             sb.Append("stations:\n");
-            foreach (var c in colours) sb.Append("  ").Append(LetterOf(c)).Append(' ').Append(c).Append('\n');
+            foreach (var ((colour, capacity), letter) in legend.OrderBy(kv => kv.Value))
+            {
+                sb.Append("  ").Append(letter).Append(' ').Append(colour);
+                if (capacity > 0) sb.Append(" x").Append(capacity);
+                sb.Append('\n');
+            }
         }
         return sb.ToString();
     }
@@ -58,9 +64,32 @@ internal static class LevelText
         return clean.Length > LevelFile.MAX_TITLE_LENGTH ? clean[..LevelFile.MAX_TITLE_LENGTH].TrimEnd() : clean;
     }
 
+    // Letters for stations that close after a number of trains: one a colour and count, never S or o.
+    private const string MORE_LETTERS = "acdefhijmnqtuvwxzABCDEFGHIJKLMNOPQRTUVWXYZ";
+
+    private static Dictionary<(TrainColors, int), char> Legend(List<LevelCell> cells)
+    {
+        var legend = new Dictionary<(TrainColors, int), char>();
+        var more = 0;
+        foreach (var c in cells.Where(c => c.station).OrderBy(c => c.trainColor).ThenBy(c => c.capacity))
+        {
+            if (legend.ContainsKey((c.trainColor, c.capacity))) continue;
+            legend[(c.trainColor, c.capacity)] = c.capacity == 0 ? LetterOf(c.trainColor) : MORE_LETTERS[more++ % MORE_LETTERS.Length];
+        }
+        return legend;
+    }
+
     private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static void WriteBoard(StringBuilder sb, List<LevelCell> cells)
+    private static char KindLetter(LevelCell cell) => cell.kind switch
+    {
+        TrackKinds.SpringSwitch => '*',
+        TrackKinds.FlipSwitch => '~',
+        TrackKinds.Crossing => '+',
+        _ => 'o',
+    };
+
+    private static void WriteBoard(StringBuilder sb, List<LevelCell> cells, Dictionary<(TrainColors, int), char> legend)
     {
         if (cells.Count == 0) return;
         var at = cells.ToDictionary(c => (c.x, c.y));
@@ -74,7 +103,7 @@ internal static class LevelText
             {
                 at.TryGetValue((x, y), out var cell);
                 // A '.' in the first column keeps the board's left edge where it is when that column is empty.
-                row.Append(cell == null ? (x == 0 ? '.' : ' ') : cell.start ? 'S' : cell.station ? LetterOf(cell.trainColor) : 'o');
+                row.Append(cell == null ? (x == 0 ? '.' : ' ') : cell.start ? 'S' : cell.station ? legend[(cell.trainColor, cell.capacity)] : KindLetter(cell));
                 if (x + 1 < width)
                     row.Append(cell != null && at.ContainsKey((x + 1, y)) && (cell.closed & CellSides.Right) == 0 ? '-' : ' ');
                 if (y > 0) joins.Append(cell != null && at.ContainsKey((x, y - 1)) && (cell.closed & CellSides.Bottom) == 0 ? "| " : "  ");

@@ -50,17 +50,13 @@ public sealed class PlayerLevels
         string text;
         try
         {
-            var info = new FileInfo(file);
-            if (info.Length > LevelLoader.MAX_FILE_BYTES)
-            {
-                entry.problem = $"the file has {info.Length} bytes; a level file has at most {LevelLoader.MAX_FILE_BYTES}";
-                return entry;
-            }
-            text = File.ReadAllText(file);
+            // Only a regular file of a level's size is read: a pipe or a device in the folder would hang the list.
+            text = BoundedFile.ReadAllText(file, LevelLoader.MAX_FILE_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            entry.problem = "the file cannot be read: " + e.Message;
+            entry.problem = e.Message;
+            _log.Error($"My levels: {entry.FileName} cannot be read: {e.Message}");
             return entry;
         }
         var problems = new List<string>();

@@ -117,6 +117,41 @@ public sealed class LocalNotificationServiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to an endless device")]
+    public void A_special_file_in_place_of_the_schedule_is_reported_once_and_replaced(string what)
+    {
+        Directory.CreateDirectory(DataPath);
+        var path = Path.Combine(DataPath, NotificationFile.FILE_NAME);
+        if (what == "a pipe") System.Diagnostics.Process.Start("mkfifo", [path]).WaitForExit();
+        else File.CreateSymbolicLink(path, "/dev/zero");
+        using var bed = Bed();
+
+        bed.Start();
+        bed.Host.RunSeconds(2);
+
+        Assert.Single(bed.Log.Errors, e => e.Contains("is not a regular file", StringComparison.Ordinal));
+        Assert.Equal(Enumerable.Range(1, 12), bed.ReadFile().Select(n => n.Id).Order());
+    }
+
+    [Fact]
+    public async Task A_pipe_left_where_the_schedule_is_written_first_is_replaced_and_never_waited_on()
+    {
+        Directory.CreateDirectory(DataPath);
+        var path = Path.Combine(DataPath, NotificationFile.FILE_NAME);
+        System.Diagnostics.Process.Start("mkfifo", [path + NotificationFile.TEMP_SUFFIX]).WaitForExit();
+        var log = new Log(new MemoryLogSink());
+
+        // Opened for writing, the pipe would hold the start (which plans the reminders) until someone read it.
+        var save = Task.Run(() => new NotificationFile(path, log).Add(new ScheduledNotification(3, "title", "text", Switchyard.Testing.TestBed.startTime)));
+        var done = await Task.WhenAny(save, Task.Delay(TimeSpan.FromSeconds(10)));
+
+        Assert.True(done == save, "the schedule's save blocked on the pipe");
+        await save;
+        Assert.Equal([3], new NotificationFile(path, log).Items.Select(n => n.Id));
+    }
+
+    [Theory]
     [InlineData(4)]
     [InlineData(NotificationFile.MAX_BYTES + 1)]
     public void A_junk_file_read_without_anything_scheduled_is_rewritten_at_once(long size)

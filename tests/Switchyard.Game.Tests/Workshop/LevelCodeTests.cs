@@ -19,7 +19,7 @@ public sealed class LevelCodeTests
             foreach (var e in l.order) sb.Append($"{e.trainColor} {e.delay}\n");
         }
         foreach (var c in l.cells.OrderBy(c => c.y).ThenBy(c => c.x))
-            sb.Append($"({c.x},{c.y}) start {c.start} station {c.station} {(c.station ? c.trainColor : "")} closed {c.closed}\n");
+            sb.Append($"({c.x},{c.y}) start {c.start} station {c.station} {(c.station ? $"{c.trainColor} x{c.capacity}" : "")} {c.kind} closed {c.closed}\n");
         return sb.ToString();
     }
 

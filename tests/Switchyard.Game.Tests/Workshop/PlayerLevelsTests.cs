@@ -46,7 +46,7 @@ public sealed class PlayerLevelsTests : IDisposable
         Assert.Equal([true, true, false, false, false], list.Select(l => l.IsPlayable));
         Assert.Equal("Green trains have no Green station to go to", list[2].problem);
         Assert.StartsWith("line 1: unknown section", list[3].problem);
-        Assert.Contains("at most 262144", list[4].problem);
+        Assert.Contains("262144", list[4].problem);
         // The loader plays the saved file as it plays any level file.
         using var t = new BoardTestHost();
         Assert.NotNull(LevelLoader.LoadFile(t.Scene.Resources, list[0].file));
