@@ -50,7 +50,8 @@ public sealed partial class EditorWindow : BaseWindow
     public ProofResult? proof;
 
     private GameController? _controller;
-    private readonly ILevelProof _prover = new BoardProof();
+    private ILevelProof? _proof;
+    private ILevelProof Prover => _proof ??= new PlayProof(Scene.Resources.ContentRoot);
     private bool _loading;
 
     private static readonly Color Ink = Color.FromHex("#2B3A4A");
@@ -175,7 +176,7 @@ public sealed partial class EditorWindow : BaseWindow
             editor.Load(level);
             _loading = false;
             file = entry;
-            proof = entry.proven ? _prover.Prove(level) : null;
+            proof = entry.proven ? Prover.Prove(level) : null;
         }
         else if (showParams is "new")
         {
@@ -238,7 +239,7 @@ public sealed partial class EditorWindow : BaseWindow
         var level = editor.ToDescription(file?.FileName ?? "Mine");
         if (PlayerLevelFlow.Play(Scene, level, typeof(EditorWindow))) return;
         // The game rejects the board: the proof says why and where.
-        proof = _prover.Prove(level);
+        proof = Prover.Prove(level);
         Refresh();
     }
 
@@ -247,7 +248,7 @@ public sealed partial class EditorWindow : BaseWindow
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
         var level = editor.ToDescription(file?.FileName ?? "Mine");
-        var result = _prover.Prove(level);
+        var result = Prover.Prove(level);
         Scene.Log.Info($"Proof of {level.name}: " + (result.solvable ? "solvable" : string.Join("; ", result.reasons.Select(r => r.Reason))));
         proof = result;
         if (result.solvable) Keep();
@@ -340,7 +341,7 @@ public sealed partial class EditorWindow : BaseWindow
         }
         if (proof.solvable)
         {
-            item.Localize("proof_solvable", proof.switches.ToString(CultureInfo.InvariantCulture));
+            item.Localize("proof_solvable", PlayProof.Figures(proof));
             return;
         }
         item.Localize("proof_unsolvable", proof.reasons[0].Reason);

@@ -2,7 +2,7 @@ namespace Switchyard.Game;
 
 /// <summary>
 /// The proof that needs no play: the loader's own checks (a colour with no station of its own, a branch without a station,
-/// a loop…), and the stations no train of the level is sent to. Each reason points at its cell where it has one.
+/// a loop…), each reason pointing at its cell where it has one.
 /// </summary>
 internal sealed class BoardProof : ILevelProof
 {
@@ -14,9 +14,6 @@ internal sealed class BoardProof : ILevelProof
         var parsed = LevelFile.Parse(level.name, text, problems);
         if (problems.Count == 0) BoardCheck.Check(parsed, problems);
         foreach (var p in problems) result.reasons.Add((p, CellNamedIn(p)));
-        var sent = parsed.TrainColours.ToHashSet();
-        foreach (var station in parsed.cells.Where(c => c.station && !sent.Contains(c.trainColor)))
-            result.reasons.Add(($"no train goes to the {station.trainColor} station at ({station.x}, {station.y})", (station.x, station.y)));
         result.switches = parsed.cells.Count(c => Neighbours(parsed, c) >= 3);
         result.solvable = result.reasons.Count == 0;
         return result;

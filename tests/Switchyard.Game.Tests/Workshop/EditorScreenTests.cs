@@ -110,15 +110,14 @@ public sealed class EditorScreenTests
         using var s = new ScreensHost();
         var e = OpenEditor(s);
         DrawTee(s, e);
-        // A rose station no train goes to, at the end of the red branch.
-        s.Press(e.colourButtons[(int)TrainColors.Rose]);
-        s.Host.PressScreen(e.CellCentre(0, 2));
+        // Blue right behind red: the switch would have to turn in no time.
+        for (var i = 0; i < 5; i++) s.Press(e.pauseDownButton);
 
         s.Press(e.proveButton);
 
         Assert.False(e.proof!.solvable);
-        Assert.Contains(e.proof.reasons, r => r.Cell == (0, 2) && r.Reason.Contains("no train goes to the Rose station"));
-        Assert.Contains("Red trains have no Red station", e.statusText!.text);
+        Assert.Contains(e.proof.reasons, r => r.Cell == (2, 2) && r.Reason.Contains("decision window"));
+        Assert.Contains("decision window", e.statusText!.text);
         Assert.False(e.shareButton!.interactable);
         Assert.False(PlayerLevelFlow.Levels(s.Host.Scene).List()[0].proven);
     }
