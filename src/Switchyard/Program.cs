@@ -9,7 +9,7 @@ if (!cmd.FilesAreThere(Console.Error)) return CommandLine.USAGE_EXIT_CODE;
 if (cmd.LevelCodeFile is { } levelFile) return CommandLine.PrintLevelCode(levelFile, Console.Out, Console.Error);
 // Content comes with the program; without it there is nothing to show, so stop before a window opens.
 var contentRoot = ContentFolder.BesideProgram;
-if (ContentFolder.Problem(contentRoot, "Settings/GameSettings.json") is { } contentProblem)
+if (ContentFolder.Problem(contentRoot) is { } contentProblem)
 {
     Console.Error.WriteLine(contentProblem);
     return ContentFolder.MISSING_EXIT_CODE;

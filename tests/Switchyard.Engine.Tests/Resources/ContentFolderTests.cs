@@ -49,6 +49,23 @@ public sealed class ContentFolderTests : IDisposable
         Assert.Contains("not a regular file", await check);
     }
 
+    [Theory]
+    // What the program asks before its window: a folder that is there and holds something. A missing settings
+    // file inside it is not a reason to stop; the game reads its defaults instead.
+    [InlineData("nothing", "is missing")]
+    [InlineData("empty folder", "is empty")]
+    [InlineData("no settings", null)]
+    public void The_program_stops_only_for_a_content_folder_that_is_not_there(string setUp, string? why)
+    {
+        var root = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(_dir);
+        if (setUp != "nothing") Directory.CreateDirectory(root);
+        if (setUp == "no settings") Directory.CreateDirectory(Path.Combine(root, "Levels"));
+        var problem = ContentFolder.Problem(root);
+        if (why == null) Assert.Null(problem);
+        else Assert.Contains($"'{root}' {why}", problem);
+    }
+
     [Fact]
     public void The_checkout_s_content_is_fit_to_play()
     {
