@@ -325,7 +325,8 @@ public sealed partial class EditorWindow : BaseWindow
         RefreshTrainRow();
         var speed = editor.Speed.ToString("0.00", CultureInfo.InvariantCulture);
         speedText?.GetComponent<LocalizedItem>()?.Localize("editor_speed", speed);
-        sizeText?.GetComponent<LocalizedItem>()?.Localize("editor_size", $"{editor.Width}×{editor.Height}");
+        // A plain x: the fonts cut for the tables of some languages hold no multiplication sign.
+        sizeText?.GetComponent<LocalizedItem>()?.Localize("editor_size", $"{editor.Width}x{editor.Height}");
         if (orderButton != null) orderButton.interactable = editor.SpawnType != BaseLevel.SpawnTypes.Order;
         if (bagButton != null) bagButton.interactable = editor.SpawnType != BaseLevel.SpawnTypes.Random;
         RefreshStatus();

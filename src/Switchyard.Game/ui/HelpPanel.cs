@@ -51,7 +51,10 @@ public sealed class HelpPanel : Behaviour
             var key = UIKit.Placed("Key" + rows[i], page, Anchors.TopLeft, new Vector2(70, y), new Vector2(330, 78));
             UIKit.Text(key, "help_key_" + rows[i], 46, Color.FromHex("#2B6CB0")).alignment = TextAlign.Left;
             var what = UIKit.Placed("Do" + rows[i], page, Anchors.TopLeft, new Vector2(410, y), new Vector2(490, 78));
-            UIKit.Text(what, "help_action_" + rows[i], 42, Color.FromHex("#2B3A4A"), bold: false).alignment = TextAlign.Left;
+            var action = UIKit.Text(what, "help_action_" + rows[i], 42, Color.FromHex("#2B3A4A"), bold: false);
+            action.alignment = TextAlign.Left;
+            // The editor's rows say more than a line holds.
+            action.wrap = rows == EditorRows;
         }
         return (page, UIKit.WideButton(page, "Close", "Blue", "button_close", Anchors.Bottom, new Vector2(0, 110), new Vector2(440, 160), Close));
     }
