@@ -61,6 +61,6 @@ internal sealed class PlayProof(string contentRoot) : ILevelProof
 
     /// <summary>The figures of a proven level, as the checker writes them: switches, trains at once, shortest window.</summary>
     public static string Figures(ProofResult r)
-        => string.Format(CultureInfo.InvariantCulture, "{0} · {1} · {2}", r.switches, r.trainsAtOnce?.ToString(CultureInfo.InvariantCulture) ?? "-",
+        => string.Format(CultureInfo.InvariantCulture, "{0} / {1} / {2}", r.switches, r.trainsAtOnce?.ToString(CultureInfo.InvariantCulture) ?? "-",
             r.shortestWindow is { } w ? w.ToString("0.00", CultureInfo.InvariantCulture) + " s" : "-");
 }
