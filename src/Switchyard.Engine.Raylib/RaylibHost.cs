@@ -120,6 +120,7 @@ public sealed class RaylibHost : IWindowControl
             Log = _log,
             Calendar = calendar,
             Window = this,
+            Clipboard = new RaylibClipboard(),
         });
         var exitCode = 0;
         var overlay = new PerformanceOverlay();
@@ -281,10 +282,14 @@ public sealed class RaylibHost : IWindowControl
         wasDown = down;
         input.Feed(pos, down, pressed, released);
         if (Pressed(KeyboardKey.Escape) || Pressed(KeyboardKey.Backspace)) input.FeedKey(Key.Back);
+        if (Pressed(KeyboardKey.Backspace)) input.FeedKey(Key.Backspace);
         input.FeedWheel(RL.GetMouseWheelMove());
         var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if ((Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) && !alt) input.FeedKey(Key.Enter);
         input.ShiftHeld = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
+        input.CtrlHeld = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
+        for (var ch = RL.GetCharPressed(); ch != 0; ch = RL.GetCharPressed())
+            if (ch is >= 32 and < 0xD800 or >= 0xE000 and <= 0xFFFF) input.FeedText((char)ch);
         foreach (var (raylibKey, key) in KeyMap)
             if (Pressed(raylibKey)) input.FeedKey(key);
     }
@@ -317,6 +322,11 @@ public sealed class RaylibHost : IWindowControl
         (KeyboardKey.K, Key.K), (KeyboardKey.V, Key.V),
         (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
         (KeyboardKey.L, Key.L), (KeyboardKey.I, Key.I),
+        (KeyboardKey.Zero, Key.Digit0), (KeyboardKey.Kp0, Key.Digit0),
+        (KeyboardKey.C, Key.C), (KeyboardKey.E, Key.E), (KeyboardKey.Y, Key.Y), (KeyboardKey.Z, Key.Z), (KeyboardKey.B, Key.B),
+        (KeyboardKey.Equal, Key.Plus), (KeyboardKey.KpAdd, Key.Plus), (KeyboardKey.Minus, Key.Minus), (KeyboardKey.KpSubtract, Key.Minus),
+        (KeyboardKey.Comma, Key.Comma), (KeyboardKey.Period, Key.Period),
+        (KeyboardKey.LeftBracket, Key.LeftBracket), (KeyboardKey.RightBracket, Key.RightBracket),
     ];
 
     private bool _handCursor;

@@ -35,6 +35,17 @@ public static class BoardDemo
         return runner;
     }
 
+    /// <summary>Plays the level of a level code over and over, as <see cref="BuildFromFile"/> plays a file.</summary>
+    public static BoardDemoRunner BuildFromCode(Scene scene, string code, int packNumber)
+    {
+        var runner = Build(scene);
+        runner.levelText = LevelCode.ToLevelText(code, out _, out var message);
+        if (runner.levelText == null) scene.Log.Error($"Level code not usable: {message}");
+        runner.levelName = "Code";
+        SetLevel(GameController.instance!, 0, packNumber > 0 ? packNumber : 1);
+        return runner;
+    }
+
     private static BoardDemoRunner Build(Scene scene)
     {
         // The top of the window belongs to the header.
@@ -59,6 +70,8 @@ public sealed class BoardDemoRunner : Behaviour
 
     public int levelNumber;
     public string? levelFile;
+    public string? levelText;
+    public string levelName = "";
     public BoardHeader? title;
 
     protected override void Start() => StartRoutine(Run());
@@ -78,7 +91,9 @@ public sealed class BoardDemoRunner : Behaviour
     {
         var controller = GameController.instance;
         if (controller?.levelContainer == null) return null;
-        var template = levelFile != null ? LevelLoader.LoadFile(Scene.Resources, levelFile) : Scene.Resources.Load<BaseLevel>(LevelLoader.PathOf(levelNumber));
+        var template = levelFile != null ? LevelLoader.LoadFile(Scene.Resources, levelFile)
+            : levelText != null ? LevelLoader.Load(Scene.Resources, LevelLoader.LEVELS_FOLDER + levelName, levelText)
+            : Scene.Resources.Load<BaseLevel>(LevelLoader.PathOf(levelNumber));
         if (template == null)
         {
             Scene.Log.Error(levelFile != null ? $"Level file {levelFile} not usable" : $"Level {levelNumber} not found");
@@ -87,7 +102,8 @@ public sealed class BoardDemoRunner : Behaviour
         if (template == null) return null;
         var level = controller.PlaceLevel(template);
         // The place in the order, as the game's title shows it, and the file it plays, as hints and completions name it.
-        title?.Show(levelFile != null ? Path.GetFileNameWithoutExtension(levelFile) : $"Level {Math.Max(1, controller.CurrentLevelIndex)} (file {levelNumber:0000})",
+        title?.Show(levelFile != null ? Path.GetFileNameWithoutExtension(levelFile)
+            : levelText != null ? levelName : $"Level {Math.Max(1, controller.CurrentLevelIndex)} (file {levelNumber:0000})",
             controller.resourcePackSetting);
         return level;
     }

@@ -7,11 +7,12 @@ namespace Switchyard;
 /// <summary>
 /// A developer's way to a given screen in a given language once start-up is done (for screenshots of every
 /// language): the menu, the game window, the complete panel, the settings window, the pause panel or the
-/// out-of-lives panel, the level list, the rank list or the statistics; with <see cref="completed"/> levels recorded first.
+/// out-of-lives panel, the level list, the rank list, the statistics, the level editor or the player's levels; with
+/// <see cref="completed"/> levels recorded first.
 /// </summary>
 public sealed class ScreenTour : Behaviour
 {
-    public static readonly string[] screens = ["menu", "game", "complete", "settings", "pause", "lives", "levels", "ranks", "stats"];
+    public static readonly string[] screens = ["menu", "game", "complete", "settings", "pause", "lives", "levels", "ranks", "stats", "editor", "mylevels"];
 
     public string? language;
     public string screen = "game";
@@ -26,6 +27,9 @@ public sealed class ScreenTour : Behaviour
         yield return Wait.Until(() => GameLoader.instance is { isLoaded: true } && WindowManager.CurrentWindow != null);
         if (language != null) LocaleService.Instance.SetLanguage(language, null);
         if (completed > 0) yield return Complete(completed);
+        // A new player's game window sets itself up on its first frames; leaving it earlier leaves it half ready to play.
+        if (screen is "menu" or "settings" or "editor" or "mylevels" or "ranks" or "stats")
+            yield return Wait.Until(() => WindowManager.CurrentWindow is not GameWindow || GameController.instance?.currentLevel is { railsGrid.IsBuilt: true });
         switch (screen)
         {
             case "levels":
@@ -42,6 +46,10 @@ public sealed class ScreenTour : Behaviour
                 break;
             case "menu":
                 WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
+                break;
+            case "editor":
+            case "mylevels":
+                WindowManager.ShowWindow(screen == "editor" ? typeof(EditorWindow) : typeof(MyLevelsWindow), true, false, null);
                 break;
             case "settings":
                 WindowManager.ShowWindow(typeof(SettingsWindow), true, false, null);

@@ -6,14 +6,11 @@ namespace Switchyard.LevelCheck;
 /// <summary>
 /// Proves a level playable: the game accepts its board, every colour it sends can reach a station of
 /// its own, and the automatic player delivers every train at the level's speed with decision windows of
-/// at least <see cref="LevelReport.MIN_WINDOW"/> seconds. A random level is played once per seed. A level that the
+/// at least <see cref="ProofRun.MIN_WINDOW"/> seconds (the game's own proof, <see cref="ProofRun"/>). A random level is played once per seed. A level that the
 /// random replays after the end of the order may pick is played again at that faster speed.
 /// </summary>
 public static class LevelChecker
 {
-    // Time the last train may take beyond the sum of the pauses before a run counts as stuck.
-    private const float EXTRA_SECONDS = 90f;
-
     /// <summary>The level numbers with a file under the content's Levels folder, in order.</summary>
     public static IReadOnlyList<int> LevelNumbers(string contentRoot)
         => Directory.GetFiles(Path.Combine(contentRoot, "Levels"), "Level*.level")
@@ -102,46 +99,16 @@ public static class LevelChecker
     private static RunResult Play(string contentRoot, LevelPlan plan, int seed, bool replay, Action<BaseLevel, AutoPlayer>? inspect = null)
     {
         using var host = new CheckHost(contentRoot, plan.Index);
-        var problems = new List<string>();
         var template = host.LoadTemplate(plan.Number)!;
-        var level = host.Place(template, l =>
+        IReadOnlySet<string> ideas = new SortedSet<string>();
+        var tree = "";
+        var run = ProofRun.Play(host, template, plan.Number * 7919 + seed, replay ? plan.ReplaySpeed : null, (level, player) =>
         {
-            if (l.spawnType != BaseLevel.SpawnTypes.Random) return;
-            l.trainOrderElements = BagDraw.Draw(l.trainRandomElements, l.minDelay, l.maxDelay, plan.Number * 7919 + seed);
-            l.spawnType = BaseLevel.SpawnTypes.Order;
+            ideas = BoardShape.Ideas(level.railsGrid!, plan.Random);
+            tree = BoardShape.Tree(level.railsGrid!);
+            inspect?.Invoke(level, player);
         });
-        var colours = level.trainOrderElements.Select(e => e.trainColor).Distinct().ToList();
-        var trains = level.trainOrderElements.Length;
-        var player = new AutoPlayer(level);
-        var limit = level.trainOrderElements.Sum(e => e.delay) + EXTRA_SECONDS;
-
-        var mostAtOnce = 0;
-        var sped = false;
-        while (!level.complete && level.GetLife() >= 1 && host.Seconds < limit)
-        {
-            player.Act();
-            host.Step();
-            // The level takes its index's speed on its first frame; a replay adds its factor to it, as the profile's flag does in the game.
-            if (replay && !sped) level.speedSettingsMul = plan.ReplaySpeed;
-            sped = true;
-            player.Observe(host.Seconds);
-            mostAtOnce = Math.Max(mostAtOnce, level.TrainMotors.Count(t => !t.IsDestroyed && !t.GameObject.IsDestroyed));
-        }
-
-        var grid = level.railsGrid!;
-        var tiles = grid.railsArray.Length;
-        var crosses = grid.railsArray.Count(r => r.railsType == Rails.RailsTypes.Cross);
-        foreach (var colour in colours)
-            if (!player.Reachable.Contains(colour)) problems.Add($"{colour} trains cannot reach a {colour} station");
-        if (!level.complete) problems.Add(level.GetLife() < 1 ? "the player lost every life" : $"not complete after {host.Seconds:0} s");
-        if (level.ErrorCount > 0) problems.Add($"{level.ErrorCount} train(s) reached a station of another colour");
-        if (level.complete && level.CompleteCount != trains) problems.Add($"{level.CompleteCount} of {trains} trains delivered");
-        problems.AddRange(host.Errors.Distinct().Select(e => "log: " + e));
-
-        var (window, at) = Windows.Shortest(player.Passages, player.FirstSettings, player.MarkerShown);
-        if (window < LevelReport.MIN_WINDOW) problems.Add($"decision window {window:0.00} s at {at}");
-        inspect?.Invoke(level, player);
-        return new RunResult(seed, replay, tiles, crosses, colours.Count, trains, BoardShape.Ideas(grid, plan.Random), BoardShape.Tree(grid), level.complete, level.CompleteCount, level.ErrorCount,
-            player.Presses, mostAtOnce, window, at, host.Seconds, problems);
+        return new RunResult(seed, replay, run.Tiles, run.Switches, run.Colours, run.Trains, ideas, tree, run.Completed, run.Delivered, run.Errors,
+            run.Turns, run.MostAtOnce, run.Window, run.WindowAt, run.Seconds, run.Problems);
     }
 }

@@ -23,7 +23,7 @@ public sealed record LevelReport(
     IReadOnlyList<string> Problems)
 {
     /// <summary>A decision window shorter than this, in seconds, fails the level.</summary>
-    public const float MIN_WINDOW = 0.7f;
+    public const float MIN_WINDOW = Switchyard.Game.ProofRun.MIN_WINDOW;
 
     public bool Passed => Problems.Count == 0;
     private IEnumerable<RunResult> Own => Runs.Where(r => !r.Replay);

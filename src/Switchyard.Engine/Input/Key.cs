@@ -35,4 +35,18 @@ public enum Key
     End,
     L,
     I,
+    C,
+    E,
+    Y,
+    Z,
+    Digit0,
+    Plus,
+    Minus,
+    Comma,
+    Period,
+    LeftBracket,
+    RightBracket,
+    B,
+    /// <summary>Fed beside <see cref="Back"/> for the Backspace key, so a text being typed loses a letter instead of closing.</summary>
+    Backspace,
 }

@@ -35,6 +35,11 @@ public partial class GameController
     /// <summary>Loads the level at the current index; before the first load, the index the profile was last on.</summary>
     public void LoadCurrentLevel()
     {
+        if (playerLevelTemplate is { IsDestroyed: false } mine)
+        {
+            LoadPlayerLevel(mine);
+            return;
+        }
         if (_levelIndex == 0) _levelIndex = LastPlayedIndex;
         LoadLevel(_levelIndex);
     }
@@ -42,6 +47,7 @@ public partial class GameController
     /// <summary>Loads the level at index <paramref name="number"/> (from 1).</summary>
     public void LoadLevel(int number)
     {
+        playerLevelTemplate = null;
         resourcePackSetting = ResourcePackSetting.LoadSetting(PackNumberOf(number));
         ClearLastLevel();
         hintUsed = 0;
@@ -146,6 +152,11 @@ public partial class GameController
     /// <summary>Called by the level once it is completed.</summary>
     public void LevelComplete()
     {
+        if (IsPlayingPlayerLevel)
+        {
+            PlayerLevelComplete();
+            return;
+        }
         // The preload outlives the level on a long-lived object.
         StartRoutine(LoadNextLevelWithDelay(_levelIndex + 1));
         gameState = GameStates.AfterGame;
@@ -158,6 +169,7 @@ public partial class GameController
     /// <summary>Moves the index on after a completion or a skip; does not load.</summary>
     public void NextLevel()
     {
+        if (IsPlayingPlayerLevel) return;
         var count = GameSettings.Instance.levelOrders.Length;
         var user = UserDBManager.WasInited ? UserDBManager.user!.Current : null;
         var completed = user?.levelCompleteCount.GetValue() ?? 0;

@@ -33,6 +33,8 @@ internal static class LevelFile
     public const int MAX_TRAINS = 1000;
     public const int MAX_RANDOM_COUNT = 100;
     public const float MAX_PAUSE_SECONDS = 600;
+    public const float MAX_SPEED = 10;
+    public const int MAX_TITLE_LENGTH = 40;
 
     /// <summary>The most trains a closing station takes; its pips must fit beside it.</summary>
     public const int MAX_STATION_CAPACITY = 5;
@@ -74,10 +76,11 @@ internal static class LevelFile
                         break;
                     case "board":
                     case "stations":
+                    case "level":
                         if (rest.Length > 0) problems.Add($"line {number}: nothing may follow '{section}:' on its line");
                         break;
                     default:
-                        problems.Add($"line {number}: unknown section '{Quote(section)}' (expected trains, board or stations)");
+                        problems.Add($"line {number}: unknown section '{Quote(section)}' (expected trains, board, stations or level)");
                         break;
                 }
                 continue;
@@ -92,6 +95,9 @@ internal static class LevelFile
                     break;
                 case "stations" when line.Trim().Length > 0:
                     ReadLegend(legend, line.Trim(), number, problems);
+                    break;
+                case "level" when line.Trim().Length > 0:
+                    ReadLevelLine(level, line.Trim(), number, problems);
                     break;
                 case null when line.Trim().Length > 0:
                     problems.Add($"line {number}: text before the first section");
@@ -208,6 +214,35 @@ internal static class LevelFile
         if (!legend.TryAdd(symbol, (colour, (int)capacity))) problems.Add($"line {number}: station '{symbol}' is defined twice");
     }
 
+    // A player's level names itself and may fix its speed; a shipped one takes both from its place in the order.
+    private static void ReadLevelLine(LevelDescription level, string line, int number, List<string> problems)
+    {
+        var space = line.IndexOf(' ');
+        var key = (space < 0 ? line : line[..space]).ToLowerInvariant();
+        var value = space < 0 ? "" : line[(space + 1)..].Trim();
+        switch (key)
+        {
+            case "name" when value.Length is > 0 and <= MAX_TITLE_LENGTH && !value.Any(char.IsControl):
+                level.title = value;
+                break;
+            case "name":
+                problems.Add($"line {number}: a level's name has 1 to {MAX_TITLE_LENGTH} characters");
+                break;
+            case "speed" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) && speed is > 0 and <= MAX_SPEED:
+                level.speed = speed;
+                break;
+            case "speed":
+                problems.Add($"line {number}: a level's speed reads like 'speed 1.25' (more than 0, at most {MAX_SPEED})");
+                break;
+            case "proven" when value.Length is > 0 and <= 16 && value.All(char.IsAsciiLetterOrDigit):
+                level.proof = value;
+                break;
+            default:
+                problems.Add($"line {number}: the level section holds 'name', 'speed' and 'proven', not '{Quote(key)}'");
+                break;
+        }
+    }
+
     private static string ColourNames => string.Join(", ", Enum.GetNames<TrainColors>());
 
     private static bool TryReadColour(string word, out TrainColors colour)
@@ -304,7 +339,7 @@ internal static class LevelFile
     }
 
     // A crossing is two straight tiles on one cell, each closed to the other's line, so the track stays a tree.
-    private static IEnumerable<LevelCell> SplitCrossing(LevelCell cell)
+    internal static IEnumerable<LevelCell> SplitCrossing(LevelCell cell)
     {
         if (cell.kind != TrackKinds.Crossing)
         {
@@ -317,6 +352,19 @@ internal static class LevelFile
         horizontal.closed |= CellSides.Top | CellSides.Bottom;
         yield return vertical;
         yield return horizontal;
+    }
+
+    /// <summary>One cell a place again: a crossing's two tiles as the one cell the file draws, closed as that cell was.</summary>
+    internal static List<LevelCell> MergeCrossings(IEnumerable<LevelCell> cells)
+    {
+        var merged = new List<LevelCell>();
+        foreach (var group in cells.GroupBy(c => (c.x, c.y)))
+        {
+            var cell = group.First().Copy();
+            foreach (var other in group.Skip(1)) cell.closed &= other.closed;
+            merged.Add(cell);
+        }
+        return merged;
     }
 
     /// <summary>File text for a message: control characters escaped, cut short.</summary>

@@ -90,6 +90,8 @@ public static class LevelLoader
         level.trainRandomElements = description.random.ToArray();
         level.minDelay = description.minDelay;
         level.maxDelay = description.maxDelay;
+        level.levelSpeed = description.speed;
+        level.levelTitle = description.title;
 
         var gridObject = new GameObject("RailsGrid", scene, root);
         var grid = gridObject.AddComponent<RailsGrid>();

@@ -12,7 +12,8 @@ public sealed partial class GameWindow
     private void OnLevelComplete()
     {
         var controller = _controller!;
-        AnalyticsService.instance?.LevelFinish("normal", 1, (int)MathF.Round(controller.gameTime), "win", controller.errorCount,
+        if (!controller.IsPlayingPlayerLevel)
+            AnalyticsService.instance?.LevelFinish("normal", 1, (int)MathF.Round(controller.gameTime), "win", controller.errorCount,
             $"level_{controller.LevelIndex}", controller.CurrentLevelIndex, controller.startType, controller.hintUsed);
         if (GameObject.ActiveInHierarchy) _completeRoutine = StartRoutine(ShowCompletePanel());
         else controller.NextLevel();
@@ -42,7 +43,7 @@ public sealed partial class GameWindow
             if (IQLevelPresenter.IsNewRankAt(presenter.LevelData, IQLevelPresenter.CompletedLevelCount) && IsRankNew())
                 yield return Rank.ShowPopup();
         }
-        if (IsRateUsDue())
+        if (_controller is not { IsPlayingPlayerLevel: true } && IsRateUsDue())
         {
             ShowRateUsWidget();
             while (rateUsWidget is { ActiveInHierarchy: true }) yield return Wait.NextFrame();
@@ -101,6 +102,7 @@ public sealed partial class GameWindow
     public void OnButtonNextLevelClicked()
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        _controller?.LoadCurrentLevel();
+        if (_controller is { IsPlayingPlayerLevel: true } controller) controller.LeavePlayerLevel();
+        else _controller?.LoadCurrentLevel();
     }
 }

@@ -245,6 +245,18 @@ public sealed partial class GameWindow : BaseWindow
         var number = GameController.ShownLevelNumber(_controller!.CurrentLevelIndex);
         UIKit.ShowNumber(currentLongLevelText, "level_number", number);
         UIKit.ShowNumber(currentWinLevelText, "level_passed", number);
+        // A player's level has a name, not a place in the order.
+        if (_controller.IsPlayingPlayerLevel && currentLongLevelText != null)
+        {
+            var title = _controller.currentLevel?.levelTitle is { Length: > 0 } t ? t : _controller.currentLevel?.GameObject.Name ?? "";
+            UIKit.ShowNumber(currentLongLevelText, "level_number", null);
+            currentLongLevelText.text = title;
+            if (currentWinLevelText != null)
+            {
+                UIKit.ShowNumber(currentWinLevelText, "level_passed", null);
+                currentWinLevelText.text = title;
+            }
+        }
         SetTopPanelActive(true);
         StartShroudFade();
         if (startWidget != null)
@@ -409,6 +421,12 @@ public sealed partial class GameWindow : BaseWindow
     public void OnButtonShowLevelsClicked()
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        // A player's level goes back to where it was opened from.
+        if (_controller is { IsPlayingPlayerLevel: true } controller)
+        {
+            controller.LeavePlayerLevel();
+            return;
+        }
         _controller?.ClearLastLevel();
         WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
     }

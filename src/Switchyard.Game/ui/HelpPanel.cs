@@ -10,6 +10,13 @@ public sealed class HelpPanel : Behaviour
     public GameObject? panel;
     public UIButton? closeButton;
 
+    /// <summary>The game's keys, and the editor's, shown while the editor is the current window.</summary>
+    public GameObject? gamePage;
+    public GameObject? editorPage;
+    public UIButton? editorCloseButton;
+
+    private static readonly string[] EditorRows = ["esc", "editor_tools", "editor_cursor", "editor_trains", "editor_undo", "help"];
+
     private static readonly string[] Rows = ["esc", "pause", "restart", "focus", "turn", "toggle_numbers", "numbers", "hint", "slow", "skip", "more_keys", "video", "daily", "levels", "progress", "full_screen", "help", "fps"];
 
     // Sixteen rows still fit the reference height.
@@ -27,24 +34,37 @@ public sealed class HelpPanel : Behaviour
         root.AddComponent<Canvas>().sortingOrder = 100;
         var help = root.AddComponent<HelpPanel>();
         var layer = ModalPanel.Create("HelpLayer", root).GameObject;
-        var panel = UIKit.Panel(layer, "Panel", "Blue", "help_title", new Vector2(960, 430 + Rows.Length * ROW_STEP));
-        for (var i = 0; i < Rows.Length; i++)
-        {
-            var y = -175 - i * ROW_STEP;
-            var key = UIKit.Placed("Key" + Rows[i], panel, Anchors.TopLeft, new Vector2(70, y), new Vector2(330, 78));
-            UIKit.Text(key, "help_key_" + Rows[i], 46, Color.FromHex("#2B6CB0")).alignment = TextAlign.Left;
-            var what = UIKit.Placed("Do" + Rows[i], panel, Anchors.TopLeft, new Vector2(410, y), new Vector2(490, 78));
-            UIKit.Text(what, "help_action_" + Rows[i], 42, Color.FromHex("#2B3A4A"), bold: false).alignment = TextAlign.Left;
-        }
-        help.closeButton = UIKit.WideButton(panel, "Close", "Blue", "button_close", Anchors.Bottom, new Vector2(0, 110), new Vector2(440, 160), help.Close);
+        (help.gamePage, help.closeButton) = help.Page(layer, "Panel", Rows);
+        (help.editorPage, help.editorCloseButton) = help.Page(layer, "EditorPanel", EditorRows);
+        help.editorPage.SetActive(false);
         help.panel = layer;
         layer.SetActive(false);
         return help;
     }
 
+    private (GameObject Page, UIButton Close) Page(GameObject layer, string name, string[] rows)
+    {
+        var page = UIKit.Panel(layer, name, "Blue", "help_title", new Vector2(960, 430 + rows.Length * ROW_STEP));
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = -175 - i * ROW_STEP;
+            var key = UIKit.Placed("Key" + rows[i], page, Anchors.TopLeft, new Vector2(70, y), new Vector2(330, 78));
+            UIKit.Text(key, "help_key_" + rows[i], 46, Color.FromHex("#2B6CB0")).alignment = TextAlign.Left;
+            var what = UIKit.Placed("Do" + rows[i], page, Anchors.TopLeft, new Vector2(410, y), new Vector2(490, 78));
+            var action = UIKit.Text(what, "help_action_" + rows[i], 42, Color.FromHex("#2B3A4A"), bold: false);
+            action.alignment = TextAlign.Left;
+            // The editor's rows say more than a line holds.
+            action.wrap = rows == EditorRows;
+        }
+        return (page, UIKit.WideButton(page, "Close", "Blue", "button_close", Anchors.Bottom, new Vector2(0, 110), new Vector2(440, 160), Close));
+    }
+
     public void Open()
     {
         if (panel == null || IsOpen) return;
+        var editing = WindowManager.CurrentWindow is EditorWindow;
+        gamePage?.SetActive(!editing);
+        editorPage?.SetActive(editing);
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
         panel.SetActive(true);
         onOpened?.Invoke();

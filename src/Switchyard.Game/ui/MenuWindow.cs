@@ -18,6 +18,9 @@ public sealed class MenuWindow : BaseWindow
     public UIButton? ranksButton;
     public StatisticsPanel? statistics;
     public IQLevelListWidget? ranks;
+    public UIButton? createButton;
+    public UIButton? myLevelsButton;
+    public UIButton? codeButton;
     public UIButton? dailyButton;
     public UIButton? shopButton;
     public UIButton? keysButton;
@@ -40,7 +43,11 @@ public sealed class MenuWindow : BaseWindow
         number.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         menu.levelNumberText = UIKit.Text(number, "level_number", 84);
         menu.levelNumberText.shadowColor = new Color(0, 0, 0, 0.35f);
-        menu.startButton = UIKit.WideButton(o, "Play", "Green", "menu_play", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620, 210), menu.StartGame);
+        // Under Play, three rows above the gift and shop: progress (ranks, statistics), the player's own levels, a code.
+        menu.startButton = UIKit.WideButton(o, "Play", "Green", "menu_play", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(620, 180), menu.StartGame);
+        menu.createButton = UIKit.WideButton(o, "Create", "Orange", "menu_create", new Vector2(0.5f, 0.259f), new Vector2(-215, 0), new Vector2(410, 120), menu.OnButtonCreate);
+        menu.myLevelsButton = UIKit.WideButton(o, "MyLevels", "Blue", "menu_my_levels", new Vector2(0.5f, 0.259f), new Vector2(215, 0), new Vector2(410, 120), menu.OnButtonMyLevels);
+        menu.codeButton = UIKit.WideButton(o, "Code", "Blue", "editor_code", new Vector2(0.5f, 0.188f), Vector2.Zero, new Vector2(500, 110), menu.OnButtonCode);
         menu.helpButton = UIKit.RoundButton(o, "Help", "Blue", "iconHelp", Anchors.BottomRight, new Vector2(-40, 40), 150, ui.Help.Open);
         menu.helpButton.GetComponent<UIRect>()!.pivot = Anchors.BottomRight;
         menu.settingsButton = UIKit.RoundButton(o, "Settings", "Blue", "iconSettings", Anchors.BottomLeft, new Vector2(40, 40), 150, menu.OnButtonSettings);
@@ -58,8 +65,8 @@ public sealed class MenuWindow : BaseWindow
         var counter = pill.AddComponent<KeyCountLabel>();
         counter.count = count;
         counter.video = video;
-        menu.ranksButton = UIKit.WideButton(o, "Ranks", "Orange", "menu_ranks", new Vector2(0.5f, 0.23f), new Vector2(-215, 0), new Vector2(410, 150), menu.OnButtonRanks);
-        menu.statisticsButton = UIKit.WideButton(o, "Statistics", "Blue", "menu_statistics", new Vector2(0.5f, 0.23f), new Vector2(215, 0), new Vector2(410, 150),
+        menu.ranksButton = UIKit.WideButton(o, "Ranks", "Orange", "menu_ranks", new Vector2(0.5f, 0.33f), new Vector2(-215, 0), new Vector2(410, 120), menu.OnButtonRanks);
+        menu.statisticsButton = UIKit.WideButton(o, "Statistics", "Blue", "menu_statistics", new Vector2(0.5f, 0.33f), new Vector2(215, 0), new Vector2(410, 120),
             menu.OnButtonStatistics);
         // The logo breathes a little.
         logo.AddComponent<SinScale>().amplitude = 0.03f;
@@ -127,6 +134,26 @@ public sealed class MenuWindow : BaseWindow
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
         ranks?.Open();
+    }
+
+    /// <summary>Create: the level editor, with the level last edited in this run.</summary>
+    public void OnButtonCreate()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        WindowManager.ShowWindow(typeof(EditorWindow), true, false, null);
+    }
+
+    public void OnButtonMyLevels()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        WindowManager.ShowWindow(typeof(MyLevelsWindow), true, false, null);
+    }
+
+    /// <summary>Enter a code: its level plays, or opens in the editor.</summary>
+    public void OnButtonCode()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        Scene.Singleton<CodePanel>()?.OpenEntry(typeof(MenuWindow));
     }
 
     /// <summary>The daily button: today's gift, or the cycle once it is taken.</summary>

@@ -242,6 +242,41 @@ public sealed class LevelCheckTests
         else Assert.True(problems.Count == 1 && problems[0].StartsWith(expected, StringComparison.Ordinal), fault + ": " + string.Join(" | ", problems));
     }
 
+    public static TheoryData<string, string> ProofBoards => new()
+    {
+        { "Red, Blue 3s", "" },
+        { "Red, Green 3s", "Green trains have no Green station" },
+        { "Red, Blue 0.2s", "decision window" },
+        { "Blue, Red 0.1s, Blue 0.1s", "decision window" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProofBoards))]
+    public void The_editor_s_proof_gives_the_level_checker_s_verdict_and_points_at_the_switch(string trains, string reason)
+    {
+        var text = Boards.Text("r-o-b\n  |\n  o\n  |\n  S", trains: trains);
+        using var content = FixtureContent(text, 1f);
+        var problems = new List<string>();
+        var level = LevelFile.Parse("Level0001", text, problems);
+        level.speed = 1f;
+
+        var proof = new PlayProof(content.Path).Prove(level);
+        var report = LevelChecker.Check(content.Path, 1, 1);
+
+        Assert.Equal(report.Passed, proof.solvable);
+        Assert.Equal(reason == "", proof.solvable);
+        if (reason == "")
+        {
+            Assert.Equal((1, 2), (proof.switches, proof.trainsAtOnce));
+            Assert.True(proof.shortestWindow >= ProofRun.MIN_WINDOW);
+            return;
+        }
+        Assert.Contains(proof.reasons, r => r.Reason.Contains(reason));
+        Assert.Contains(report.Problems, p => p.Contains(reason));
+        // A window too short is shown on the switch where it happens.
+        if (reason == "decision window") Assert.Contains(proof.reasons, r => r.Cell == (1, 2));
+    }
+
     // The repository's pictures and packs with one level and a speed of its own, and its two hints.
     private static TempFolder FixtureContent(string level, float speed, bool hintText = true, bool hintPicture = true)
     {

@@ -1,7 +1,6 @@
 using Switchyard.Engine;
-using Switchyard.Game;
 
-namespace Switchyard.LevelCheck;
+namespace Switchyard.Game;
 
 /// <summary>
 /// Plays a level the way a careful person would: it knows a train's colour once the train is on the board,

@@ -1,6 +1,5 @@
-using Switchyard.Game;
 
-namespace Switchyard.LevelCheck;
+namespace Switchyard.Game;
 
 /// <summary>
 /// Draws a random level's bag the way the level run does (a colour sent last is skipped while another is

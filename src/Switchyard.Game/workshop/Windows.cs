@@ -1,6 +1,5 @@
-using Switchyard.Game;
 
-namespace Switchyard.LevelCheck;
+namespace Switchyard.Game;
 
 /// <summary>
 /// Decision windows: at every cross, the time from the moment its setting stops mattering for one train
@@ -11,11 +10,12 @@ namespace Switchyard.LevelCheck;
 /// </summary>
 public static class Windows
 {
-    public static (float Seconds, string At) Shortest(IEnumerable<CrossPassage> passages, IReadOnlyDictionary<Rails, Rails?> firstSettings,
+    public static (float Seconds, string At, Rails? Cross) Shortest(IEnumerable<CrossPassage> passages, IReadOnlyDictionary<Rails, Rails?> firstSettings,
         IReadOnlyDictionary<Rails, float>? markerShown = null)
     {
         var shortest = float.PositiveInfinity;
         var at = "";
+        Rails? cross = null;
         foreach (var group in passages.GroupBy(p => p.Cross))
         {
             var released = markerShown?.GetValueOrDefault(group.Key) ?? 0f;
@@ -29,12 +29,13 @@ public static class Windows
                     {
                         shortest = window;
                         at = $"the cross at {group.Key.Cell} before train {p.Train} ({p.Colour})";
+                        cross = group.Key;
                     }
                 }
                 released = Math.Max(released, p.Leave);
                 exit = p.After;
             }
         }
-        return (shortest, at);
+        return (shortest, at, cross);
     }
 }

@@ -1,7 +1,6 @@
 using Switchyard.Engine;
-using Switchyard.Game;
 
-namespace Switchyard.LevelCheck;
+namespace Switchyard.Game;
 
 /// <summary>
 /// The headless scene one check runs in: a host at the fixed 1/60 s step, a camera, and a game controller

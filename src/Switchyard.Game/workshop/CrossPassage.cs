@@ -1,6 +1,5 @@
-using Switchyard.Game;
 
-namespace Switchyard.LevelCheck;
+namespace Switchyard.Game;
 
 /// <summary>One train through one cross: when it appeared, entered and left the cross, by which exit, and where the cross pointed once it had left.</summary>
 public sealed class CrossPassage(Rails cross, int train, TrainColors colour, float spawned, float enter)
