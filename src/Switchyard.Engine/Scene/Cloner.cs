@@ -62,7 +62,7 @@ internal static class Cloner
         map.Begin();
 
         var world = template.Transform.Position;
-        var root = new GameObject(template.Name, scene, parent);
+        var root = new GameObject(template.Name, scene, parent, template.ChildCount, template.BehaviourList.Count);
         root.SetActive(false);
         CopyTree(template, root, map);
 
@@ -99,7 +99,7 @@ internal static class Cloner
         {
             var child = children[i];
             if (child.IsDestroyed) continue;
-            var childCopy = new GameObject(child.Name, copy.Scene, copy);
+            var childCopy = new GameObject(child.Name, copy.Scene, copy, child.ChildCount, child.BehaviourList.Count);
             childCopy.SetActive(child.ActiveSelf);
             CopyTree(child, childCopy, map);
         }
@@ -113,6 +113,8 @@ internal static class Cloner
         public readonly List<Behaviour> behaviourCopies = new();
         // Collections and plain data of the template; few per clone, so a row searched in order until it grows.
         private readonly List<(object Source, object Copy)> _values = new();
+        // Kept from clone to clone (a tile has more values than the row holds): only cleared, never made again.
+        private readonly Dictionary<object, object> _table = new(ReferenceEqualityComparer.Instance);
         private Dictionary<object, object>? _valueTable;
         private const int ROW_LIMIT = 16;
         private int _stamp;
@@ -129,6 +131,7 @@ internal static class Cloner
             behaviourSources.Clear();
             behaviourCopies.Clear();
             _values.Clear();
+            _table.Clear();
             _valueTable = null;
         }
 
@@ -156,7 +159,7 @@ internal static class Cloner
             }
             _values.Add((source, copy));
             if (_values.Count <= ROW_LIMIT) return;
-            _valueTable = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+            _valueTable = _table;
             foreach (var (s, c) in _values) _valueTable[s] = c;
         }
 
