@@ -53,7 +53,7 @@ internal static partial class LevelChangeFigures
     /// <summary>In the child process: the whole game in its window, the level won again and again, each frame timed.</summary>
     public static int ChangeGame(int level, double seconds, string dataPath)
     {
-        var log = new Log(new StderrLogSink(verbose: false));
+        var log = new Log(new StderrLogSink(verbose: Environment.GetEnvironmentVariable("SWITCHYARD_BENCH_DUMP") != null));
         var host = new RaylibHost(new RaylibHostOptions { QuitAfter = (float)seconds, RememberWindowSize = false },
             new DesktopDevice("bench", "bench.switchyard", dataPath, dataPath + "-cache"), log);
         FrameWatch? watch = null;
@@ -74,6 +74,9 @@ internal static partial class LevelChangeFigures
         private readonly List<double> _ms = new(20000);
         private readonly List<bool> _inPlay = new(20000);
         private readonly List<object?> _level = new(20000);
+        // What the frame did, for the detail lines: the level was placed, its board built, it was won, the next-level button showed.
+        private readonly List<string> _events = new(20000);
+        private (bool Built, bool Complete, bool Button) _was;
         private double _last = -1;
 
         protected override void Update()
@@ -85,6 +88,11 @@ internal static partial class LevelChangeFigures
                 var level = GameController.instance?.currentLevel;
                 _inPlay.Add(level is { IsInPlay: true });
                 _level.Add(level);
+                var now2 = (level?.railsGrid is { IsBuilt: true }, level is { complete: true }, Scene.FindAll<GameWindow>().FirstOrDefault() is { IsNextLevelShown: true });
+                var tag = (_level.Count > 1 && !ReferenceEquals(_level[^2], level) ? "placed " : "") + (now2.Item1 && !_was.Built ? "built " : "")
+                          + (now2.Item2 && !_was.Complete ? "won " : "") + (now2.Item3 && !_was.Button ? "button " : "");
+                _was = now2;
+                _events.Add(tag);
             }
             _last = now;
         }
@@ -120,8 +128,9 @@ internal static partial class LevelChangeFigures
             if (changes.Count == 0 || steady.Count == 0) return "change: no level change was seen";
             var later = changes.Skip(1).SelectMany(c => c).OrderBy(x => x).ToArray();
             for (var c = 0; c < changes.Count; c++)
-                Console.Error.WriteLine(string.Format(Inv, "  change {0}: {1} frames, longest {2}", c + 1, changes[c].Count,
-                    string.Join(", ", changes[c].OrderByDescending(x => x).Take(4).Select(x => x.ToString("F1", Inv)))));
+                Console.Error.WriteLine(string.Format(Inv, "  change {0}: {1} frames, longest {2} (frame {3} of the change)", c + 1, changes[c].Count,
+                    string.Join(", ", changes[c].OrderByDescending(x => x).Take(4).Select(x => x.ToString("F1", Inv))), changes[c].IndexOf(changes[c].Max()) + 1)
+                    + " " + string.Join("; ", Enumerable.Range(firstPlay, n - firstPlay).Where(i => _ms[i] > 25 && change[i]).Select(i => $"{_ms[i]:F0} ms at frame {i}: {_events[i]}|{(i > 0 ? _events[i - 1] : "")}")));
             return string.Format(Inv, "change: steady p99 {0:F2} ms, changes {1}, first change max {2:F2} ms, later changes p99 {3:F2} ms, max {4:F2} ms",
                 P99(steady.OrderBy(x => x).ToArray()), changes.Count, changes[0].Max(),
                 later.Length == 0 ? 0 : P99(later), later.Length == 0 ? 0 : later[^1]);
