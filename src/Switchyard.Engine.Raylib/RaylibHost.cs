@@ -39,8 +39,15 @@ public sealed class RaylibHost : IWindowControl
         var images = new List<Image>();
         foreach (var file in IconFiles)
         {
-            var path = Path.Combine(contentRoot, file);
-            var image = File.Exists(path) ? RL.LoadImage(path) : default;
+            Image image = default;
+            try
+            {
+                image = RaylibGraphics.DecodeFile(Path.Combine(contentRoot, file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Said below, as for a file the decoder cannot read.
+            }
             if (image.Data == null) _log.Error($"Window icon {file} cannot be read; the window keeps the desktop's default");
             else
             {
@@ -306,6 +313,8 @@ public sealed class RaylibHost : IWindowControl
         (KeyboardKey.Kp1, Key.Digit1), (KeyboardKey.Kp2, Key.Digit2), (KeyboardKey.Kp3, Key.Digit3),
         (KeyboardKey.Kp4, Key.Digit4), (KeyboardKey.Kp5, Key.Digit5), (KeyboardKey.Kp6, Key.Digit6),
         (KeyboardKey.Kp7, Key.Digit7), (KeyboardKey.Kp8, Key.Digit8), (KeyboardKey.Kp9, Key.Digit9),
+        (KeyboardKey.H, Key.H), (KeyboardKey.T, Key.T), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
+        (KeyboardKey.K, Key.K), (KeyboardKey.V, Key.V),
     ];
 
     private bool _handCursor;
@@ -421,6 +430,8 @@ public sealed class RaylibHost : IWindowControl
                 : settings with { width = RL.GetScreenWidth(), height = RL.GetScreenHeight(), fullScreen = false };
             // Written beside and moved over: a pipe or a link someone put in its place is replaced, never opened.
             var part = WindowFile + ".part";
+            // Ours alone too: whatever was left there goes first (a pipe would hold the write, and the closing window, for ever).
+            File.Delete(part);
             File.WriteAllText(part, now.ToJson());
             File.Move(part, WindowFile, overwrite: true);
         }

@@ -12,12 +12,17 @@ namespace Switchyard;
 /// </summary>
 public static class BoardDemo
 {
-    /// <summary>Plays level <paramref name="levelNumber"/> over and over; pack 0 takes the pack the level's place in the order gives it.</summary>
-    public static BoardDemoRunner BuildWithPack(Scene scene, int levelNumber, int packNumber)
+    /// <summary>
+    /// Plays the level at place <paramref name="index"/> of the order (the number its title shows) over and over; pack 0
+    /// takes the pack that place gives it. Place 0, or one past the order, shows the fallback board.
+    /// </summary>
+    public static BoardDemoRunner BuildWithPack(Scene scene, int index, int packNumber)
     {
         var runner = Build(scene);
-        runner.levelNumber = levelNumber;
-        SetLevel(GameController.instance!, levelNumber, packNumber);
+        var order = GameSettings.Instance.levelOrders;
+        if (index > order.Length) scene.Log.Error($"The order has {order.Length} levels; there is no level {index}");
+        runner.levelNumber = index >= 1 && index <= order.Length ? order[index - 1] : 0;
+        SetLevel(GameController.instance!, runner.levelNumber, packNumber);
         return runner;
     }
 
@@ -81,7 +86,8 @@ public sealed class BoardDemoRunner : Behaviour
         }
         if (template == null) return null;
         var level = controller.PlaceLevel(template);
-        title?.Show(levelFile != null ? Path.GetFileNameWithoutExtension(levelFile) : "Level " + Math.Max(1, controller.CurrentLevelIndex),
+        // The place in the order, as the game's title shows it, and the file it plays, as hints and completions name it.
+        title?.Show(levelFile != null ? Path.GetFileNameWithoutExtension(levelFile) : $"Level {Math.Max(1, controller.CurrentLevelIndex)} (file {levelNumber:0000})",
             controller.resourcePackSetting);
         return level;
     }

@@ -6,7 +6,8 @@ using System.Globalization;
 namespace Switchyard;
 
 /// <summary>Developer options of the program; a player runs it without any.</summary>
-internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, string? BoardFile, int Pack, bool Demo, bool Verbose, float Bench = 0, string? Language = null, string? Show = null)
+internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, string? BoardFile, int Pack, bool Demo, bool Verbose, float Bench = 0, string? Language = null, string? Show = null,
+    DateOnly? Date = null)
 {
     /// <summary>The exit code of a command line that cannot be run (as sysexits' EX_USAGE).</summary>
     public const int USAGE_EXIT_CODE = 64;
@@ -31,7 +32,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         var quitAfter = Seconds("--quit-after", "Close the window after this many seconds (more than 0).", 0, positive: true);
         var board = new Option<int?>("--board")
         {
-            Description = "Play the board of level N over and over.",
+            Description = "Play level N of the order (the number its title shows) over and over; --board-file plays a file.",
             HelpName = "N",
             CustomParser = r => WholeNumber(r, 0, MAX_LEVEL_NUMBER),
         };
@@ -72,12 +73,24 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
                 return null;
             },
         };
+        var date = new Option<DateOnly?>("--date")
+        {
+            Description = "Play as if today were this local date (YYYY-MM-DD), the time of day kept: the daily gift of another day.",
+            HelpName = "DATE",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)) return d;
+                r.AddError($"--date: '{text}' is not a date written YYYY-MM-DD");
+                return null;
+            },
+        };
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene." };
         var verbose = new Option<bool>("--verbose") { Description = "Also print information lines of the log." };
 
         var root = new RootCommand("Switchyard, a train-switch puzzle game. A player runs it without options.")
         {
-            screenshot, after, quitAfter, board, boardFile, pack, bench, language, show, demo, verbose,
+            screenshot, after, quitAfter, board, boardFile, pack, bench, language, show, date, demo, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -112,7 +125,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         exitCode = 0;
         return new CommandLine(result.GetValue(screenshot), result.GetValue(after), result.GetValue(quitAfter),
             result.GetValue(board), result.GetValue(boardFile), result.GetValue(pack), result.GetValue(demo), result.GetValue(verbose),
-            result.GetValue(bench), result.GetValue(language), result.GetValue(show));
+            result.GetValue(bench), result.GetValue(language), result.GetValue(show), result.GetValue(date));
     }
 
     /// <summary>

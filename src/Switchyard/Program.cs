@@ -8,7 +8,7 @@ if (CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode) is not
 if (!cmd.FilesAreThere(Console.Error)) return CommandLine.USAGE_EXIT_CODE;
 // Content comes with the program; without it there is nothing to show, so stop before a window opens.
 var contentRoot = ContentFolder.BesideProgram;
-if (ContentFolder.Problem(contentRoot, "Settings/GameSettings.json") is { } contentProblem)
+if (ContentFolder.Problem(contentRoot) is { } contentProblem)
 {
     Console.Error.WriteLine(contentProblem);
     return ContentFolder.MISSING_EXIT_CODE;
@@ -31,7 +31,7 @@ var host = new RaylibHost(new RaylibHostOptions
     InPlay = () => GameController.instance?.currentLevel is { IsInPlay: true },
 }, device, log);
 
-return host.Run(contentRoot, TimeProvider.System, scene =>
+return host.Run(contentRoot, cmd.Date is { } day ? new DatedClock(day) : TimeProvider.System, scene =>
 {
     // The demo brings its own camera and needs no board; a developer's board plays without the screens.
     var boardOnly = cmd.BoardFile != null || cmd.Board != null;

@@ -24,6 +24,14 @@ public sealed class CommandLineTests
         var (options, _, _, _) = Parse("--screenshot", "shot.png", "--after", "1.5", "--quit-after", "20", "--board", "4", "--pack", "6", "--verbose");
         Assert.Equal(new CommandLine("shot.png", 1.5f, 20, 4, null, 6, false, true), options);
         Assert.Equal("my.level", Parse("--board-file", "my.level", "--pack", "2").Options!.BoardFile);
+        Assert.Equal(new DateOnly(2027, 2, 28), Parse("--date", "2027-02-28").Options!.Date);
+    }
+
+    [Fact]
+    public void The_date_option_moves_the_calendar_to_that_local_day()
+    {
+        var clock = new DatedClock(new DateOnly(2031, 7, 4));
+        Assert.Equal(new DateTime(2031, 7, 4), clock.GetLocalNow().Date);
     }
 
     [Fact]
@@ -66,6 +74,8 @@ public sealed class CommandLineTests
     [InlineData("--shot", "x.png", "'--shot'")]
     [InlineData("--board-file", "", "--board-file: needs a file name")]
     [InlineData("--board-file", null, "'--board-file'")]
+    [InlineData("--date", "2027-13-01", "--date: '2027-13-01' is not a date written YYYY-MM-DD")]
+    [InlineData("--date", "tomorrow", "--date: 'tomorrow'")]
     public void A_bad_command_line_names_its_option_and_stops(string option, string? value, string expected)
     {
         string[] args = value == null ? [option] : [option, value];

@@ -6,7 +6,9 @@ namespace Switchyard.LevelCheck;
 /// <summary>
 /// Plays a level the way a careful person would: it knows a train's colour once the train is on the board,
 /// and turns a cross (through its marker, one press a frame) only while the next train bound for it is on its
-/// way and the cross points elsewhere. It also keeps the trace of every train through every cross.
+/// way and the cross points elsewhere. It counts the room left in stations that close, sending a train only where a
+/// station of its colour still has room for it after the trains already on their way there. It also keeps the trace
+/// of every train through every cross and the moment each cross's marker first showed.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -16,25 +18,44 @@ public sealed class AutoPlayer
     private readonly Dictionary<(TrainMotor, Rails), CrossPassage> _open = new();
     private readonly List<CrossPassage> _passages = new();
     private readonly Dictionary<Rails, Rails?> _firstSetting = new();
+    private readonly Dictionary<Rails, float> _markerShown = new();
     private int _order;
     private readonly Dictionary<TrainMotor, int> _ordinal = new();
+    private readonly Dictionary<TrainMotor, List<Rails>> _paths = new();
 
     public AutoPlayer(BaseLevel level) => _level = level;
 
     public int Presses { get; private set; }
     public IReadOnlyList<CrossPassage> Passages => _passages;
 
+    /// <summary>Every train's tiles from the start to where it stopped, in the order the trains left.</summary>
+    public IEnumerable<(TrainColors Colour, IReadOnlyList<Rails> Tiles)> Paths
+        => _paths.OrderBy(p => _ordinal[p.Key]).Select(p => (p.Key.trainColor, (IReadOnlyList<Rails>)p.Value));
+
     /// <summary>The setting each cross showed when the board was up, before any press.</summary>
     public IReadOnlyDictionary<Rails, Rails?> FirstSettings => _firstSetting;
+
+    /// <summary>The colours that had a station to reach when the board was up.</summary>
+    public IReadOnlySet<TrainColors> Reachable => _reachable;
+
+    private HashSet<TrainColors> _reachable = [];
+
+    /// <summary>When each cross's marker could first be clicked: no decision can be taken before it, while the board folds in.</summary>
+    public IReadOnlyDictionary<Rails, float> MarkerShown => _markerShown;
 
     private IEnumerable<Rails> Crosses => _level.railsGrid?.railsArray.Where(r => r.railsType == Rails.RailsTypes.Cross) ?? [];
 
     /// <summary>Reads where the trains are after a frame and records their passages through crosses.</summary>
     public void Observe(float now)
     {
-        if (_firstSetting.Count == 0 && _level.railsGrid is { IsBuilt: true })
+        if (_firstSetting.Count == 0 && _level.railsGrid is { IsBuilt: true } grid)
+        {
             foreach (var cross in Crosses) _firstSetting[cross] = cross.GetNextRails();
-        foreach (var train in _level.TrainMotors)
+            // Before any station has closed and left the colours of its path.
+            _reachable = grid.startRails?.pathColors.ToHashSet() ?? [];
+        }
+        foreach (var cross in Crosses)
+            if (!_markerShown.ContainsKey(cross) && cross.crossMarker is { } marker && marker.GameObject.ActiveInHierarchy) _markerShown[cross] = now;        foreach (var train in _level.TrainMotors)
         {
             var alive = !train.IsDestroyed && !train.GameObject.IsDestroyed && train.currentRails != null;
             var tile = alive ? train.currentRails : null;
@@ -46,10 +67,17 @@ public sealed class AutoPlayer
                 was = null;
             }
             if (was == tile) continue;
+            if (tile != null)
+            {
+                if (!_paths.TryGetValue(train, out var path)) _paths[train] = path = new List<Rails>();
+                path.Add(tile);
+            }
             if (was != null && _open.Remove((train, was), out var leaving))
             {
                 leaving.Leave = now;
                 leaving.Exit = tile;
+                // A spring or flip switch has turned by itself as the train left it.
+                leaving.After = leaving.Cross.GetNextRails();
                 _passages.Add(leaving);
             }
             if (tile is { railsType: Rails.RailsTypes.Cross })
@@ -94,13 +122,13 @@ public sealed class AutoPlayer
         }
     }
 
-    private static bool Leads(Rails? next, TrainColors colour) => next != null && next.pathColors.Contains(colour);
+    private bool Leads(Rails? next, TrainColors colour) => next != null && next.pathColors.Contains(colour) && AutoRouter.HasRoom(_level, next, colour);
 
     // The exit of a cross a train of this colour should take: the current one when it leads there, else the first that does.
-    private static Rails? Towards(Rails cross, TrainColors colour)
+    private Rails? Towards(Rails cross, TrainColors colour)
     {
         var next = cross.GetNextRails();
         if (Leads(next, colour)) return next;
-        return cross.nearRails.FirstOrDefault(n => n.pathId > cross.pathId && n.pathColors.Contains(colour));
+        return cross.nearRails.FirstOrDefault(n => n.pathId > cross.pathId && Leads(n, colour));
     }
 }

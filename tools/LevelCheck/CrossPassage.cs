@@ -2,7 +2,7 @@ using Switchyard.Game;
 
 namespace Switchyard.LevelCheck;
 
-/// <summary>One train through one cross: when it appeared, entered and left the cross, and by which exit.</summary>
+/// <summary>One train through one cross: when it appeared, entered and left the cross, by which exit, and where the cross pointed once it had left.</summary>
 public sealed class CrossPassage(Rails cross, int train, TrainColors colour, float spawned, float enter)
 {
     public Rails Cross { get; } = cross;
@@ -12,4 +12,5 @@ public sealed class CrossPassage(Rails cross, int train, TrainColors colour, flo
     public float Enter { get; } = enter;
     public float Leave { get; set; }
     public Rails? Exit { get; set; }
+    public Rails? After { get; set; }
 }

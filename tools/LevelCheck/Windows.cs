@@ -4,18 +4,21 @@ namespace Switchyard.LevelCheck;
 
 /// <summary>
 /// Decision windows: at every cross, the time from the moment its setting stops mattering for one train
-/// (the train has left the cross) or the next train's colour is first seen (it appears at the start),
-/// whichever is later, to the moment that next train enters the cross needing the other exit.
+/// (the train has left the cross), the next train's colour is first seen (it appears at the start) or the
+/// cross's marker can first be clicked (the board has folded in), whichever is latest, to the moment that next
+/// train enters the cross needing another exit than the one the cross shows by then without a press (a spring
+/// switch has sprung home, a flip switch has turned on).
 /// </summary>
 public static class Windows
 {
-    public static (float Seconds, string At) Shortest(IEnumerable<CrossPassage> passages, IReadOnlyDictionary<Rails, Rails?> firstSettings)
+    public static (float Seconds, string At) Shortest(IEnumerable<CrossPassage> passages, IReadOnlyDictionary<Rails, Rails?> firstSettings,
+        IReadOnlyDictionary<Rails, float>? markerShown = null)
     {
         var shortest = float.PositiveInfinity;
         var at = "";
         foreach (var group in passages.GroupBy(p => p.Cross))
         {
-            var released = 0f;
+            var released = markerShown?.GetValueOrDefault(group.Key) ?? 0f;
             var exit = firstSettings.GetValueOrDefault(group.Key);
             foreach (var p in group.OrderBy(p => p.Enter))
             {
@@ -29,7 +32,7 @@ public static class Windows
                     }
                 }
                 released = Math.Max(released, p.Leave);
-                exit = p.Exit;
+                exit = p.After;
             }
         }
         return (shortest, at);

@@ -78,6 +78,8 @@ public sealed class GameLoader : Behaviour
             }
             analytics.AddComponent<AnalyticsService>();
         }
+        // The service makes its break card after the loading screen's first frame.
+        if (options.Ads) new GameObject("AdsManager", scene, null).AddComponent<AdsManager>();
         // The screens are built behind the loading screen, after its first frame, and start once start-up is
         // done, so the first level shown finds its pictures loaded.
         if (options.Screens && options.Controller)

@@ -110,6 +110,8 @@ public static class LevelLoader
             dummy.closeBot = (cell.closed & CellSides.Bottom) != 0;
             dummy.closeLeft = (cell.closed & CellSides.Left) != 0;
             dummy.closeRight = (cell.closed & CellSides.Right) != 0;
+            dummy.trackKind = cell.kind;
+            dummy.stationCapacity = cell.capacity;
             if (cell.start) grid.startPoint = marker.Transform;
         }
         return level;

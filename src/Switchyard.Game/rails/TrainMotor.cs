@@ -67,7 +67,9 @@ public sealed class TrainMotor : Behaviour
                 Arrive();
                 return;
             }
+            var left = currentRails;
             SetRails(nextRails);
+            left.OnTrainLeft();
         }
         Transform.Position = currentRails.GetPosition(_currentPathLength, _isForward);
         prevPosition = currentRails.GetPosition(_currentPathLength - TRAIL_DISTANCE, _isForward);
@@ -101,7 +103,8 @@ public sealed class TrainMotor : Behaviour
     {
         var tile = currentRails!;
         var level = GameObject.GetComponentInParent<BaseLevel>();
-        if (trainColor == tile.stationColor) level?.TrainComplete();
+        // A closed station takes no more trains, not even of its colour.
+        if (trainColor == tile.stationColor && tile.TakeTrain()) level?.TrainComplete();
         else level?.OnError(tile.Transform.Position);
         tile.station?.GetTrainAnimate();
         LeaveTile();

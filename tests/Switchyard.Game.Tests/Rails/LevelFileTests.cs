@@ -68,6 +68,11 @@ public sealed class LevelFileTests : IDisposable
         { Boards.Text("S-o-r", trains: string.Join(", ", Enumerable.Repeat("Red", 1001))), "the level sends 1001 trains; at most 1000" },
         { Boards.Text("S" + string.Concat(Enumerable.Repeat("-o", 63)) + "-r"), "the board is 65×1 cells; the game shows at most 64×64" },
         { Boards.Text(string.Join("\n|\n", Enumerable.Repeat("o", 64)) + "\n|\nS"), "the board is 1×65 cells" },
+        { Boards.Text("S-*-r"), "the spring switch at cell (1, 0) at line 4, column 5 joins 2 tiles; a switch joins three or four" },
+        { Boards.Text("S-~-r"), "the flip switch at cell (1, 0) at line 4, column 5 joins 2 tiles" },
+        { Boards.Text("S-+-r"), "the crossing at cell (1, 0) at line 4, column 5 needs a joined tile on each of its four sides" },
+        { Boards.Text("S-o-r", trains: "Red, Red 2s", stations: "r Red x1"), "the level sends 2 Red trains but its Red stations take only 1" },
+        { Boards.Text("S-o-r", stations: "r Red x9"), "line 6: a station takes from x1 to x5 trains, not 'x9'" },
     };
 
     [Theory]

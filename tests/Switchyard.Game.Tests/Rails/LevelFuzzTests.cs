@@ -5,7 +5,8 @@ using Switchyard.Engine;
 namespace Switchyard.Game.Tests;
 
 /// <summary>
-/// Mutated level files, from a fixed seed: each is loaded, and when the loader accepts it, placed and played for a
+/// Mutated level files (the shipped ones, spring and flip switches, crossings and closing stations among them), from a
+/// fixed seed: each is loaded, and when the loader accepts it, placed and played for a
 /// few seconds. Nothing may throw, no behaviour may fail during play, and no single input may take anywhere near a second.
 /// </summary>
 [Collection("Game")]
@@ -18,7 +19,7 @@ public sealed class LevelFuzzTests
 
     private static readonly string[] Numbers = ["2147483647", "-2147483648", "-1", "0", "99999999999999999999", "1e39", "-1e39", "NaN", "Infinity", "0.0000001", "x2147483647"];
 
-    private static readonly string[] OddText = ["\0", "\u0007", "\t", "\r", "\u202E", "\uFEFF", "é", "ё", "😀", "\uD800", "\uFFFD", "日本", "S", "o", "-", "|", "#", ":", "x"];
+    private static readonly string[] OddText = ["\0", "\u0007", "\t", "\r", "\u202E", "\uFEFF", "é", "ё", "😀", "\uD800", "\uFFFD", "日本", "S", "o", "-", "|", "#", ":", "x", "*", "~", "+"];
 
     private static string Mutate(string text, Random random)
     {
