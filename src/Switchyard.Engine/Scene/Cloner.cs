@@ -16,6 +16,10 @@ internal static class Cloner
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> FieldPlans = new();
     private static readonly ConcurrentDictionary<Type, ValueKind> Kinds = new();
     private static readonly ConcurrentDictionary<Type, bool> StructCache = new();
+    // A list of each element type is made by a delegate made once: through reflection every tile's lists went through a
+    // constructor invoker that the runtime makes again whenever it lets go of the type's cached members.
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
+    private static readonly MethodInfo MakeListMethod = typeof(Cloner).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly Func<object, object> MemberwiseCloneOf =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
@@ -314,7 +318,7 @@ internal static class Cloner
             case ValueKind.List:
             {
                 var list = (IList)value;
-                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                var copy = ListMakerOf(type)(list.Count);
                 map.AddValue(value, copy);
                 foreach (var e in list) copy.Add(e == null ? null : CloneValue(e, map));
                 return copy;
@@ -397,4 +401,10 @@ internal static class Cloner
     }
 
     private static bool IsPlainEngineData(Type type) => type == typeof(AnimationCurve);
+
+    private static Func<int, IList> ListMakerOf(Type listType)
+        => ListMakers.TryGetValue(listType, out var known) ? known
+            : ListMakers.GetOrAdd(listType, t => MakeListMethod.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>());
+
+    private static IList MakeList<T>(int capacity) => new List<T>(capacity);
 }
