@@ -242,13 +242,18 @@ internal sealed unsafe class PictureCache
             }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
-    /// <summary>Waits until every entry asked for so far to be written soon is written (or has failed).</summary>
+    /// <summary>
+    /// Waits until every entry asked for so far to be written soon is written (or has failed), at most a few seconds:
+    /// a disk that hangs must not keep the window from closing (a part left behind is swept at the next start).
+    /// </summary>
     public void Flush()
     {
         Task writes;
         lock (_writesLock) writes = _writes;
-        writes.Wait();
+        writes.Wait(FlushLimit);
     }
+
+    private static readonly TimeSpan FlushLimit = TimeSpan.FromSeconds(5);
 
     /// <summary>FNV-1a over <paramref name="text"/>'s characters, from <paramref name="hash"/>.</summary>
     public static ulong Fnv(ulong hash, ReadOnlySpan<char> text)
