@@ -34,6 +34,14 @@ switch (Arg(0, ""))
     case "cold":
         WindowFigures.ColdStart((int)Num(1, 7));
         break;
+    case "change":
+        LevelChangeFigures.Change((int)Num(1, 1), Num(2, 40), (int)Num(3, 3));
+        break;
+    case "change-game":
+        return LevelChangeFigures.ChangeGame((int)Num(1, 1), Num(2, 40), args[3]);
+    case "check":
+        CheckerFigures.Check((int)Num(1, 50), (int)Num(2, 3));
+        break;
     case "board":
         Console.Write(BigBoard.Text());
         break;

@@ -33,6 +33,10 @@ internal sealed unsafe class PictureCache
     private readonly Log _log;
     private bool _writeReported;
     private bool _swept;
+    // Entries written by a worker, one after another, so that the frame that decoded a picture does not wait for its
+    // checksum and the disk (a first start wrote for about 180 ms before its level showed).
+    private readonly object _writesLock = new();
+    private Task _writes = Task.CompletedTask;
 
     /// <param name="folder">Where entries live; null turns the cache off.</param>
     /// <param name="stamp">What made the pixels (the picture library's version): entries of another stamp are made again.</param>
@@ -209,6 +213,47 @@ internal sealed unsafe class PictureCache
             _log.Error($"Picture cache cannot be written ({e.Message}); pictures are decoded at every start");
         }
     }
+
+    /// <summary>
+    /// As <see cref="Write(string, string?, ReadOnlySpan{byte}, int, int, int, int, void*)"/>, on a worker thread with a
+    /// copy of the pixels: the caller may free its own at once. <see cref="Flush"/> waits for the entries asked for so far.
+    /// </summary>
+    public void WriteSoon(string source, string? variant, ReadOnlySpan<byte> extra, int width, int height, int mipmaps, int format, void* data)
+    {
+        var length = ChainBytes(width, height, mipmaps, format);
+        if (length >= 0) WriteSoon(source, variant, extra, width, height, mipmaps, format, new ReadOnlySpan<byte>(data, (int)length));
+    }
+
+    /// <summary>As the other overload, with the pixels in a span of exactly the chain's length.</summary>
+    public void WriteSoon(string source, string? variant, ReadOnlySpan<byte> extra, int width, int height, int mipmaps, int format, ReadOnlySpan<byte> data)
+    {
+        var length = ChainBytes(width, height, mipmaps, format);
+        if (_folder == null || length < 0 || data.Length != length || extra.Length > MAX_EXTRA_BYTES) return;
+        // Swept here, before any worker writes: the sweep would take a part being written for one left by a start that stopped.
+        Sweep();
+        var copy = (nint)NativeMemory.Alloc((nuint)length);
+        data.CopyTo(new Span<byte>((void*)copy, (int)length));
+        var table = extra.ToArray();
+        lock (_writesLock)
+            _writes = _writes.ContinueWith(_ =>
+            {
+                try { Write(source, variant, table, width, height, mipmaps, format, new ReadOnlySpan<byte>((void*)copy, (int)length)); }
+                finally { NativeMemory.Free((void*)copy); }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Waits until every entry asked for so far to be written soon is written (or has failed), at most a few seconds:
+    /// a disk that hangs must not keep the window from closing (a part left behind is swept at the next start).
+    /// </summary>
+    public void Flush()
+    {
+        Task writes;
+        lock (_writesLock) writes = _writes;
+        writes.Wait(FlushLimit);
+    }
+
+    private static readonly TimeSpan FlushLimit = TimeSpan.FromSeconds(5);
 
     /// <summary>FNV-1a over <paramref name="text"/>'s characters, from <paramref name="hash"/>.</summary>
     public static ulong Fnv(ulong hash, ReadOnlySpan<char> text)

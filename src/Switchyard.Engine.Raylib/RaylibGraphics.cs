@@ -99,7 +99,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
             // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
             RL.ImageMipmaps(ref image);
-            _pictures.Write(fullPath, image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
+            _pictures.WriteSoon(fullPath, null, [], image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
             tex = RL.LoadTextureFromImage(image);
             RL.UnloadImage(image);
         }
@@ -215,7 +215,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             BinaryPrimitives.WriteSingleLittleEndian(row[24..], recs[i].Width);
             BinaryPrimitives.WriteSingleLittleEndian(row[28..], recs[i].Height);
         }
-        _pictures.Write(path, FontVariant, table, image.Width, image.Height, 1, (int)image.Format, image.Data);
+        _pictures.WriteSoon(path, FontVariant, table, image.Width, image.Height, 1, (int)image.Format, image.Data);
         RL.UnloadImage(image);
         return new Font { BaseSize = FONT_BASE_SIZE, GlyphCount = codepoints.Length, GlyphPadding = FONT_PADDING, Glyphs = glyphs, Recs = recs, Texture = texture };
     }
@@ -451,6 +451,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     public void Dispose()
     {
+        // Entries still being written are finished, so that the next start finds them whole.
+        _pictures.Flush();
         foreach (var f in _atlases.Values)
             if (f.valid) RL.UnloadFont(f.font);
         _atlases.Clear();

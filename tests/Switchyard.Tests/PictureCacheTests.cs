@@ -53,6 +53,27 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "cache"), "*.part"));
     }
 
+    [Fact]
+    public void Pixels_written_soon_are_a_copy_taken_at_once_and_are_whole_after_a_flush()
+    {
+        var cache = Cache();
+        var pixels = Chain();
+        var font = Enumerable.Range(0, 44).Select(i => (byte)(255 - i)).ToArray();
+        cache.WriteSoon(_source, null, [], 4, 2, 3, RGBA, pixels);
+        // The caller frees or reuses its pixels as soon as the call returns (raylib unloads the image).
+        Array.Fill(pixels, (byte)0);
+        cache.WriteSoon(_source, "font", [9, 8, 7], 4, 2, 3, RGBA, font);
+        cache.Flush();
+
+        Assert.True(Cache().TryRead(_source, out var read));
+        using (read) Assert.Equal(Chain(), read.Bytes.ToArray());
+        Assert.True(Cache().TryRead(_source, "font", out var atlas, out var table));
+        using (atlas) Assert.Equal(font, atlas.Bytes.ToArray());
+        Assert.Equal([9, 8, 7], table);
+        Assert.Empty(_sink.Errors);
+        Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "cache"), "*.part"));
+    }
+
     [Theory]
     [InlineData("a new length")]
     [InlineData("the same length, changed later")]

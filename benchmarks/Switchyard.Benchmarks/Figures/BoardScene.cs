@@ -52,11 +52,16 @@ internal sealed class BoardScene
     }
 
     /// <summary>The whole game as the program runs it, with its screens, playing level <paramref name="levelNumber"/> again after each win.</summary>
-    public static BoardScene BuildWithScreens(Scene scene, int levelNumber)
+    /// <summary>
+    /// With <paramref name="nextLevels"/>, the game goes on from each win as a player does: the complete panel's
+    /// next-level button, pressed once it shows.
+    /// </summary>
+    public static BoardScene BuildWithScreens(Scene scene, int levelNumber, bool nextLevels = false)
     {
         GameLoader.Install(scene, GameLoaderOptions.Full);
         var board = new BoardScene(scene);
-        new GameObject("Runner", scene, null).AddComponent<ScreensRunner>().index = GameSettings.Instance.GetIndexByLevelNumber(levelNumber) + 1;
+        if (nextLevels) new GameObject("Runner", scene, null).AddComponent<NextLevelRunner>();
+        else new GameObject("Runner", scene, null).AddComponent<ScreensRunner>().index = GameSettings.Instance.GetIndexByLevelNumber(levelNumber) + 1;
         new GameObject("Player", scene, null).AddComponent<SwitchTurner>();
         return board;
     }
@@ -109,6 +114,19 @@ internal sealed class BoardScene
                 while (controller.currentLevel is { IsDestroyed: false, complete: false }) yield return null;
                 yield return Wait.Seconds(1f);
             }
+        }
+    }
+
+    private sealed class NextLevelRunner : Behaviour
+    {
+        private GameWindow? _window;
+
+        protected override void Update()
+        {
+            if (GameLoader.instance is not { isLoaded: true }) return;
+            GameSettings.Instance.maxErrorCount = int.MaxValue / 2;
+            _window ??= Scene.FindAll<GameWindow>().FirstOrDefault();
+            if (_window is { IsNextLevelShown: true }) _window.OnButtonNextLevelClicked();
         }
     }
 

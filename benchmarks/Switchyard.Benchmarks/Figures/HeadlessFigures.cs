@@ -25,7 +25,8 @@ internal static class HeadlessFigures
         Console.WriteLine(string.Format(Inv,
             "play {0}: {1:F0} simulated s per wall s ({2} frames, mean {3:F3} ms per frame, after {4:F0} s warm-up){5}",
             level == 0 ? "20x30 board" : "level " + level, speed, frames, wall * 1000 / frames, warmupSeconds,
-            level == 0 ? "" : string.Format(Inv, "; {0:F2}x the goal of 500, {1:F2}x the goal of 1000 after a long warm-up", speed / 500, speed / 1000)));
+            level == 0 ? string.Format(Inv, "; {0:F2}x the goal of 1000", speed / 1000)
+                : string.Format(Inv, "; {0:F2}x the goal of 500, {1:F2}x the goal of 1000 after a long warm-up", speed / 500, speed / 1000)));
     }
 
     /// <summary>
@@ -95,32 +96,52 @@ internal static class HeadlessFigures
         var sizes = Sizes;
         // Warm up the code paths once before timing.
         foreach (var (c, r) in sizes) LoadOnce(BigBoard.Text(c, r));
-        var results = new List<(int Cells, double Ms)>();
+        var results = new List<(int Cells, double Ms, double Low, double High, double Cpu, long Bytes, int Gen0, int Gen1, int Gen2)>();
         foreach (var (c, r) in sizes)
         {
             var text = BigBoard.Text(c, r);
             var times = new List<double>();
+            var cpus = new List<double>();
             var cells = 0;
+            (long Bytes, int Gen0, int Gen1, int Gen2) counts = default;
             for (var i = 0; i < rounds; i++)
             {
-                var (ms, n) = LoadOnce(text);
+                var (ms, cpu, n, bytes, g0, g1, g2) = LoadOnce(text);
                 times.Add(ms);
+                cpus.Add(cpu);
                 cells = n;
+                counts = (bytes, g0, g1, g2);
             }
             times.Sort();
-            results.Add((cells, times[times.Count / 2]));
+            cpus.Sort();
+            results.Add((cells, times[times.Count / 2], times[0], times[^1], cpus[cpus.Count / 2], counts.Bytes, counts.Gen0, counts.Gen1, counts.Gen2));
+        }
+        if (Environment.GetEnvironmentVariable("SWITCHYARD_BENCH_TYPES") != null)
+        {
+            // What a load allocates, by type (sampled), over a few loads of the biggest board.
+            using var sampler = new AllocationTypes();
+            sampler.Start();
+            for (var i = 0; i < 3; i++) LoadOnce(BigBoard.Text(sizes[^1].Item1, sizes[^1].Item2));
+            sampler.Print();
         }
         var baseline = results[0].Ms / results[0].Cells;
-        foreach (var (cells, ms) in results)
-            Console.WriteLine(string.Format(Inv, "load {0,4} cells: {1,7:F2} ms, {2,6:F1} us per cell, {3:F2}x the per-cell time of the smallest board (linear: 1)",
-                cells, ms, ms * 1000 / cells, ms / cells / baseline));
+        foreach (var (cells, ms, low, high, cpu, bytes, g0, g1, g2) in results)
+            Console.WriteLine(string.Format(Inv,
+                "load {0,4} cells: {1,7:F2} ms ({2:F2}-{3:F2}), {4,6:F1} us per cell, {5:F2}x the goal of {6} us; {7:F2}x the per-cell time of the smallest board (linear: 1); process CPU {12:F1} us per cell; {8:F1} KB allocated per cell, collections {9}/{10}/{11}",
+                cells, ms, low, high, ms * 1000 / cells, ms * 1000 / cells / LOAD_GOAL_US, LOAD_GOAL_US, ms / cells / baseline, bytes / 1024.0 / cells, g0, g1, g2, cpu * 1000 / cells));
+        Console.WriteLine($"  (median of {rounds} loads each; {Environment.ProcessorCount} cores, load average {CheckerFigures.LoadAverage()})");
     }
 
-    private static (double Ms, int Cells) LoadOnce(string text)
+    private const double LOAD_GOAL_US = 30;
+
+    private static (double Ms, double CpuMs, int Cells, long Bytes, int Gen0, int Gen1, int Gen2) LoadOnce(string text)
     {
         using var run = new Run(0, null);
         run.Host.Step(2);
         var board = run.Board;
+        var (bytes0, gen0, gen1, gen2) = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var process = Process.GetCurrentProcess();
+        var cpu0 = process.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         board.UseLevel(0, text);
         // The runner places the level on the first frame; the board builds itself on the level's first frame.
@@ -131,6 +152,9 @@ internal static class HeadlessFigures
             if (++frames > 10) throw new InvalidOperationException("The board was not built");
         }
         sw.Stop();
+        process.Refresh();
+        var cpuMs = (process.TotalProcessorTime - cpu0).TotalMilliseconds;
+        var counts = (GC.GetAllocatedBytesForCurrentThread() - bytes0, GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
         var cells = board.Level.railsGrid.railsArray.Length;
         if (Environment.GetEnvironmentVariable("SWITCHYARD_BENCH_DUMP") != null)
         {
@@ -142,7 +166,7 @@ internal static class HeadlessFigures
             Console.WriteLine($"   gc {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} pause {(GC.GetTotalPauseDuration() - gcp).TotalMilliseconds:F1} ms");
             Console.WriteLine(string.Format(Inv, "  {0} cells: load {1:F1} ms, {0} tile clones alone {2:F1} ms", cells, sw.Elapsed.TotalMilliseconds, clone.Elapsed.TotalMilliseconds));
         }
-        return (sw.Elapsed.TotalMilliseconds, cells);
+        return (sw.Elapsed.TotalMilliseconds, cpuMs, cells, counts.Item1, counts.Item2, counts.Item3, counts.Item4);
     }
 
     private sealed class Run : IDisposable

@@ -57,8 +57,10 @@ internal static partial class WindowFigures
     }
 
     /// <summary>
-    /// Process start to the first drawn frame: the game against a bare window that draws one frame. The game shows
-    /// its window's black frame first, then its loading screen; the first frame with the level in it is given too.
+    /// Process start to the first drawn frame: the game against a bare window that draws one frame, for a true first
+    /// start (empty data and cache folders, so no profile, no picture cache and no shader cache) and for a returning
+    /// player (both folders kept from the run before). The game shows its window's black frame first, then its loading
+    /// screen; the first frame with the level in it and the moment its first switch takes a click are given too.
     /// </summary>
     public static void ColdStart(int rounds)
     {
@@ -66,29 +68,43 @@ internal static partial class WindowFigures
         // What `dotnet run --project src/Switchyard` starts: the ready-to-run copy of a Release build.
         var game = FindBuilt("src/Switchyard", "Switchyard", "bin/Release/ready-to-run");
         var floor = FindBuilt("benchmarks/Switchyard.Floor", "Switchyard.Floor");
-        string[] gameArgs = ["--verbose", "--quit-after", "5"];
-        string[] markers = ["window shown", "first frame drawn", "the first level is on screen"];
-        // One run of each first: file caches warm, and the game's profile exists as it does for a returning player.
-        FirstFrames(game, gameArgs, dir, markers);
+        string[] gameArgs = ["--verbose", "--quit-after", "10"];
+        string[] markers = ["window shown", "first frame drawn", "the first level is on screen", "the first level is playable"];
+        var returning = Path.Combine(dir, "returning");
+        // One run of each first: file caches warm, and the returning player's profile and picture cache exist.
+        FirstFrames(game, gameArgs, returning, markers);
         FirstFrames(floor, ["cold"], dir, "first frame drawn");
-        var windows = new List<double>();
-        var loadings = new List<double>();
-        var levels = new List<double>();
+        var first = new List<double[]>();
+        var again = new List<double[]>();
         var floors = new List<double>();
         for (var round = 0; round < rounds; round++)
         {
-            var g = FirstFrames(game, gameArgs, dir, markers);
+            // Interleaved: a first start, the floor, a returning player.
+            var fresh = Path.Combine(dir, "first-" + round);
+            var f1 = FirstFrames(game, gameArgs, fresh, markers);
             var f = FirstFrames(floor, ["cold"], dir, "first frame drawn")[0];
-            windows.Add(g[0]);
-            loadings.Add(g[1]);
-            levels.Add(g[2]);
+            var r = FirstFrames(game, gameArgs, returning, markers);
+            Directory.Delete(fresh, true);
+            first.Add(f1);
+            again.Add(r);
             floors.Add(f);
-            Console.WriteLine(string.Format(Inv, "  round {0}: game window {1:F0} ms, loading screen {2:F0} ms, level {3:F0} ms; floor {4:F0} ms", round + 1, g[0], g[1], g[2], f));
+            Console.WriteLine(string.Format(Inv,
+                "  round {0}: floor {1:F0} ms; first start: window {2:F0}, loading screen {3:F0}, level {4:F0}, playable {5:F0} ms; returning: window {6:F0}, loading screen {7:F0}, level {8:F0}, playable {9:F0} ms",
+                round + 1, f, f1[0], f1[1], f1[2], f1[3], r[0], r[1], r[2], r[3]));
         }
-        double Ratio(List<double> game) => Median(game.Zip(floors, (a, b) => a / b));
-        Console.WriteLine(string.Format(Inv,
-            "cold start: floor {0:F0} ms to its frame; game {1:F0} ms to its window's first frame ({2:F2}x the floor), {3:F0} ms to the first frame it draws, its loading screen ({4:F2}x), {5:F0} ms to the first level on screen ({6:F2}x) (medians of {7} interleaved rounds); goal at most 1.5x",
-            Median(floors), Median(windows), Ratio(windows), Median(loadings), Ratio(loadings), Median(levels), Ratio(levels), rounds));
+        Console.WriteLine(string.Format(Inv, "cold start: floor {0:F0} ms to its frame (median of {1} interleaved rounds; each figure below is the median of its per-round ratios to the floor, with the lowest and highest)",
+            Median(floors), rounds));
+        string Figure(List<double[]> runs, int marker, double goal)
+        {
+            var ratios = runs.Zip(floors, (g, fl) => g[marker] / fl).OrderBy(x => x).ToArray();
+            return string.Format(Inv, "{0:F0} ms, {1:F2}x ({2:F2}-{3:F2}; goal {4:F1}x)", Median(runs.Select(g => g[marker])), Median(ratios), ratios[0], ratios[^1], goal);
+        }
+        Console.WriteLine("cold start, first start (empty data and cache folders): first frame it draws (its loading screen) " + Figure(first, 1, 1.5)
+                          + "; the first level on screen " + Figure(first, 2, 3) + "; the first level playable " + Figure(first, 3, 4)
+                          + "; window's first frame " + Figure(first, 0, 1.5));
+        Console.WriteLine("cold start, returning player: first frame it draws (its loading screen) " + Figure(again, 1, 1.3)
+                          + "; the first level on screen " + Figure(again, 2, 2.5) + "; the first level playable " + Figure(again, 3, 4)
+                          + "; window's first frame " + Figure(again, 0, 1.3));
         Directory.Delete(dir, true);
     }
 
@@ -129,13 +145,14 @@ internal static partial class WindowFigures
     {
         var info = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
-        // The game keeps its profile, log and window settings in a folder of this run.
+        // The game keeps its profile, log and window settings, and its picture cache, in folders of this run.
         info.Environment["XDG_DATA_HOME"] = Path.Combine(dir, "xdg");
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "xdg-cache");
         return info;
     }
 
     // A built program of this repository, in the configuration this benchmark was built in.
-    private static string FindBuilt(string project, string name, string? preferred = null)
+    internal static string FindBuilt(string project, string name, string? preferred = null)
     {
         var configuration = AppContext.BaseDirectory.Contains("/Debug/", StringComparison.Ordinal) ? "Debug" : "Release";
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
@@ -148,7 +165,7 @@ internal static partial class WindowFigures
         throw new FileNotFoundException($"{project} is not built ({configuration}); build this benchmark project first");
     }
 
-    private static double Median(IEnumerable<double> values)
+    internal static double Median(IEnumerable<double> values)
     {
         var sorted = values.OrderBy(v => v).ToArray();
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;

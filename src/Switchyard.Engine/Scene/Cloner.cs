@@ -16,6 +16,10 @@ internal static class Cloner
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> FieldPlans = new();
     private static readonly ConcurrentDictionary<Type, ValueKind> Kinds = new();
     private static readonly ConcurrentDictionary<Type, bool> StructCache = new();
+    // A list of each element type is made by a delegate made once: through reflection every tile's lists went through a
+    // constructor invoker that the runtime makes again whenever it lets go of the type's cached members.
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
+    private static readonly MethodInfo MakeListMethod = typeof(Cloner).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly Func<object, object> MemberwiseCloneOf =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
@@ -62,7 +66,7 @@ internal static class Cloner
         map.Begin();
 
         var world = template.Transform.Position;
-        var root = new GameObject(template.Name, scene, parent);
+        var root = new GameObject(template.Name, scene, parent, template.ChildCount, template.BehaviourList.Count);
         root.SetActive(false);
         CopyTree(template, root, map);
 
@@ -99,7 +103,7 @@ internal static class Cloner
         {
             var child = children[i];
             if (child.IsDestroyed) continue;
-            var childCopy = new GameObject(child.Name, copy.Scene, copy);
+            var childCopy = new GameObject(child.Name, copy.Scene, copy, child.ChildCount, child.BehaviourList.Count);
             childCopy.SetActive(child.ActiveSelf);
             CopyTree(child, childCopy, map);
         }
@@ -113,6 +117,8 @@ internal static class Cloner
         public readonly List<Behaviour> behaviourCopies = new();
         // Collections and plain data of the template; few per clone, so a row searched in order until it grows.
         private readonly List<(object Source, object Copy)> _values = new();
+        // Kept from clone to clone (a tile has more values than the row holds): only cleared, never made again.
+        private readonly Dictionary<object, object> _table = new(ReferenceEqualityComparer.Instance);
         private Dictionary<object, object>? _valueTable;
         private const int ROW_LIMIT = 16;
         private int _stamp;
@@ -129,6 +135,7 @@ internal static class Cloner
             behaviourSources.Clear();
             behaviourCopies.Clear();
             _values.Clear();
+            _table.Clear();
             _valueTable = null;
         }
 
@@ -156,7 +163,7 @@ internal static class Cloner
             }
             _values.Add((source, copy));
             if (_values.Count <= ROW_LIMIT) return;
-            _valueTable = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+            _valueTable = _table;
             foreach (var (s, c) in _values) _valueTable[s] = c;
         }
 
@@ -311,7 +318,7 @@ internal static class Cloner
             case ValueKind.List:
             {
                 var list = (IList)value;
-                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                var copy = ListMakerOf(type)(list.Count);
                 map.AddValue(value, copy);
                 foreach (var e in list) copy.Add(e == null ? null : CloneValue(e, map));
                 return copy;
@@ -394,4 +401,10 @@ internal static class Cloner
     }
 
     private static bool IsPlainEngineData(Type type) => type == typeof(AnimationCurve);
+
+    private static Func<int, IList> ListMakerOf(Type listType)
+        => ListMakers.TryGetValue(listType, out var known) ? known
+            : ListMakers.GetOrAdd(listType, t => MakeListMethod.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>());
+
+    private static IList MakeList<T>(int capacity) => new List<T>(capacity);
 }

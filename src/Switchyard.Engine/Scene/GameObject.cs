@@ -6,8 +6,12 @@ namespace Switchyard.Engine;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<GameObject> _children = new();
-    private readonly List<Behaviour> _behaviours = new();
+    // Made at the first child or behaviour: most objects of a board (a rail's way points) have neither, and a
+    // board clones thousands of them.
+    private List<GameObject>? _children;
+    private List<Behaviour>? _behaviours;
+    private static readonly List<GameObject> NoChildren = new(0);
+    private static readonly List<Behaviour> NoBehaviours = new(0);
     private GameObject? _parent;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
@@ -19,14 +23,22 @@ public sealed class GameObject
     }
 
     public GameObject(string name, Scene scene, GameObject? parent)
+        : this(name, scene, parent, 0, 0)
+    {
+    }
+
+    // A clone knows how many children and behaviours its copy will get: its lists are made that size once.
+    internal GameObject(string name, Scene scene, GameObject? parent, int childCapacity, int behaviourCapacity)
     {
         Name = name;
         Scene = scene;
         Transform = new Transform(this);
+        if (childCapacity > 0) _children = new List<GameObject>(childCapacity);
+        if (behaviourCapacity > 0) _behaviours = new List<Behaviour>(behaviourCapacity);
         if (parent != null)
         {
             _parent = parent;
-            parent._children.Add(this);
+            (parent._children ??= new List<GameObject>()).Add(this);
         }
         else
         {
@@ -60,18 +72,19 @@ public sealed class GameObject
     internal void DrawChanged()
     {
         var behaviours = _behaviours;
+        if (behaviours == null) return;
         for (var i = 0; i < behaviours.Count; i++)
             if (behaviours[i] is SpriteRenderer s) s.DrawChanged();
     }
 
     public GameObject? Parent => _parent;
-    public int ChildCount => _children.Count;
-    public IReadOnlyList<GameObject> Children => _children;
+    public int ChildCount => _children?.Count ?? 0;
+    public IReadOnlyList<GameObject> Children => ChildList;
 
-    // The list itself, for engine loops that must not allocate an enumerator.
-    internal List<GameObject> ChildList => _children;
-    internal List<Behaviour> BehaviourList => _behaviours;
-    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+    // The list itself, for engine loops that must not allocate an enumerator; read only (an empty one is shared).
+    internal List<GameObject> ChildList => _children ?? NoChildren;
+    internal List<Behaviour> BehaviourList => _behaviours ?? NoBehaviours;
+    public IReadOnlyList<Behaviour> Behaviours => BehaviourList;
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
 
@@ -81,14 +94,14 @@ public sealed class GameObject
     /// <summary>True when the object is a template kept out of the running scene.</summary>
     internal bool IsTemplateRoot { get; set; }
 
-    public GameObject GetChild(int index) => _children[index];
+    public GameObject GetChild(int index) => ChildList[index];
 
     public int SiblingIndex
     {
-        get => _parent != null ? _parent._children.IndexOf(this) : Scene.RootIndex(this);
+        get => _parent != null ? _parent.ChildList.IndexOf(this) : Scene.RootIndex(this);
         set
         {
-            var list = _parent != null ? _parent._children : Scene.RootList;
+            var list = _parent != null ? _parent._children! : Scene.RootList;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
         }
@@ -109,10 +122,10 @@ public sealed class GameObject
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant");
         var world = Transform.Position;
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) _parent._children!.Remove(this);
         else Scene.RemoveRoot(this);
         _parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null) (parent._children ??= new List<GameObject>()).Add(this);
         else Scene.AddRoot(this);
         Transform.ParentChanged();
         if (worldPositionStays) Transform.Position = world;
@@ -124,7 +137,7 @@ public sealed class GameObject
     public Behaviour AddBehaviour(Behaviour b)
     {
         b.Attach(this);
-        _behaviours.Add(b);
+        (_behaviours ??= new List<Behaviour>()).Add(b);
         Scene.Register(b);
         if (ActiveInHierarchy) b.Activate();
         return b;
@@ -134,6 +147,7 @@ public sealed class GameObject
     {
         if (typeof(T) == typeof(Transform)) return Transform as T;
         if (typeof(T) == typeof(GameObject)) return this as T;
+        if (_behaviours == null) return null;
         foreach (var b in _behaviours)
             if (b is T t && !b.IsDestroyed) return t;
         return null;
@@ -141,6 +155,7 @@ public sealed class GameObject
 
     public IEnumerable<T> GetComponents<T>() where T : class
     {
+        if (_behaviours == null) yield break;
         foreach (var b in _behaviours)
             if (b is T t && !b.IsDestroyed) yield return t;
     }
@@ -153,6 +168,7 @@ public sealed class GameObject
             var own = GetComponent<T>();
             if (own != null) return own;
         }
+        if (_children == null) return null;
         foreach (var c in _children)
         {
             var found = c.GetComponentInChildren<T>(includeInactive);
@@ -172,7 +188,7 @@ public sealed class GameObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         list.AddRange(GetComponents<T>());
-        foreach (var c in _children) c.CollectInChildren(list, includeInactive);
+        foreach (var c in ChildList) c.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>First match on this object or its parents.</summary>
@@ -190,7 +206,7 @@ public sealed class GameObject
     public void SetLayerRecursively(int layer)
     {
         Layer = layer;
-        foreach (var c in _children) c.SetLayerRecursively(layer);
+        foreach (var c in ChildList) c.SetLayerRecursively(layer);
     }
 
     /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
@@ -199,7 +215,7 @@ public sealed class GameObject
         var o = this;
         foreach (var part in path.Split('/'))
         {
-            o = o._children.FirstOrDefault(c => c.Name == part);
+            o = o.ChildList.FirstOrDefault(c => c.Name == part);
             if (o == null) return null;
         }
         return o;
@@ -212,8 +228,8 @@ public sealed class GameObject
         _activeInHierarchy = now;
         // Hooks may add or remove behaviours and children: walk copies, kept so that an object woken
         // in the middle of play (a train's smoke) allocates nothing.
-        var behaviours = Scratch<Behaviour>.Copy(_behaviours, out var behaviourCount);
-        var children = Scratch<GameObject>.Copy(_children, out var childCount);
+        var behaviours = Scratch<Behaviour>.Copy(BehaviourList, out var behaviourCount);
+        var children = Scratch<GameObject>.Copy(ChildList, out var childCount);
         try
         {
             // A hook may flip this object again: the nested refresh has then done the work, so stop here.
@@ -251,11 +267,11 @@ public sealed class GameObject
         }
     }
 
-    internal void RemoveBehaviour(Behaviour b) => _behaviours.Remove(b);
+    internal void RemoveBehaviour(Behaviour b) => _behaviours?.Remove(b);
 
     internal void DetachFromParent()
     {
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) _parent._children!.Remove(this);
         else Scene.RemoveRoot(this);
         _parent = null;
         Transform.ParentChanged();

@@ -174,7 +174,24 @@ public sealed class GameLoader : Behaviour
             Scene.Log.Info(GameController.instance?.currentLevel?.railsGrid is { IsBuilt: true }
                 ? string.Format(CultureInfo.InvariantCulture, "Start-up: the first level is on screen {0:F0} ms after the first frame", ms)
                 : string.Format(CultureInfo.InvariantCulture, "Start-up: no level is on screen {0:F0} ms after the first frame", ms));
+            // Playable once the first switch has swung into place and shows its marker (or, with no switch, the fold-in is over).
+            var playableBy = Time.UnscaledTime + PLAYABLE_WAIT_SECONDS;
+            yield return Wait.Until(() => Time.UnscaledTime > playableBy || IsPlayable(GameController.instance?.currentLevel));
+            if (IsPlayable(GameController.instance?.currentLevel))
+                Scene.Log.Info(string.Format(CultureInfo.InvariantCulture, "Start-up: the first level is playable {0:F0} ms after the first frame",
+                    Scene.Calendar.GetElapsedTime(_firstFrame).TotalMilliseconds));
         }
+    }
+
+    // Long enough for the fold-in of the biggest board; a start that shows the menu first says nothing.
+    private const float PLAYABLE_WAIT_SECONDS = 10f;
+
+    private static bool IsPlayable(BaseLevel? level)
+    {
+        if (level is not { IsDestroyed: false, railsGrid: { IsBuilt: true } grid }) return false;
+        foreach (var tile in grid.railsArray)
+            if (tile.crossMarker is { GameObject.ActiveInHierarchy: true }) return true;
+        return level.IsInPlay;
     }
 
     // Waits for the preload of one index and its pictures; a preload that cannot succeed ends the wait early.

@@ -37,6 +37,23 @@ public sealed class GameLoaderTests
     }
 
     [Fact]
+    public void A_new_players_start_up_says_the_first_level_is_playable_once_its_first_switch_shows_its_marker()
+    {
+        using var t = new GameTestHost();
+        t.Install(GameLoaderOptions.Full);
+        bool MarkerShown() => GameController.instance?.currentLevel?.railsGrid is { IsBuilt: true } grid
+                              && grid.railsArray.Any(r => r.crossMarker is { GameObject.ActiveInHierarchy: true });
+
+        Assert.True(t.RunUntil(() => MarkerShown() || t.Log.Contains("the first level is playable"), 15));
+        Assert.True(MarkerShown());
+        Assert.True(t.Log.Contains("Start-up: the first level is on screen"));
+        // The switch lies flat and the board is still folding in around it: playable already.
+        Assert.True(GameController.instance!.currentLevel!.railsGrid!.IsFolding);
+        t.Step();
+        Assert.True(t.Log.Contains("Start-up: the first level is playable"));
+    }
+
+    [Fact]
     public void The_services_are_made_at_install_and_the_string_tables_are_read_only_behind_the_loading_screen()
     {
         using var t = new GameTestHost();
