@@ -79,6 +79,7 @@ public sealed class RaylibHost : IWindowControl
         var recorder = bench && _options.DrawListPath != null ? new DrawListRecorder(graphics) : null;
         IRenderer renderer = recorder != null ? recorder : graphics;
         using var audio = new RaylibAudio(_log);
+        using var clicks = _clicks = X11ClickWatch.TryOpen(_log);
         var scene = new Scene(new SceneServices
         {
             ContentRoot = contentRoot,
@@ -237,17 +238,32 @@ public sealed class RaylibHost : IWindowControl
         return rate;
     }
 
-    private static void FeedInput(Scene scene, ref bool wasDown)
+    private X11ClickWatch? _clicks;
+    private PointerInput? _fed;
+    private bool _rawDown;
+    private Action<bool>? _onRawButton;
+
+    private void FeedInput(Scene scene, ref bool wasDown)
     {
         var input = scene.Input;
         input.ScreenWidth = RL.GetScreenWidth();
         input.ScreenHeight = RL.GetScreenHeight();
         var pos = RL.GetMousePosition();
         var down = RL.IsMouseButtonDown(MouseButton.Left);
-        var pressed = RL.IsMouseButtonPressed(MouseButton.Left) || (down && !wasDown);
-        var released = RL.IsMouseButtonReleased(MouseButton.Left);
+        if (_clicks != null)
+        {
+            // Every press and release as the desktop saw them, so a tap between two frames is not lost.
+            _fed = input;
+            _clicks.Drain(_onRawButton ??= OnRawButton);
+            input.FeedPosition(pos, _rawDown);
+        }
+        else
+        {
+            var pressed = RL.IsMouseButtonPressed(MouseButton.Left) || (down && !wasDown);
+            var released = RL.IsMouseButtonReleased(MouseButton.Left);
+            input.Feed(pos, down, pressed, released);
+        }
         wasDown = down;
-        input.Feed(pos, down, pressed, released);
         if (Pressed(KeyboardKey.Escape) || Pressed(KeyboardKey.Backspace)) input.FeedKey(Key.Back);
         input.FeedWheel(RL.GetMouseWheelMove());
         var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
@@ -255,6 +271,23 @@ public sealed class RaylibHost : IWindowControl
         input.ShiftHeld = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
         foreach (var (raylibKey, key) in KeyMap)
             if (Pressed(raylibKey)) input.FeedKey(key);
+    }
+
+    // A press counts where the pointer is over the window; its release counts wherever it ends.
+    private void OnRawButton(bool press)
+    {
+        var input = _fed!;
+        var pos = RL.GetMousePosition();
+        if (press && !_rawDown && RL.IsCursorOnScreen())
+        {
+            _rawDown = true;
+            input.FeedPress(pos);
+        }
+        else if (!press && _rawDown)
+        {
+            _rawDown = false;
+            input.FeedRelease(pos);
+        }
     }
 
     // A tap whose press and release both arrive between two frames leaves no "pressed" state behind (a quick tap at a low

@@ -9,8 +9,9 @@ namespace Switchyard.Engine;
 public sealed class PointerInput
 {
     private readonly Scene _scene;
-    // Sized ahead: the first press or key of a run would grow them in the middle of play.
-    private readonly Queue<Vector2> _presses = new(4);
+    // Presses and releases in the order they came, each pair kept even when both fell between two frames
+    // (a trackpad tap). Sized ahead: the first press or key of a run would grow it in the middle of play.
+    private readonly Queue<(Vector2 Position, bool Down)> _steps = new(8);
     private Vector2 _pressPosition;
     private float _dragDistance;
     private float _wheel;
@@ -32,6 +33,9 @@ public sealed class PointerInput
     public bool PressedThisFrame { get; private set; }
     public bool ReleasedThisFrame => _releasedThisFrame;
 
+    /// <summary>Presses delivered this frame: more than one when quick taps fell between two frames.</summary>
+    public int PressCount { get; private set; }
+
     /// <summary>How far the held pointer moved this frame, in screen pixels.</summary>
     public Vector2 DragDelta { get; private set; }
 
@@ -50,17 +54,42 @@ public sealed class PointerInput
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
-    /// <summary>Host feed: where the pointer is and whether it is down.</summary>
+    /// <summary>
+    /// Host feed: where the pointer is and whether it is down, with a press and a release that came since the last
+    /// frame. Both together mean a press that ended within the frame when the pointer is up now, and a release
+    /// followed by a new press when it is down.
+    /// </summary>
     public void Feed(Vector2 position, bool down, bool pressed, bool released)
     {
-        _position = position;
-        if (pressed)
+        if (pressed && released && down)
         {
-            _presses.Enqueue(position);
-            _lastPosition = position;
+            FeedRelease(position);
+            FeedPress(position);
         }
+        else
+        {
+            if (pressed) FeedPress(position);
+            if (released) FeedRelease(position);
+        }
+        FeedPosition(position, down);
+    }
+
+    /// <summary>Host feed: one press, in its order among the other presses and releases of the frame.</summary>
+    public void FeedPress(Vector2 position)
+    {
+        _steps.Enqueue((position, true));
+        // A press begins where it was made: the first movement is counted from there.
+        _lastPosition = position;
+    }
+
+    /// <summary>Host feed: one release, in its order among the presses and releases of the frame.</summary>
+    public void FeedRelease(Vector2 position) => _steps.Enqueue((position, false));
+
+    /// <summary>Host feed: where the pointer is now and whether it is down.</summary>
+    public void FeedPosition(Vector2 position, bool down)
+    {
+        _position = position;
         _held = down;
-        _releasedThisFrame |= released;
     }
 
     public void FeedKey(Key key)
@@ -85,24 +114,37 @@ public sealed class PointerInput
         _lastPosition = _position;
         Wheel = _wheel;
         _wheel = 0;
-        PressedThisFrame = _presses.Count > 0;
-        while (_presses.Count > 0)
+        PressCount = 0;
+        while (_steps.Count > 0)
         {
-            _pressPosition = _presses.Peek();
-            _dragDistance = 0;
-            Deliver(_presses.Dequeue());
-        }
-        OverClickable = FindClickable(_position);
-        if (_releasedThisFrame)
-        {
-            // A copy: a click may switch canvases on and off.
-            var count = CopyCanvases();
-            for (var i = 0; i < count; i++)
+            var (at, isDown) = _steps.Dequeue();
+            if (isDown)
             {
-                var canvas = _canvasCopy[i];
-                _canvasCopy[i] = null!;
-                canvas.HandleRelease(_position, _dragDistance <= ClickSlop);
+                PressCount++;
+                _pressPosition = at;
+                _dragDistance = 0;
+                Deliver(at);
             }
+            else
+            {
+                _releasedThisFrame = true;
+                Release(at);
+            }
+        }
+        PressedThisFrame = PressCount > 0;
+        OverClickable = FindClickable(_position);
+    }
+
+    private void Release(Vector2 at)
+    {
+        // A copy: a click may switch canvases on and off.
+        var count = CopyCanvases();
+        var click = _dragDistance <= ClickSlop;
+        for (var i = 0; i < count; i++)
+        {
+            var canvas = _canvasCopy[i];
+            _canvasCopy[i] = null!;
+            canvas.HandleRelease(at, click);
         }
     }
 
