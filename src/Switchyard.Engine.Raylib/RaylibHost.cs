@@ -266,11 +266,35 @@ public sealed class RaylibHost : IWindowControl
         wasDown = down;
         if (Pressed(KeyboardKey.Escape) || Pressed(KeyboardKey.Backspace)) input.FeedKey(Key.Back);
         input.FeedWheel(RL.GetMouseWheelMove());
+        input.FeedFocus(RL.IsWindowFocused() && !RL.IsWindowMinimized());
+        FeedPad(input);
         var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if ((Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) && !alt) input.FeedKey(Key.Enter);
         input.ShiftHeld = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
         foreach (var (raylibKey, key) in KeyMap)
             if (Pressed(raylibKey)) input.FeedKey(key);
+    }
+
+    private static readonly (GamepadButton, PadButton)[] PadMap =
+    [
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.MiddleRight, PadButton.Start),
+    ];
+
+    // The first pad connected plays.
+    private static void FeedPad(PointerInput input)
+    {
+        var pad = -1;
+        for (var i = 0; i < 4 && pad < 0; i++)
+            if (RL.IsGamepadAvailable(i)) pad = i;
+        input.FeedPadConnected(pad >= 0);
+        if (pad < 0) return;
+        foreach (var (raylibButton, button) in PadMap)
+            if (RL.IsGamepadButtonPressed(pad, raylibButton)) input.FeedPad(button);
+        // raylib's stick y grows downwards.
+        input.FeedStick(RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
     }
 
     // A press counts where the pointer is over the window; its release counts wherever it ends.

@@ -123,6 +123,27 @@ public sealed class HeadlessHost : IDisposable
         Scene.Input.ShiftHeld = false;
     }
 
+    /// <summary>A gamepad button press: fed before one frame runs, as the window feeds it.</summary>
+    public void PressPad(PadButton button)
+    {
+        Scene.Input.FeedPad(button);
+        StepOnce();
+    }
+
+    /// <summary>The window gains or loses the focus (or is minimised) before one frame runs.</summary>
+    public void SetFocus(bool focused)
+    {
+        Scene.Input.FeedFocus(focused);
+        StepOnce();
+    }
+
+    /// <summary>A gamepad is plugged in or lost before one frame runs.</summary>
+    public void SetPadConnected(bool connected)
+    {
+        Scene.Input.FeedPadConnected(connected);
+        StepOnce();
+    }
+
     /// <summary>A drag from one screen pixel to another over a number of frames, then a release.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10)
     {

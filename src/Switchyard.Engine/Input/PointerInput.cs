@@ -99,6 +99,61 @@ public sealed class PointerInput
 
     public void FeedWheel(float steps) => _wheel += steps;
 
+    /// <summary>
+    /// A gamepad button went down: it acts as the key of the same use, so every screen that takes the keys takes
+    /// the pad (the d-pad as the arrows, A as Enter, B as Esc, Start as Space).
+    /// </summary>
+    public void FeedPad(PadButton button) => FeedKey(button switch
+    {
+        PadButton.Up => Key.Up,
+        PadButton.Down => Key.Down,
+        PadButton.Left => Key.Left,
+        PadButton.Right => Key.Right,
+        PadButton.A => Key.Enter,
+        PadButton.B => Key.Back,
+        _ => Key.Space,
+    });
+
+    // Past this deflection the stick counts as pushed that way; it must come back under the lower one first to push again.
+    private const float STICK_PUSH = 0.6f;
+    private const float STICK_REST = 0.3f;
+    private PadButton? _stickHeld;
+
+    /// <summary>Where the pad's left stick stands (x right, y up, each -1 to 1): a push towards a side acts once as that d-pad button.</summary>
+    public void FeedStick(float x, float y)
+    {
+        var length = MathF.Max(MathF.Abs(x), MathF.Abs(y));
+        if (_stickHeld != null)
+        {
+            if (length >= STICK_REST) return;
+            _stickHeld = null;
+        }
+        if (length < STICK_PUSH) return;
+        _stickHeld = MathF.Abs(x) >= MathF.Abs(y) ? (x > 0 ? PadButton.Right : PadButton.Left) : (y > 0 ? PadButton.Up : PadButton.Down);
+        FeedPad(_stickHeld.Value);
+    }
+
+    private bool _fedPad;
+    private bool _fedFocus = true;
+
+    /// <summary>A gamepad is connected, as of this frame's input step.</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>Raised in the input step when a gamepad is connected (true) or lost (false).</summary>
+    public event Action<bool>? onPadConnectionChanged;
+
+    /// <summary>Host feed: whether a gamepad is connected now.</summary>
+    public void FeedPadConnected(bool connected) => _fedPad = connected;
+
+    /// <summary>The window has the keyboard focus and is not minimised, as of this frame's input step.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised in the input step when the window gains (true) or loses (false) the focus; being minimised loses it.</summary>
+    public event Action<bool>? onFocusChanged;
+
+    /// <summary>Host feed: whether the window has the focus now (false while minimised).</summary>
+    public void FeedFocus(bool focused) => _fedFocus = focused;
+
     public bool KeyPressed(Key key) => (uint)key < _keysPressed.Length && _keysPressed[(int)key];
 
     /// <summary>A shift key is held (host feed): Shift+Tab walks backwards.</summary>
@@ -109,6 +164,16 @@ public sealed class PointerInput
 
     internal void Dispatch()
     {
+        if (_fedFocus != HasFocus)
+        {
+            HasFocus = _fedFocus;
+            onFocusChanged?.Invoke(HasFocus);
+        }
+        if (_fedPad != PadConnected)
+        {
+            PadConnected = _fedPad;
+            onPadConnectionChanged?.Invoke(PadConnected);
+        }
         DragDelta = _held ? _position - _lastPosition : Vector2.Zero;
         _dragDistance += DragDelta.Length();
         _lastPosition = _position;

@@ -82,6 +82,8 @@ public sealed partial class GameWindow : BaseWindow
         BuildErrorPool();
         if (startWidget != null) startWidget.onTimerZero += OnStartWidgetClose;
         BaseLevel.noMoreLife += NoMoreLife;
+        Scene.Input.onFocusChanged += OnFocusChanged;
+        Scene.Input.onPadConnectionChanged += OnPadConnectionChanged;
         if (helpPanel != null)
         {
             helpPanel.onOpened += OnHelpOpened;
@@ -126,6 +128,8 @@ public sealed partial class GameWindow : BaseWindow
     {
         BaseLevel.activateTutorialHand -= OnTutorialHandActivate;
         BaseLevel.noMoreLife -= NoMoreLife;
+        Scene.Input.onFocusChanged -= OnFocusChanged;
+        Scene.Input.onPadConnectionChanged -= OnPadConnectionChanged;
         if (_controller == null) return;
         _controller.onLevelComplete -= OnLevelComplete;
         _controller.onLevelBeginLoad -= OnLevelBeginLoad;
@@ -338,7 +342,7 @@ public sealed partial class GameWindow : BaseWindow
         noMoreLifeWidget?.GameObject.SetActive(true);
     }
 
-    /// <summary>Pause and resume: a paused level resumes after a fresh countdown.</summary>
+    /// <summary>Pause and resume: a paused level resumes after a fresh countdown; a press during the countdown pauses there.</summary>
     public void OnPauseButtonClicked()
     {
         var controller = GameController.instance;
@@ -346,7 +350,7 @@ public sealed partial class GameWindow : BaseWindow
         // A completed level has nothing to pause; the pause panel's way to the menu would leave it before the controller moves on.
         if (controller.currentLevel is { complete: true } && !(pauseWidget?.ActiveSelf ?? false)) return;
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        if (controller.isPause)
+        if (pauseWidget != null ? pauseWidget.ActiveSelf : controller.isPause)
         {
             pauseWidget?.SetActive(false);
             if (startWidget != null)
@@ -355,11 +359,35 @@ public sealed partial class GameWindow : BaseWindow
                 startWidget.GameObject.SetActive(true);
             }
         }
-        else
-        {
-            controller.isPause = true;
-            pauseWidget?.SetActive(true);
-        }
+        else ShowPause(controller);
+    }
+
+    // The countdown stops too: left running, it would resume the level behind the pause panel.
+    private void ShowPause(GameController controller)
+    {
+        startWidget?.GameObject.SetActive(false);
+        controller.isPause = true;
+        pauseWidget?.SetActive(true);
+    }
+
+    // The player is away (the window lost the focus, the pad went): the level holds behind the pause panel
+    // and waits for the player to resume it.
+    private void HoldForAbsentPlayer()
+    {
+        if (!GameObject.ActiveInHierarchy || !IsPlaying || GameController.instance is not { } controller) return;
+        if ((pauseWidget?.ActiveSelf ?? false) || (noMoreLifeWidget?.GameObject.ActiveSelf ?? false) || (helpPanel?.IsOpen ?? false)) return;
+        ShowPause(controller);
+        Scene.Log.Info("Paused: the player is away");
+    }
+
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused) HoldForAbsentPlayer();
+    }
+
+    private void OnPadConnectionChanged(bool connected)
+    {
+        if (!connected) HoldForAbsentPlayer();
     }
 
     private void OnStartWidgetClose()
