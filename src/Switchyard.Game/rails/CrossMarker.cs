@@ -82,7 +82,7 @@ public sealed class CrossMarker : Behaviour, IPointerDownHandler
 
     private void PlayTapSound()
     {
-        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.SwitchTurn);
         onTapped?.Invoke();
     }
 

@@ -3,7 +3,10 @@ using Switchyard.Engine.UI;
 
 namespace Switchyard.Game;
 
-/// <summary>The start countdown: holds the level (paused) while it counts the whole seconds down, then hides and says so.</summary>
+/// <summary>
+/// The start countdown: holds the level (paused) while it counts the whole seconds down with a tick each, then
+/// sounds the go, hides and says so.
+/// </summary>
 public sealed class StartWidget : Behaviour
 {
     public UILabel? counterText;
@@ -12,12 +15,14 @@ public sealed class StartWidget : Behaviour
     public event Action? onTimerZero;
 
     private float _timer;
+    private int _shown = -1;
 
     public float Remaining => _timer;
 
     protected override void OnEnable()
     {
         _timer = startTimer;
+        _shown = -1;
         ShowCount();
         if (GameController.instance is { } controller) controller.isPause = true;
     }
@@ -27,12 +32,17 @@ public sealed class StartWidget : Behaviour
         _timer -= Time.DeltaTime;
         ShowCount();
         if (_timer > 0) return;
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.CountdownGo);
         GameObject.SetActive(false);
         onTimerZero?.Invoke();
     }
 
     private void ShowCount()
     {
-        if (counterText != null) counterText.text = NumberText.Of((int)MathF.Ceiling(MathF.Max(_timer, 0)));
+        var count = (int)MathF.Ceiling(MathF.Max(_timer, 0));
+        if (counterText != null) counterText.text = NumberText.Of(count);
+        if (count == _shown || count == 0) return;
+        _shown = count;
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.CountdownTick);
     }
 }
