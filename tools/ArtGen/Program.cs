@@ -97,7 +97,11 @@ for (var i = 0; i < TrainColour.All.Length; i++)
 stations.Save(Path.Combine(content, "Stations"));
 
 var fx = Path.Combine(content, "Effects");
-foreach (var (name, bmp) in new[] { ("smoke", Effects.Smoke()), ("spark", Effects.Spark()), ("glow", Effects.Glow()) })
+foreach (var (name, bmp) in new[]
+         {
+             ("smoke", Effects.Smoke()), ("spark", Effects.Spark()), ("glow", Effects.Glow()),
+             ("switch_straight", Effects.SwitchStraight()), ("switch_turn", Effects.SwitchTurn()),
+         })
 {
     var p = Path.Combine(fx, name + ".png");
     Gfx.SavePng(bmp, p);

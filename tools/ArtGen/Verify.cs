@@ -138,7 +138,8 @@ internal static class Verify
             }
         }
 
-        foreach (var (rel, w, h) in new[] { ("Effects/smoke", 64, 64), ("Effects/spark", 32, 32), ("Effects/glow", 128, 128), ("Demo/logo", 512, 256) })
+        foreach (var (rel, w, h) in new[] { ("Effects/smoke", 64, 64), ("Effects/spark", 32, 32), ("Effects/glow", 128, 128),
+                     ("Effects/switch_straight", 64, 64), ("Effects/switch_turn", 64, 64), ("Demo/logo", 512, 256) })
         {
             var png = Path.Combine(content, rel + ".png");
             if (!File.Exists(png) || !File.Exists(Path.Combine(content, rel + ".sprite.json")))
