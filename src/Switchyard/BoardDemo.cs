@@ -41,11 +41,9 @@ public static class BoardDemo
 
     internal static void SetLevel(GameController controller, int levelNumber, int packNumber)
     {
-        var settings = GameSettings.Instance;
-        controller.SetLevelIndex(settings.GetIndexByLevelNumber(levelNumber) + 1);
+        controller.SetLevelIndex(GameSettings.Instance.GetIndexByLevelNumber(levelNumber) + 1);
         var index = Math.Max(1, controller.CurrentLevelIndex);
-        var every = Math.Max(1, settings.changePackEveryLevels);
-        controller.resourcePackSetting = ResourcePackSetting.LoadSetting(packNumber > 0 ? packNumber : (index - 1) / every % 6 + 1);
+        controller.resourcePackSetting = ResourcePackSetting.LoadSetting(packNumber > 0 ? packNumber : GameController.PackNumberOf(index));
     }
 }
 

@@ -17,10 +17,23 @@ public partial class GameController
         return (index - 1) / every % 6 + 1;
     }
 
+    /// <summary>The index of the level the player was last on (1 before the profile is loaded or before any level).</summary>
+    public static int LastPlayedIndex => UserDBManager.WasInited ? Math.Max(1, UserDBManager.user!.Current.lastLoadedLevel.GetValue()) : 1;
+
+    /// <summary>A player who has completed no level yet: the first level starts at once, without the menu.</summary>
+    public static bool IsNewPlayer => (UserDBManager.userCompleteLevel?.Count ?? 0) == 0;
+
+    /// <summary>The number the player sees for a level index: past the end of the order the count goes on.</summary>
+    public static int ShownLevelNumber(int index)
+    {
+        var user = UserDBManager.user?.Current;
+        return user is { randomLevel: true } ? GameSettings.Instance.levelOrders.Length + user.randomLevelInc : index;
+    }
+
     /// <summary>Loads the level at the current index; before the first load, the index the profile was last on.</summary>
     public void LoadCurrentLevel()
     {
-        if (_levelIndex == 0) _levelIndex = UserDBManager.WasInited ? Math.Max(1, UserDBManager.user!.Current.lastLoadedLevel.GetValue()) : 1;
+        if (_levelIndex == 0) _levelIndex = LastPlayedIndex;
         LoadLevel(_levelIndex);
     }
 
@@ -55,7 +68,7 @@ public partial class GameController
         Scene.Log.Info("Start type " + startType);
         AnalyticsService.instance?.LevelStart("normal", $"level_{LevelIndex}", _levelIndex, startType);
 
-        var level = GameObject.Instantiate(template, levelContainer);
+        var level = Place(template);
         currentLevel = level;
         if (_nextLevel is { IsDestroyed: false } preloaded && preloaded.GameObject.Name == name && preloaded.IsReady)
         {
@@ -85,9 +98,17 @@ public partial class GameController
         Scene.Log.Error($"Level {LevelIndex} not found");
         var fallback = Scene.Resources.Load<BaseLevel>(LevelLoader.LEVELS_FOLDER + FALLBACK_LEVEL);
         // The fallback gets no pictures, so it never sends a train: the screen offers the way on.
-        if (fallback != null) currentLevel = GameObject.Instantiate(fallback, levelContainer);
+        if (fallback != null) currentLevel = Place(fallback);
         else Scene.Log.Error($"Fallback level {FALLBACK_LEVEL} not found either");
         onLevelLoadError?.Invoke();
+    }
+
+    // Every level is placed here: in the container, with the pack chosen for it.
+    private BaseLevel Place(BaseLevel template)
+    {
+        var level = GameObject.Instantiate(template, levelContainer);
+        level.pack = resourcePackSetting;
+        return level;
     }
 
     /// <summary>Removes the current level and frees what it alone used before the next one loads.</summary>

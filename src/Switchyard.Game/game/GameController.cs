@@ -80,7 +80,7 @@ public partial class GameController : Behaviour
     public BaseLevel PlaceLevel(BaseLevel template, bool sendTrains = true, Action<BaseLevel>? adjust = null)
     {
         DestroyLevels();
-        var level = GameObject.Instantiate(template, levelContainer);
+        var level = Place(template);
         if (!sendTrains) level.trainOrderElements = [];
         adjust?.Invoke(level);
         currentLevel = level;

@@ -56,7 +56,8 @@ public sealed class GameLoader : Behaviour
         if (options.Controller)
         {
             var controller = new GameObject("GameController", scene, null).AddComponent<GameController>();
-            controller.levelContainer = new GameObject("Levels", scene, controller.GameObject).Transform;
+            // With screens the level lives under the game window, which makes its container; else under the controller.
+            if (!options.Screens) controller.levelContainer = new GameObject("Levels", scene, controller.GameObject).Transform;
             controller.GameObject.AddComponent<PermissionManager>();
         }
         if (options.Analytics)
@@ -117,8 +118,7 @@ public sealed class GameLoader : Behaviour
         yield return Wait.Until(() => UserDBManager.WasInited);
         Progress(0.3f);
 
-        var user = UserDBManager.user!.Current;
-        var index = Math.Max(1, user.lastLoadedLevel.GetValue());
+        var index = GameController.LastPlayedIndex;
         // Without a controller (the engine demo, the tools) there is no level to wait for.
         var withLevels = GameController.instance != null;
         var preload = withLevels ? StartRoutine(GameController.LoadNextLevelWithDelay(index)) : null;

@@ -22,6 +22,8 @@ public sealed partial class BaseLevel : Behaviour
     public const int DISCARDED_LAYER = 11;
 
     public RailsGrid? railsGrid;
+    /// <summary>The visual pack the level is drawn in, given by the controller when it places the level.</summary>
+    public ResourcePackSetting? pack;
     public SpawnTypes spawnType = SpawnTypes.Order;
     public TrainOrderElement[] trainOrderElements = Array.Empty<TrainOrderElement>();
     public TrainRandomElement[] trainRandomElements = Array.Empty<TrainRandomElement>();

@@ -50,9 +50,12 @@ public sealed class RailsGrid : Behaviour
     public (int MinX, int MinY, int MaxX, int MaxY) Bounds => (_minX, _minY, _maxX, _maxY);
     public IReadOnlyList<int> ClosedPoints => _closedPoints;
 
+    // The pack came with the level; a grid placed on its own takes the controller's.
+    private ResourcePackSetting? Pack => GameObject.GetComponentInParent<BaseLevel>()?.pack ?? GameController.instance?.resourcePackSetting;
+
     protected override void Start()
     {
-        var pack = GameController.instance?.resourcePackSetting;
+        var pack = Pack;
         if (pack != null && Scene.MainCamera != null) Scene.MainCamera.backgroundColor = pack.backgroundColor;
         // Private copies outside the board, so that a rebuild cannot destroy them.
         if (railsPrefab != null)
@@ -196,7 +199,7 @@ public sealed class RailsGrid : Behaviour
     private void Decorate(int maxWidth)
     {
         if (decorationPrefab == null) return;
-        var pack = GameController.instance?.resourcePackSetting;
+        var pack = Pack;
         var closed = _closedPoints.ToHashSet();
         for (var x = _minX - 2; x <= _maxX + 1; x++)
         {

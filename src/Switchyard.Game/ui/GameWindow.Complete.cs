@@ -11,7 +11,7 @@ public sealed partial class GameWindow
 
     private void OnLevelComplete()
     {
-        var controller = GameController.instance!;
+        var controller = _controller!;
         AnalyticsService.instance?.LevelFinish("normal", 1, (int)MathF.Round(controller.gameTime), "win", controller.errorCount,
             $"level_{controller.LevelIndex}", controller.CurrentLevelIndex, controller.startType, controller.hintUsed);
         if (GameObject.ActiveInHierarchy) _completeRoutine = StartRoutine(ShowCompletePanel());
@@ -30,7 +30,7 @@ public sealed partial class GameWindow
         pauseWidget?.SetActive(false);
         ClearFocus();
         completeWidget?.SetActive(true);
-        GameController.instance?.NextLevel();
+        _controller?.NextLevel();
         winnerParticleSystem?.Play();
         if (IsRateUsDue())
         {
@@ -83,6 +83,6 @@ public sealed partial class GameWindow
     public void OnButtonNextLevelClicked()
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        GameController.instance?.LoadCurrentLevel();
+        _controller?.LoadCurrentLevel();
     }
 }

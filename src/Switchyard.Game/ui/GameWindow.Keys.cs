@@ -15,7 +15,6 @@ public sealed partial class GameWindow
     public GameObject? numberTemplate;
 
     private Rails? _focused;
-    private readonly List<(GameObject View, UILabel Label)> _numbers = new();
 
     // The shown board's switches in board order, worked out once per board: the numbers are placed every frame.
     private readonly List<Rails> _boardOrder = new();
@@ -45,9 +44,8 @@ public sealed partial class GameWindow
         return _boardOrder;
     }
 
-    // The keyboard reaches the board exactly when the mouse would: no panel over it, a level in play.
-    private bool BoardTakesInput => IsPlaying && !(pauseWidget?.ActiveSelf ?? false) && !(noMoreLifeWidget?.GameObject.ActiveSelf ?? false)
-                                    && !(completeWidget?.ActiveSelf ?? false) && !(helpPanel?.IsOpen ?? false);
+    // The keyboard reaches the board exactly when the mouse would: no modal panel over it, a level in play.
+    private bool BoardTakesInput => IsPlaying && !ModalPanel.AnyOpen(Scene);
 
     public override bool HandleKey(Key key)
     {
@@ -83,7 +81,7 @@ public sealed partial class GameWindow
                 MoveFocus(key);
                 return true;
             case >= Key.Digit1 and <= Key.Digit9:
-                var switches = BoardOrder(GameController.instance?.currentLevel);
+                var switches = BoardOrder(_controller?.currentLevel);
                 var n = key - Key.Digit1;
                 if (ShowSwitchNumbers && n < switches.Count)
                 {
@@ -107,7 +105,7 @@ public sealed partial class GameWindow
     private void MoveFocus(int step)
     {
         if (!BoardTakesInput) return;
-        var switches = BoardOrder(GameController.instance?.currentLevel);
+        var switches = BoardOrder(_controller?.currentLevel);
         if (switches.Count == 0) return;
         var at = FocusedSwitch is { } f ? IndexOf(switches, f) : -1;
         _focused = at < 0 ? switches[step > 0 ? 0 : ^1] : switches[((at + step) % switches.Count + switches.Count) % switches.Count];
@@ -125,7 +123,7 @@ public sealed partial class GameWindow
     private void MoveFocus(Key direction)
     {
         if (!BoardTakesInput) return;
-        var switches = BoardOrder(GameController.instance?.currentLevel);
+        var switches = BoardOrder(_controller?.currentLevel);
         if (switches.Count == 0) return;
         if (FocusedSwitch is not { } from)
         {
@@ -155,50 +153,10 @@ public sealed partial class GameWindow
 
     private void UpdateFocus()
     {
-        var level = GameController.instance?.currentLevel;
+        if (Overlay == null) return;
         var onBoard = IsPlaying && !(completeWidget?.ActiveSelf ?? false);
-        if (focusRing != null)
-        {
-            var focused = onBoard ? FocusedSwitch : null;
-            var show = focused?.crossMarker is { GameObject.ActiveInHierarchy: true };
-            focusRing.GameObject.SetActive(show);
-            if (show) Place(focusRing, focused!, Vector2.Zero, 1.05f);
-        }
         // The order is worked out while the board folds in, rather than at the first key in play.
-        var order = onBoard ? BoardOrder(level) : null;
-        IReadOnlyList<Rails> switches = order != null && ShowSwitchNumbers ? order : Array.Empty<Rails>();
-        for (var i = 0; i < Math.Max(switches.Count, _numbers.Count); i++)
-        {
-            if (i >= switches.Count)
-            {
-                _numbers[i].View.SetActive(false);
-                continue;
-            }
-            if (i >= _numbers.Count)
-            {
-                if (numberTemplate == null || boardOverlay == null) return;
-                var copy = GameObject.Instantiate(numberTemplate, boardOverlay.Transform);
-                _numbers.Add((copy, copy.GetComponentInChildren<UILabel>(true)!));
-            }
-            var (view, label) = _numbers[i];
-            var visible = switches[i].crossMarker is { GameObject.ActiveInHierarchy: true };
-            view.SetActive(visible);
-            label.text = NumberText.Of(i + 1);
-            if (visible) Place(view.GetComponent<UIRect>()!, switches[i], new Vector2(-0.34f, 0.34f), 0.36f);
-        }
-    }
-
-    // Puts a rectangle over a tile: an offset and a size in tiles.
-    private void Place(UIRect rect, Rails tile, Vector2 offset, float size)
-    {
-        var tileSize = tile.Transform.LossyScale.X;
-        var centre = tile.Transform.Position + new Vector3(offset * tileSize, 0);
-        var a = WorldToCanvas(centre);
-        var b = WorldToCanvas(centre + new Vector3(tileSize, 0, 0));
-        var side = MathF.Abs(b.X - a.X) * size;
-        rect.anchorMin = rect.anchorMax = Vector2.Zero;
-        rect.pivot = new Vector2(0.5f, 0.5f);
-        rect.anchoredPosition = a;
-        rect.sizeDelta = new Vector2(side, side);
+        var order = onBoard ? BoardOrder(_controller?.currentLevel) : null;
+        Overlay.Follow(onBoard ? FocusedSwitch : null, order != null && ShowSwitchNumbers ? order : Array.Empty<Rails>());
     }
 }

@@ -9,7 +9,9 @@ namespace Switchyard.Game;
 /// The in-game screen: the top panel with the level title, pause, restart and help, the progress blocks,
 /// the lives, and the widgets over the level (countdown, pause, error marks, tutorial hand, out of lives,
 /// level complete). It follows the controller's and the level's events and turns presses and keys into
-/// controller and level calls. The complete panel is in GameWindow.Complete.cs, the keyboard in GameWindow.Keys.cs.
+/// controller and level calls. Each panel builds itself in its own file (<see cref="TopPanel"/>, <see cref="BoardOverlay"/>,
+/// <see cref="LifeWidget"/>, <see cref="StartWidget"/>, <see cref="PausePanel"/>, <see cref="NoMoreLifeWidget"/>,
+/// <see cref="CompletePanel"/>); the complete sequence is in GameWindow.Complete.cs, the keyboard in GameWindow.Keys.cs.
 /// </summary>
 public sealed partial class GameWindow : BaseWindow
 {
@@ -44,32 +46,67 @@ public sealed partial class GameWindow : BaseWindow
     public UIRect? tutorialHand;
     public HelpPanel? helpPanel;
 
-    private ErrorWidget[] _errorWidgetBuffer = Array.Empty<ErrorWidget>();
-    private int _errorWigetIndex;
+    /// <summary>The panels the window built, for the window's own code and for tests that press their buttons.</summary>
+    public TopPanel? Top { get; private set; }
+    public BoardOverlay? Overlay { get; private set; }
+    public PausePanel? Pause { get; private set; }
+    public CompletePanel? Complete { get; private set; }
+
     private bool _subscribed;
     private bool _helpPaused;
-    private Vector3 _handWorld;
-    private TrainMotor? _handTrain;
-    private long _handFrame;
     private Routine? _completeRoutine;
     private GameController? _controller;
 
-    // What happens a while after a train leaves or goes wrong, kept here and stepped every frame, where a routine
-    // per train would allocate: its block is coloured a second later, and its error shown in the next frame.
-    private readonly List<PendingBlock> _pendingBlocks = new(8);
+    // A wrong station's error is shown in the next frame, kept here and stepped every frame where a routine per
+    // train would allocate.
     private readonly List<(Vector3 Position, long Frame)> _pendingErrors = new(8);
 
-    private struct PendingBlock
-    {
-        public BaseLevel? level;
-        public int progress;
-        public Color color;
-        public double waited;
-        public long frame;
-    }
+    public IReadOnlyList<ErrorWidget> ErrorMarks => Overlay?.ErrorMarks ?? Array.Empty<ErrorWidget>();
+    public int ErrorMarkIndex => Overlay?.ErrorMarkIndex ?? 0;
 
-    public IReadOnlyList<ErrorWidget> ErrorMarks => _errorWidgetBuffer;
-    public int ErrorMarkIndex => _errorWigetIndex;
+    /// <summary>The window and its panels, over the level it holds; the level container is handed to the controller.</summary>
+    public static GameWindow Build(ScreenContext ui)
+    {
+        var o = UIKit.Stretched("GameWindow", ui.Canvas);
+        var game = o.AddComponent<GameWindow>();
+        game._controller = ui.Controller;
+        game.helpPanel = ui.Help;
+        game.levelContainer = UIKit.Stretched("LevelContainer", o);
+        // The level lives under the game window: hidden with it, it stands still, trains and all.
+        if (ui.Controller != null) ui.Controller.levelContainer = game.levelContainer.Transform;
+
+        var overlay = game.Overlay = BoardOverlay.Build(o, game);
+        game.boardOverlay = overlay.GameObject;
+        game.focusRing = overlay.focusRing;
+        game.numberTemplate = overlay.numberTemplate;
+        game.errorWidget = overlay.errorWidget;
+        game.errorContainer = overlay.errorContainer;
+        game.tutorialHand = overlay.tutorialHand;
+
+        var top = game.Top = TopPanel.Build(o, game, ui.Help, ui.Controller);
+        game.topPanel = top.GameObject;
+        game.topPanelGraphicRaycaster = top.input;
+        game.currentLongLevelText = top.title;
+        game.levelProgressBar = top.progressBar;
+        game.lifeWidget = LifeWidget.Build(o, ui.Controller, out var bottom);
+        game.bottomPanel = bottom;
+        game.startWidget = StartWidget.Build(o, ui.Controller);
+
+        game.Pause = PausePanel.Build(o, game);
+        game.pauseWidget = game.Pause.GameObject;
+        game.noMoreLifeWidget = NoMoreLifeWidget.Build(o, ui.Controller);
+        game.Complete = CompletePanel.Build(o, game);
+        game.completeWidget = game.Complete.GameObject;
+        game.currentWinLevelText = game.Complete.title;
+        game.buttonNextLevel = game.Complete.nextButton?.GameObject;
+        game.winnerParticleSystem = game.Complete.celebration;
+
+        var shroud = UIKit.Stretched("WhiteShroud", o);
+        UIKit.Image(shroud, null, Color.White);
+        game.whiteShroud = shroud.AddComponent<CanvasGroup>();
+        shroud.SetActive(false);
+        return game;
+    }
 
     // Start runs at the first frame boundary at which the window is shown, not while the screens are built.
     protected override void Start() => StartRoutine(StartUp());
@@ -77,9 +114,10 @@ public sealed partial class GameWindow : BaseWindow
     private IEnumerator StartUp()
     {
         yield return Wait.Until(() => UserDBManager.user != null);
-        var newPlayer = (UserDBManager.userCompleteLevel?.Count ?? 0) == 0;
+        var newPlayer = GameController.IsNewPlayer;
         if (newPlayer) SubscribeEvents();
-        BuildErrorPool();
+        ViewShake.PrepareLine();
+        Overlay?.BuildErrorPool();
         if (startWidget != null) startWidget.onTimerZero += OnStartWidgetClose;
         BaseLevel.noMoreLife += NoMoreLife;
         Scene.Input.onFocusChanged += OnFocusChanged;
@@ -91,27 +129,14 @@ public sealed partial class GameWindow : BaseWindow
         }
         yield return Wait.NextFrame();
         // A new player starts playing at once.
-        if (newPlayer) GameController.instance?.LoadCurrentLevel();
-    }
-
-    private void BuildErrorPool()
-    {
-        ViewShake.PrepareLine();
-        if (errorWidget == null || errorContainer == null) return;
-        errorWidget.GameObject.SetActive(false);
-        _errorWidgetBuffer = new ErrorWidget[ERROR_POOL_SIZE];
-        for (var i = 0; i < ERROR_POOL_SIZE; i++)
-        {
-            _errorWidgetBuffer[i] = GameObject.Instantiate(errorWidget, errorContainer.Transform);
-            _errorWidgetBuffer[i].GameObject.SetActive(false);
-        }
+        if (newPlayer) _controller?.LoadCurrentLevel();
     }
 
     /// <summary>Follows the controller's events and the tutorial hand; once per scene.</summary>
     public void SubscribeEvents()
     {
         if (_subscribed) return;
-        _controller = GameController.instance;
+        _controller ??= GameController.instance;
         if (_controller == null) return;
         _subscribed = true;
         _controller.onLevelComplete += OnLevelComplete;
@@ -166,7 +191,7 @@ public sealed partial class GameWindow : BaseWindow
 
     private void OnLevelBeginLoad()
     {
-        GameController.instance?.RaiseLevelClear();
+        _controller?.RaiseLevelClear();
         levelContainer?.ClearChilds();
         completeWidget?.SetActive(false);
         winnerParticleSystem?.GameObject.SetActive(false);
@@ -181,9 +206,9 @@ public sealed partial class GameWindow : BaseWindow
     private void OnLevelLoaded()
     {
         tutorialHand?.GameObject.SetActive(false);
-        var number = ShownLevelNumber(GameController.instance!.CurrentLevelIndex);
-        if (currentLongLevelText != null) currentLongLevelText.text = UIKit.Format("level_number", number);
-        if (currentWinLevelText != null) currentWinLevelText.text = UIKit.Format("level_passed", number);
+        var number = GameController.ShownLevelNumber(_controller!.CurrentLevelIndex);
+        UIKit.ShowNumber(currentLongLevelText, "level_number", number);
+        UIKit.ShowNumber(currentWinLevelText, "level_passed", number);
         SetTopPanelActive(true);
         StartShroudFade();
         if (startWidget != null)
@@ -197,7 +222,7 @@ public sealed partial class GameWindow : BaseWindow
         if (levelProgressBar != null)
         {
             levelProgressBar.Clear();
-            if (GameController.instance.currentLevel is { } level && GameObject.ActiveInHierarchy) StartRoutine(AddBlocks(level));
+            if (_controller.currentLevel is { } level && GameObject.ActiveInHierarchy) StartRoutine(AddBlocks(level));
         }
     }
 
@@ -209,16 +234,9 @@ public sealed partial class GameWindow : BaseWindow
         if (!level.IsDestroyed && levelProgressBar != null) levelProgressBar.AddBlocks(level.totalSpawn);
     }
 
-    /// <summary>The number the player sees: past the end of the order the count goes on.</summary>
-    internal static int ShownLevelNumber(int index)
-    {
-        var user = UserDBManager.user?.Current;
-        return user is { randomLevel: true } ? GameSettings.Instance.levelOrders.Length + user.randomLevelInc : index;
-    }
-
     private void OnLevelLoadError()
     {
-        if (currentLongLevelText != null) currentLongLevelText.text = "";
+        UIKit.ShowNumber(currentLongLevelText, "level_number", null);
         StartShroudFade();
         // The fallback board sends no trains: the top panel stays usable, so pause leads back to the menu
         // (after a win it was hidden, and nothing else would lead on).
@@ -231,33 +249,7 @@ public sealed partial class GameWindow : BaseWindow
         // Coloured from the window manager's frame, so that a block finishes while the window is hidden.
         var host = WindowManager.instance is { IsActiveAndEnabled: true } manager ? manager.GameObject : GameObject;
         if (!host.ActiveInHierarchy) return;
-        _pendingBlocks.Add(new PendingBlock { level = GameController.instance?.currentLevel, progress = progress, color = color, frame = Time.FrameCount });
-    }
-
-    // A second after the train left, counted from the next frame on, as a routine's wait would.
-    private void StepPendingBlocks()
-    {
-        for (var i = 0; i < _pendingBlocks.Count; i++)
-        {
-            var block = _pendingBlocks[i];
-            if (block.frame == Time.FrameCount) continue;
-            block.waited += Time.DeltaTime;
-            if (block.waited < 1 - 1e-5)
-            {
-                _pendingBlocks[i] = block;
-                continue;
-            }
-            _pendingBlocks.RemoveAt(i--);
-            ColourBlock(block.level, block.progress, block.color);
-        }
-    }
-
-    private void ColourBlock(BaseLevel? level, int progress, Color color)
-    {
-        // A block of an attempt that has been replaced meanwhile would colour the new attempt's bar.
-        if (level != GameController.instance?.currentLevel) return;
-        levelProgressBar?.SetProgress(progress, color);
-        if (progress == 1) AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TrainStart);
+        Top?.QueueBlock(progress, color);
     }
 
     private void ShowError(Vector3 pos)
@@ -282,26 +274,20 @@ public sealed partial class GameWindow : BaseWindow
         // A player who switched vibration off gets none (the design would pulse regardless).
         if (UserDBManager.WasInited && UserDBManager.user!.Current.isVibration)
             ViewShake.Vibrate();
-        if (_errorWidgetBuffer.Length == 0) return;
-        // The first mark used is entry 1; the pool never grows.
-        _errorWigetIndex = (_errorWigetIndex + 1) % _errorWidgetBuffer.Length;
-        var mark = _errorWidgetBuffer[_errorWigetIndex];
-        var rect = mark.GetComponent<UIRect>();
-        if (rect != null) rect.anchoredPosition = WorldToCanvas(pos with { Z = 0 });
-        mark.Init();
+        Overlay?.ShowErrorMark(pos);
     }
 
     protected internal override void ManagerLateUpdate()
     {
-        StepPendingBlocks();
-        foreach (var mark in _errorWidgetBuffer) mark.Step();
+        Top?.StepBlocks();
+        Overlay?.StepMarks();
     }
 
     // Like the routines these were: what the window itself waits for stops when it is hidden.
     protected override void OnDisable()
     {
         _pendingErrors.Clear();
-        _handTrain = null;
+        Overlay?.ForgetHandTrain();
     }
 
     public void SetTopPanelActive(bool value)
@@ -311,28 +297,7 @@ public sealed partial class GameWindow : BaseWindow
 
     private void OnTutorialHandActivate(TrainMotor trainMotor)
     {
-        if (tutorialHand == null || tutorialHand.GameObject.ActiveSelf || !GameObject.ActiveInHierarchy || trainMotor.currentRails == null) return;
-        _handWorld = trainMotor.currentRails.Transform.Position;
-        tutorialHand.anchoredPosition = WorldToCanvas(_handWorld);
-        tutorialHand.GameObject.SetActive(true);
-        _handTrain = trainMotor;
-        _handFrame = Time.FrameCount;
-        if (!HandStillNeeded()) HideHand();
-    }
-
-    // The hand stays while its train waits for the switch, asked once a frame from the next one on.
-    private void StepHand()
-    {
-        if (_handTrain == null || _handFrame == Time.FrameCount) return;
-        if (!HandStillNeeded()) HideHand();
-    }
-
-    private bool HandStillNeeded() => !_handTrain!.IsDestroyed && _handTrain.IsNeedSlow();
-
-    private void HideHand()
-    {
-        _handTrain = null;
-        tutorialHand?.GameObject.SetActive(false);
+        if (GameObject.ActiveInHierarchy) Overlay?.ShowHand(trainMotor);
     }
 
     private void NoMoreLife()
@@ -345,7 +310,7 @@ public sealed partial class GameWindow : BaseWindow
     /// <summary>Pause and resume: a paused level resumes after a fresh countdown; a press during the countdown pauses there.</summary>
     public void OnPauseButtonClicked()
     {
-        var controller = GameController.instance;
+        var controller = _controller;
         if (controller == null) return;
         // A completed level has nothing to pause; the pause panel's way to the menu would leave it before the controller moves on.
         if (controller.currentLevel is { complete: true } && !(pauseWidget?.ActiveSelf ?? false)) return;
@@ -374,7 +339,7 @@ public sealed partial class GameWindow : BaseWindow
     // and waits for the player to resume it.
     private void HoldForAbsentPlayer()
     {
-        if (!GameObject.ActiveInHierarchy || !IsPlaying || GameController.instance is not { } controller) return;
+        if (!GameObject.ActiveInHierarchy || !IsPlaying || _controller is not { } controller) return;
         if ((pauseWidget?.ActiveSelf ?? false) || (noMoreLifeWidget?.GameObject.ActiveSelf ?? false) || (helpPanel?.IsOpen ?? false)) return;
         ShowPause(controller);
         Scene.Log.Info("Paused: the player is away");
@@ -392,7 +357,7 @@ public sealed partial class GameWindow : BaseWindow
 
     private void OnStartWidgetClose()
     {
-        if (GameController.instance is { } controller) controller.isPause = false;
+        if (_controller != null) _controller.isPause = false;
     }
 
     private void OnHelpOpened()
@@ -401,7 +366,7 @@ public sealed partial class GameWindow : BaseWindow
         if (!GameObject.ActiveInHierarchy || !IsPlaying || (pauseWidget?.ActiveSelf ?? false)) return;
         _helpPaused = true;
         startWidget?.GameObject.SetActive(false);
-        GameController.instance!.isPause = true;
+        _controller!.isPause = true;
     }
 
     private void OnHelpClosed()
@@ -413,13 +378,13 @@ public sealed partial class GameWindow : BaseWindow
     }
 
     /// <summary>True while a level of the progression runs: loaded, not complete, lives left.</summary>
-    public bool IsPlaying => GameController.instance?.currentLevel is { IsDestroyed: false, complete: false } level
-                             && level.GetLife() > 0 && GameController.instance.gameState == GameStates.InGame;
+    public bool IsPlaying => _controller?.currentLevel is { IsDestroyed: false, complete: false } level
+                             && level.GetLife() > 0 && _controller.gameState == GameStates.InGame;
 
     /// <summary>Restart: a fresh attempt at the level, unless it is complete.</summary>
     public void OnButtonResetClicked()
     {
-        var controller = GameController.instance;
+        var controller = _controller;
         if (controller?.currentLevel is not { } level || level.complete) return;
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
         AnalyticsService.instance?.LevelFinish("normal", 0, 0, "restart", controller.errorCount, $"level_{controller.LevelIndex}",
@@ -432,7 +397,7 @@ public sealed partial class GameWindow : BaseWindow
     public void OnButtonShowLevelsClicked()
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        GameController.instance?.ClearLastLevel();
+        _controller?.ClearLastLevel();
         WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
     }
 
@@ -441,9 +406,9 @@ public sealed partial class GameWindow : BaseWindow
     protected override void LateUpdate()
     {
         StepPendingErrors();
-        StepHand();
+        Overlay?.StepHand();
         // Without a window manager to step them, the window does (its marks then step themselves).
-        if (WindowManager.instance is not { IsActiveAndEnabled: true }) StepPendingBlocks();
+        if (WindowManager.instance is not { IsActiveAndEnabled: true }) Top?.StepBlocks();
         var canvas = GameObject.GetComponentInParent<Canvas>();
         var camera = Scene.MainCamera;
         if (canvas == null || camera == null) return;
@@ -452,7 +417,6 @@ public sealed partial class GameWindow : BaseWindow
         var top = TOP_PANEL_HEIGHT / height;
         var bottom = BOTTOM_PANEL_HEIGHT / height;
         camera.viewport = new RectF(0, top, 1, MathF.Max(0.1f, 1 - top - bottom));
-        if (tutorialHand is { GameObject.ActiveSelf: true }) tutorialHand.anchoredPosition = WorldToCanvas(_handWorld);
         UpdateFocus();
     }
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Switchyard.Engine;
+using Switchyard.Engine.UI;
 
 namespace Switchyard.Game;
 
@@ -6,11 +8,36 @@ namespace Switchyard.Game;
 public sealed class HelpPanel : Behaviour
 {
     public GameObject? panel;
+    public UIButton? closeButton;
+
+    private static readonly string[] Rows = ["esc", "pause", "restart", "focus", "turn", "toggle_numbers", "numbers", "full_screen", "help", "fps"];
 
     public event Action? onOpened;
     public event Action? onClosed;
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
+
+    /// <summary>The panel on a canvas of its own, above every window, hidden.</summary>
+    public static HelpPanel Build(Scene scene)
+    {
+        var root = new GameObject("Help", scene, null);
+        root.AddComponent<Canvas>().sortingOrder = 100;
+        var help = root.AddComponent<HelpPanel>();
+        var layer = ModalPanel.Create("HelpLayer", root).GameObject;
+        var panel = UIKit.Panel(layer, "Panel", "Blue", "help_title", new Vector2(960, 430 + Rows.Length * 100));
+        for (var i = 0; i < Rows.Length; i++)
+        {
+            var y = -175 - i * 100f;
+            var key = UIKit.Placed("Key" + Rows[i], panel, Anchors.TopLeft, new Vector2(70, y), new Vector2(330, 84));
+            UIKit.Text(key, "help_key_" + Rows[i], 46, Color.FromHex("#2B6CB0")).alignment = TextAlign.Left;
+            var what = UIKit.Placed("Do" + Rows[i], panel, Anchors.TopLeft, new Vector2(410, y), new Vector2(490, 84));
+            UIKit.Text(what, "help_action_" + Rows[i], 42, Color.FromHex("#2B3A4A"), bold: false).alignment = TextAlign.Left;
+        }
+        help.closeButton = UIKit.WideButton(panel, "Close", "Blue", "button_close", Anchors.Bottom, new Vector2(0, 110), new Vector2(440, 160), help.Close);
+        help.panel = layer;
+        layer.SetActive(false);
+        return help;
+    }
 
     public void Open()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Switchyard.Engine;
 using Switchyard.Engine.UI;
 
@@ -8,17 +9,39 @@ public sealed class MenuWindow : BaseWindow
 {
     public UILabel? levelNumberText;
     public UIButton? startButton;
+    public UIButton? helpButton;
+    public UIButton? settingsButton;
+
+    private GameController? _controller;
+
+    public static MenuWindow Build(ScreenContext ui)
+    {
+        var o = UIKit.Stretched("MenuWindow", ui.Canvas);
+        var menu = o.AddComponent<MenuWindow>();
+        menu._controller = ui.Controller;
+        UIKit.Image(UIKit.Stretched("Background", o), null, GameSettings.Instance.backgroundColor);
+        var logo = UIKit.Placed("Logo", o, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(960, 375));
+        logo.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+        UIKit.Image(logo, "titleLogo").preserveAspect = true;
+        var number = UIKit.Placed("LevelNumber", o, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 120));
+        number.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+        menu.levelNumberText = UIKit.Text(number, "level_number", 84);
+        menu.levelNumberText.shadowColor = new Color(0, 0, 0, 0.35f);
+        menu.startButton = UIKit.WideButton(o, "Play", "Green", "menu_play", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620, 210), menu.StartGame);
+        menu.helpButton = UIKit.RoundButton(o, "Help", "Blue", "iconHelp", Anchors.BottomRight, new Vector2(-40, 40), 150, ui.Help.Open);
+        menu.helpButton.GetComponent<UIRect>()!.pivot = Anchors.BottomRight;
+        menu.settingsButton = UIKit.RoundButton(o, "Settings", "Blue", "iconSettings", Anchors.BottomLeft, new Vector2(40, 40), 150, menu.OnButtonSettings);
+        menu.settingsButton.GetComponent<UIRect>()!.pivot = Anchors.BottomLeft;
+        return menu;
+    }
 
     protected override void OnEnable()
     {
         if (Scene.MainCamera is { } camera) camera.backgroundColor = GameSettings.Instance.backgroundColor;
         if (levelNumberText == null) return;
         levelNumberText.bold = true;
-        var user = UserDBManager.user?.Current;
-        var number = user == null ? 1
-            : user.randomLevel ? GameSettings.Instance.levelOrders.Length + user.randomLevelInc
-            : Math.Max(1, user.lastLoadedLevel.GetValue());
-        levelNumberText.text = UIKit.Format("level_number", number);
+        var number = GameController.ShownLevelNumber(GameController.LastPlayedIndex);
+        UIKit.ShowNumber(levelNumberText, "level_number", number);
     }
 
     /// <summary>The start button: into the game window with the current level.</summary>
@@ -26,7 +49,7 @@ public sealed class MenuWindow : BaseWindow
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
         WindowManager.ShowWindow(typeof(GameWindow), true, false, null);
-        GameController.instance?.LoadCurrentLevel();
+        _controller?.LoadCurrentLevel();
     }
 
     /// <summary>The settings button: the settings screen, with the menu as the way back.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Switchyard.Engine;
 using Switchyard.Engine.UI;
 
@@ -18,10 +19,43 @@ public sealed class NoMoreLifeWidget : Behaviour
     public float loseDelayShow = 2f;
 
     private float _timer;
+    private GameController? _controller;
     private int _seconds;
     private string? _secondsText;
 
     public float Remaining => _timer;
+
+    /// <summary>The hidden panel over the game window: title, text, the countdown's bar and seconds, and the restart button.</summary>
+    public static NoMoreLifeWidget Build(GameObject window, GameController? controller)
+    {
+        var layer = ModalPanel.Create("NoMoreLifePanel", window).GameObject;
+        var widget = layer.AddComponent<NoMoreLifeWidget>();
+        widget._controller = controller;
+        var panel = UIKit.Panel(layer, "Panel", "Red", "no_lives_title", new Vector2(820, 760));
+        var text = UIKit.Placed("Text", panel, Anchors.Top, new Vector2(0, -160), new Vector2(700, 90));
+        UIKit.Text(text, "no_lives_text", 44, Color.FromHex("#2B3A4A"), bold: false);
+
+        var frame = UIKit.Placed("Bar", panel, Anchors.Centre, new Vector2(0, 30), new Vector2(600, 88));
+        frame.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+        UIKit.Image(frame, "barFrame", sliced: true);
+        var fill = UIKit.Placed("Fill", frame, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(568, 60));
+        fill.GetComponent<UIRect>()!.pivot = new Vector2(0, 0.5f);
+        UIKit.Image(fill, "barFill", sliced: true);
+        var bar = frame.AddComponent<ProgressBar>();
+        bar.maskRectTransform = fill.GetComponent<UIRect>();
+        widget.timerProgressBar = bar;
+
+        var timer = UIKit.Placed("Timer", panel, Anchors.Centre, new Vector2(0, -70), new Vector2(300, 90));
+        timer.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+        widget.timerText = UIKit.Label(timer, "", 60, Color.FromHex("#D64545"));
+
+        var lose = UIKit.Stretched("Lose", panel);
+        widget.buttonLoseCanvasGroup = lose.AddComponent<CanvasGroup>();
+        widget.buttonLose = UIKit.WideButton(lose, "Restart", "Orange", "no_lives_restart", Anchors.Bottom, new Vector2(0, 150), new Vector2(520, 180),
+            widget.OnButtonLoseProgressClicked);
+        layer.SetActive(false);
+        return widget;
+    }
 
     protected override void OnEnable()
     {
@@ -77,6 +111,6 @@ public sealed class NoMoreLifeWidget : Behaviour
         if (!CanGiveUp) return;
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
         GameObject.SetActive(false);
-        GameController.instance?.currentLevel?.OnRestart(true);
+        (_controller ?? GameController.instance)?.currentLevel?.OnRestart(true);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Switchyard.Engine;
 using Switchyard.Engine.UI;
 
@@ -16,15 +17,31 @@ public sealed class StartWidget : Behaviour
 
     private float _timer;
     private int _shown = -1;
+    private GameController? _controller;
 
     public float Remaining => _timer;
+
+    /// <summary>The countdown in the middle of the game window, hidden; small enough to leave the switches in view, since the player may set them while it counts.</summary>
+    public static StartWidget Build(GameObject window, GameController? controller)
+    {
+        var start = UIKit.Placed("StartWidget", window, Anchors.Centre, Vector2.Zero, new Vector2(400, 300));
+        start.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+        var widget = start.AddComponent<StartWidget>();
+        widget._controller = controller;
+        widget.counterText = UIKit.Label(start, "3", 240);
+        widget.counterText.color = Color.FromHex("#FFC83DD9");
+        widget.counterText.shadowColor = new Color(0, 0, 0, 0.5f);
+        widget.counterText.shadowOffset = new Vector2(0, 10);
+        start.SetActive(false);
+        return widget;
+    }
 
     protected override void OnEnable()
     {
         _timer = startTimer;
         _shown = -1;
         ShowCount();
-        if (GameController.instance is { } controller) controller.isPause = true;
+        if ((_controller ?? GameController.instance) is { } controller) controller.isPause = true;
     }
 
     protected override void Update()

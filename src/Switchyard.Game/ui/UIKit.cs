@@ -10,29 +10,30 @@ public static class UIKit
     public const string SHEET = "UI/atlas#";
     public const string FONT = "Fonts/NotoSans-Regular";
 
-    /// <summary>A localized text used as a format with one argument; a broken format shows the text as it stands.</summary>
-    public static string Format(string id, object arg)
+    /// <summary>A label showing text <paramref name="id"/> in the current language, and again after every language switch.</summary>
+    public static UILabel Text(GameObject o, string id, float size, Color? color = null, bool bold = true)
     {
-        var text = LocaleService.Instance.GetString(id);
-        try
-        {
-            return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, arg);
-        }
-        catch (FormatException)
-        {
-            Scene.Current?.Log.Error($"Text {id} is not a format: {text}");
-            return text;
-        }
+        var label = Label(o, "", size, color, bold);
+        var item = o.AddComponent<LocalizedItem>();
+        item.textField = label;
+        item.Localize(id);
+        return label;
     }
 
-    /// <summary>Keeps the label of <paramref name="target"/> (or the first label under it) showing text <paramref name="id"/> in the current language.</summary>
-    public static T Localized<T>(T target, string id) where T : Behaviour
+    /// <summary>
+    /// Points a label made by <see cref="Text"/> (or holding a <see cref="LocalizedItem"/>) at text <paramref name="id"/>
+    /// formatted with <paramref name="number"/>, kept in the language; no number empties it.
+    /// </summary>
+    public static void ShowNumber(UILabel? label, string id, int? number)
     {
-        var label = target as UILabel ?? target.GameObject.GetComponentInChildren<UILabel>(true);
-        if (label == null) return target;
-        var item = label.GameObject.GetComponent<LocalizedItem>() ?? label.GameObject.AddComponent<LocalizedItem>();
-        item.Localize(id);
-        return target;
+        if (label?.GetComponent<LocalizedItem>() is not { } item) return;
+        if (number is { } n)
+        {
+            item.Localize(id, n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+        item.stringId = "";
+        label.text = "";
     }
 
     public static Sprite? Sprite(Scene scene, string name) => scene.Resources.Load<Sprite>(SHEET + name);
@@ -84,8 +85,8 @@ public static class UIKit
         return label;
     }
 
-    /// <summary>A wide nine-sliced button ("Green", "Blue", "Orange", "Red") with a label; it shows its pressed face while held.</summary>
-    public static UIButton WideButton(GameObject parent, string name, string colour, string text, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    /// <summary>A wide nine-sliced button ("Green", "Blue", "Orange", "Red") with the text of <paramref name="textId"/>; it shows its pressed face while held.</summary>
+    public static UIButton WideButton(GameObject parent, string name, string colour, string textId, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
     {
         var o = Placed(name, parent, anchor, position, size);
         o.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0.5f);
@@ -96,7 +97,7 @@ public static class UIKit
         faceRect.anchorMin = new Vector2(0, 0.22f);
         faceRect.anchorMax = new Vector2(1, 0.9f);
         faceRect.sizeDelta = new Vector2(-60, 0);
-        var label = Label(face, text, size.Y * 0.36f);
+        var label = Text(face, textId, size.Y * 0.36f);
         label.shadowColor = new Color(0, 0, 0, 0.3f);
         label.shadowOffset = new Vector2(0, 3);
         o.AddComponent<PressedOffset>().face = faceRect;
@@ -141,8 +142,8 @@ public static class UIKit
         return o;
     }
 
-    /// <summary>A panel with a coloured header and a title.</summary>
-    public static GameObject Panel(GameObject parent, string name, string headerColour, string title, Vector2 size, out UILabel titleLabel)
+    /// <summary>A panel with a coloured header and the title of <paramref name="titleId"/>.</summary>
+    public static GameObject Panel(GameObject parent, string name, string headerColour, string titleId, Vector2 size)
     {
         var panel = Placed(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         Image(panel, "panel", sliced: true);
@@ -150,7 +151,7 @@ public static class UIKit
         Image(header, "panelHeader" + headerColour, sliced: true);
         var text = Stretched("Title", header);
         text.GetComponent<UIRect>()!.sizeDelta = new Vector2(-60, -20);
-        titleLabel = Label(text, title, 64);
+        var titleLabel = Text(text, titleId, 64);
         titleLabel.shadowColor = new Color(0, 0, 0, 0.3f);
         return panel;
     }

@@ -133,7 +133,7 @@ public sealed class WindowManager : Behaviour
         // The loader opens the profile over the first frames.
         yield return Wait.Until(() => UserDBManager.WasInited);
         var gameWindow = GetWindowInstance<GameWindow>();
-        if ((UserDBManager.userCompleteLevel?.Count ?? 0) > 0)
+        if (!GameController.IsNewPlayer)
         {
             gameWindow?.SubscribeEvents();
             ShowWindow(typeof(MenuWindow), true, false, null);

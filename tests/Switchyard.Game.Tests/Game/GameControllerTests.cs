@@ -26,6 +26,7 @@ public sealed class GameControllerTests
 
         Assert.Equal("Level0004", f.Level.GameObject.Name);
         Assert.Same(ResourcePackSetting.LoadSetting(2), f.Controller.resourcePackSetting);
+        Assert.Same(f.Controller.resourcePackSetting, f.Level.pack);
         Assert.Equal((7, 4), (f.Controller.CurrentLevelIndex, f.Controller.LevelIndex));
         Assert.Equal(new[] { "level_start level_name=\"level_4\" level_number=7 start_type=\"new_game\"" }, f.LevelEvents());
         Assert.Equal(7, f.User.lastLoadedLevel.GetValue());

@@ -27,7 +27,7 @@ public sealed class GameSoundsTests
         Assert.True(s.RunUntil(() => cross.crossMarker!.GameObject.ActiveInHierarchy, 5));
         var before = s.Sounds().Count;
         s.Host.PressWorld(cross.Transform.Position);
-        s.Press(s.Game, "TopPanel/Pause");
+        s.Press(s.Game.Top!.pauseButton);
         Assert.Equal(["SwitchTurn", "TapButton"], s.Sounds().Skip(before).Where(n => n is "SwitchTurn" or "TapButton"));
     }
 }

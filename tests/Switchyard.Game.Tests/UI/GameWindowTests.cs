@@ -22,6 +22,27 @@ public sealed class GameWindowTests
         Assert.Equal("", string.Join(" | ", s.Host.LogLines.Errors));
     }
 
+    [Fact]
+    public void The_level_titles_and_the_menu_number_follow_a_language_switch_while_shown()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        var locale = LocaleService.Instance;
+        locale.SetLanguage("Russian", null);
+        Assert.Equal(locale.Format("level_number", 1), s.Game.currentLongLevelText!.text);
+        Assert.NotEqual("Level 1", s.Game.currentLongLevelText.text);
+        s.Controller.LevelComplete();
+        Assert.True(s.RunUntil(() => s.Game.completeWidget!.ActiveSelf, 3));
+        locale.SetLanguage("Japanese", null);
+        Assert.Equal(locale.Format("level_passed", 1), s.Game.currentWinLevelText!.text);
+
+        WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
+        locale.SetLanguage("Turkish", null);
+        Assert.Equal(locale.Format("level_number", 1), s.Menu.levelNumberText!.text);
+        Assert.NotEqual("Level 1", s.Menu.levelNumberText.text);
+        Assert.Equal("", string.Join(" | ", s.Host.LogLines.Errors));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -33,7 +54,7 @@ public sealed class GameWindowTests
             first.WaitForPlay();
             first.Flow.Win();
             Assert.True(first.RunUntil(() => first.Game.IsNextLevelShown, 5));
-            first.Press(first.Game, "CompletePanel/Next");
+            first.Press(first.Game.Complete!.nextButton);
             Assert.Equal(2, first.Controller.CurrentLevelIndex);
             first.Flow.Quit();
         }
@@ -45,7 +66,7 @@ public sealed class GameWindowTests
         Assert.Equal("Level 2", again.Menu.levelNumberText!.text);
 
         if (keyboard) again.Key(Key.Enter);
-        else again.Press(again.Menu, "Play");
+        else again.Press(again.Menu.startButton);
         Assert.Same(again.Game, WindowManager.CurrentWindow);
         Assert.False(again.Game.whiteShroud!.GameObject.ActiveSelf);
         Assert.Equal(2, again.Controller.CurrentLevelIndex);
@@ -72,7 +93,7 @@ public sealed class GameWindowTests
         Assert.False(s.Game.IsNextLevelShown);
         Assert.True(s.RunUntil(() => s.Game.IsNextLevelShown, 0.2f));
 
-        s.Press(s.Game, "CompletePanel/Next");
+        s.Press(s.Game.Complete!.nextButton);
         Assert.NotSame(level, s.Level);
         Assert.Equal("Level" + GameSettings.Instance.levelOrders[1].ToString("0000"), s.Level!.GameObject.Name);
         Assert.False(complete.ActiveSelf);
@@ -105,12 +126,12 @@ public sealed class GameWindowTests
         GameSettings.Instance.levelOrders = [1, 999];
         s.Flow.Win();
         Assert.True(s.RunUntil(() => s.Game.IsNextLevelShown, 5));
-        s.Press(s.Game, "CompletePanel/Next");
+        s.Press(s.Game.Complete!.nextButton);
         Assert.Equal(GameController.FALLBACK_LEVEL, s.Level!.GameObject.Name);
 
         Assert.True(s.Game.topPanel!.ActiveSelf);
-        s.Press(s.Game, "TopPanel/Pause");
-        s.Press(s.Game, "PausePanel/Panel/Menu");
+        s.Press(s.Game.Top!.pauseButton);
+        s.Press(s.Game.Pause!.menuButton);
         Assert.Same(s.Menu, WindowManager.CurrentWindow);
     }
 
@@ -120,7 +141,7 @@ public sealed class GameWindowTests
         using var s = new ScreensHost();
         var level = s.WaitForPlay();
         s.Flow.Win();
-        s.Press(s.Game, "TopPanel/Restart");
+        s.Press(s.Game.Top!.restartButton);
         s.Key(Key.R);
         s.Host.RunSeconds(3);
         Assert.Same(level, s.Level);
@@ -133,7 +154,7 @@ public sealed class GameWindowTests
         using var s = new ScreensHost();
         s.WaitForPlay();
         s.Flow.Win();
-        s.Press(s.Game, "TopPanel/Pause");
+        s.Press(s.Game.Top!.pauseButton);
         Assert.False(s.Game.pauseWidget!.ActiveSelf);
         Assert.False(s.Controller.isPause);
         Assert.True(s.RunUntil(() => s.Game.IsNextLevelShown, 5));
@@ -145,7 +166,7 @@ public sealed class GameWindowTests
     {
         using var s = new ScreensHost();
         var level = s.WaitForPlay();
-        s.Press(s.Game, "TopPanel/Restart");
+        s.Press(s.Game.Top!.restartButton);
         Assert.NotSame(level, s.Level);
         Assert.True(s.Game.startWidget!.GameObject.ActiveSelf);
         Assert.Contains("level_finish result=\"restart\" level_name=\"level_1\" level_number=1 start_type=\"new_game\"", s.Flow.LevelEvents());
@@ -164,7 +185,7 @@ public sealed class GameWindowTests
         {
             switch (how)
             {
-                case "button": s.Press(s.Game.pauseWidget!.ActiveSelf ? s.Button(s.Game, "PausePanel/Panel/Resume") : s.Button(s.Game, "TopPanel/Pause")); break;
+                case "button": s.Press(s.Game.pauseWidget!.ActiveSelf ? s.Game.Pause!.resumeButton : s.Game.Top!.pauseButton); break;
                 case "P": s.Key(Key.P); break;
                 case "Space": s.Key(Key.Space); break;
                 default: s.Key(Key.Back); break;

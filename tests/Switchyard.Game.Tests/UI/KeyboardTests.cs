@@ -99,6 +99,31 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void A_new_modal_panel_stops_the_keys_and_the_pointer_alike_without_being_listed()
+    {
+        using var s = new ScreensHost();
+        var switches = GameWindow.SwitchesInBoardOrder(PlayLevelWithSwitches(s));
+        var segment = switches[0].CurrentSegment;
+        // A panel the game window knows nothing of, as the next screens will add.
+        var panel = ModalPanel.Create("NewPanel", s.Game.GameObject);
+        s.Host.Step();
+        s.Key(Key.Tab);
+        s.Key(Key.Enter);
+        Assert.Null(s.Game.FocusedSwitch);
+        s.Host.PressWorld(switches[0].Transform.Position);
+        Assert.Same(segment, switches[0].CurrentSegment);
+
+        panel.SetOpen(false);
+        s.Key(Key.Tab);
+        s.Key(Key.Enter);
+        Assert.NotSame(segment, switches[0].CurrentSegment);
+        segment = switches[0].CurrentSegment;
+        s.Host.RunSeconds(0.5f);
+        s.Host.PressWorld(switches[0].Transform.Position);
+        Assert.NotSame(segment, switches[0].CurrentSegment);
+    }
+
+    [Fact]
     public void F1_shows_the_keys_and_holds_the_level_and_Esc_closes_it_into_a_countdown()
     {
         using var s = new ScreensHost();
@@ -113,9 +138,9 @@ public sealed class KeyboardTests
         Assert.False(help.IsOpen);
         Assert.False(s.Game.pauseWidget!.ActiveSelf);
         Assert.True(s.Game.startWidget!.GameObject.ActiveSelf);
-        s.Press(s.Game, "TopPanel/Help");
+        s.Press(s.Game.Top!.helpButton);
         Assert.True(help.IsOpen);
-        s.Press(help.panel!.Find("Panel/Close")!.GetComponent<Switchyard.Engine.UI.UIButton>()!);
+        s.Press(help.closeButton);
         Assert.False(help.IsOpen);
     }
 

@@ -31,7 +31,7 @@ public sealed class QuickTapTests
     {
         using var s = new ScreensHost();
         s.WaitForPlay();
-        var pause = s.Button(s.Game, "TopPanel/Pause");
+        var pause = s.Game.Top!.pauseButton!;
         var clicks = 0;
         pause.onClick += () => clicks++;
 

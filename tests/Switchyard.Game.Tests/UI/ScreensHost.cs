@@ -18,14 +18,12 @@ public sealed class ScreensHost : IDisposable
     public MenuWindow Menu => WindowManager.GetWindowInstance<MenuWindow>()!;
     public BaseLevel? Level => Controller.currentLevel;
 
-    /// <summary>The button at a path under a window, e.g. "TopPanel/Pause".</summary>
-    public UIButton Button(BaseWindow window, string path)
-        => window.GameObject.Find(path)?.GetComponent<UIButton>() ?? throw new InvalidOperationException("No button " + path);
+    public SettingsWindow Settings => WindowManager.GetWindowInstance<SettingsWindow>()!;
 
-    /// <summary>A click in the middle of a button, as laid out now.</summary>
-    public void Press(UIButton button) => Host.PressUI(button.GetComponent<UIRect>()!);
+    /// <summary>A click in the middle of a button the screen built, as laid out now.</summary>
+    public void Press(UIButton? button) => Host.PressUI((button ?? throw new InvalidOperationException("the screen built no such button")).GetComponent<UIRect>()!);
 
-    public void Press(BaseWindow window, string path) => Press(Button(window, path));
+    public void Press(GameObject? button) => Press(button?.GetComponent<UIButton>());
 
     public void Key(Key key, bool shift = false) => Host.PressKey(key, shift);
 

@@ -26,8 +26,58 @@ public sealed class Switcher : Behaviour
     public bool useColor;
     public Color leftColor = Color.White;
     public Color rightColor = Color.White;
+    /// <summary>The press that swaps the state, when the switch was built with one.</summary>
+    public UIButton? button;
 
     public event Action<bool>? onChangeState;
+
+    /// <summary>
+    /// One row of a settings screen under <paramref name="parent"/> at height <paramref name="y"/> (moved on to the
+    /// next row): an icon, the name of <paramref name="textId"/> and a sliding switch, which is returned.
+    /// </summary>
+    public static Switcher BuildRow(GameObject parent, string textId, string icon, ref float y)
+    {
+        var row = UIKit.Placed(textId, parent, Anchors.Top, new Vector2(0, y), new Vector2(860, 150));
+        row.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+        UIKit.Image(row, "panelInner", new Color(1, 1, 1, 0.85f), sliced: true);
+        var glyph = UIKit.Placed("Icon", row, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(90, 90));
+        UIKit.Image(glyph, icon, Color.FromHex("#2B6CB0")).preserveAspect = true;
+        var name = UIKit.Placed("Name", row, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(440, 110));
+        UIKit.Text(name, textId, 50, Color.FromHex("#2B3A4A"), bold: false).alignment = TextAlign.Left;
+
+        var track = UIKit.Placed("Switch", row, new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(200, 112));
+        var trackImage = UIKit.Image(track, "toggleTrack", sliced: true);
+        var button = track.AddComponent<UIButton>();
+        button.targetGraphic = trackImage;
+        UIRect End(string name, float x)
+        {
+            var end = UIKit.Placed(name, track, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(92, 92));
+            var rect = end.GetComponent<UIRect>()!;
+            rect.pivot = Anchors.Centre;
+            return rect;
+        }
+        var off = End("Off", -46);
+        var on = End("On", 46);
+        var knob = End("Knob", -46);
+        var knobImage = UIKit.Image(knob.GameObject, "toggleKnob");
+        knobImage.raycastTarget = false;
+        var switcher = track.AddComponent<Switcher>();
+        switcher.leftTransform = off;
+        switcher.rightTransform = on;
+        switcher.buttonTransform = knob;
+        switcher.buttonImage = knobImage;
+        switcher.leftImage = knobImage.sprite;
+        switcher.rightImage = knobImage.sprite;
+        switcher.notUseDefaultState = true;
+        switcher.useColor = true;
+        switcher.leftColor = Color.FromHex("#A0AEC0");
+        switcher.rightColor = Color.FromHex("#48BB78");
+        switcher.switchSpeed = 600;
+        switcher.button = button;
+        button.onClick += switcher.SwapState;
+        y -= 180;
+        return switcher;
+    }
 
     private float _distance;
     private float _distanceToLeft;

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Numerics;
 using Switchyard.Engine;
 using Switchyard.Engine.UI;
 
@@ -19,16 +20,49 @@ public sealed class SettingsWindow : BaseWindow
     public UILabel? langText;
     public Switcher? switchNumbersSwitcher;
     public Switcher? fullScreenSwitcher;
+    public UILabel? titleLabel;
+    public UIButton? contactButton;
+    public UIButton? privacyButton;
+    public UIButton? agreementButton;
 
     private bool _canSwipe;
     private bool _subscribed;
+
+    public static SettingsWindow Build(ScreenContext ui)
+    {
+        var o = UIKit.Stretched("SettingsWindow", ui.Canvas);
+        // Wired while inactive: the switches read their parts when they are enabled.
+        o.SetActive(false);
+        var window = o.AddComponent<SettingsWindow>();
+        UIKit.Image(UIKit.Stretched("Background", o), null, GameSettings.Instance.backgroundColor);
+        var title = UIKit.Placed("Title", o, Anchors.Top, new Vector2(0, -60), new Vector2(760, 150));
+        window.titleLabel = UIKit.Text(title, "settings_title", 84);
+        window.titleLabel.shadowColor = new Color(0, 0, 0, 0.35f);
+        window.buttonBack = UIKit.RoundButton(o, "Back", "Blue", "iconBack", Anchors.TopLeft, new Vector2(36, -60), 150, window.OnButtonBackClicked).GameObject;
+
+        var y = -300f;
+        window.musicSwitcher = Switcher.BuildRow(o, "settings_music", "iconMusic", ref y);
+        window.soundSwitcher = Switcher.BuildRow(o, "settings_sound", "iconSoundOn", ref y);
+        window.vibrationSwitcher = Switcher.BuildRow(o, "settings_vibration", "iconVibration", ref y);
+        window.switchNumbersSwitcher = Switcher.BuildRow(o, "settings_switch_numbers", "iconList", ref y);
+        window.fullScreenSwitcher = Switcher.BuildRow(o, "settings_full_screen", "iconVideo", ref y);
+
+        var language = UIKit.WideButton(o, "Language", "Orange", "set_language", Anchors.Top, new Vector2(0, y - 40), new Vector2(760, 180), window.OnButtonSwitchLanguageClicked);
+        window.buttonSwitchLanguage = language.GameObject;
+        window.langText = language.GameObject.GetComponentInChildren<UILabel>(true);
+        y -= 260;
+        window.contactButton = UIKit.WideButton(o, "Contact", "Blue", "settings_contact", Anchors.Top, new Vector2(0, y), new Vector2(760, 160), window.OnButtonContactClicked);
+        window.privacyButton = UIKit.WideButton(o, "Privacy", "Green", "settings_privacy", Anchors.Top, new Vector2(0, y - 185), new Vector2(760, 150), window.OnButtonPrivacyClicked);
+        window.agreementButton = UIKit.WideButton(o, "Agreement", "Green", "settings_agreement", Anchors.Top, new Vector2(0, y - 370), new Vector2(760, 150), window.OnButtonAgreementClicked);
+        o.SetActive(true);
+        return window;
+    }
 
     protected override void OnEnable()
     {
         _canSwipe = false;
         Scene.Input.onFingerDown += OnFingerDown;
         buttonSwitchLanguage?.SetActive(true);
-        if (langText != null) langText.text = LocaleService.Instance.GetString("set_language");
     }
 
     protected override void OnDisable()
@@ -176,8 +210,8 @@ public sealed class SettingsWindow : BaseWindow
         var names = LocaleService.SupportedLanguages.Keys.ToList();
         var at = names.IndexOf(locale.CurrentLanguage);
         var next = at >= 0 && at + 1 < names.Count ? names[at + 1] : LocaleService.DefaultLanguage;
+        // The button's own label follows the switch, as every localized label does.
         locale.SetLanguage(next, null);
-        if (langText != null) langText.text = locale.GetString("set_language");
     }
 
     public override bool HandleKey(Key key)

@@ -23,7 +23,7 @@ public sealed class SettingsWindowTests : IDisposable
         _s.WaitForPlay();
         WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
         _s.Host.Step();
-        _s.Press(_s.Menu, "Settings");
+        _s.Press(_s.Menu.settingsButton);
     }
 
     public void Dispose() => _s.Dispose();
@@ -35,7 +35,7 @@ public sealed class SettingsWindowTests : IDisposable
     public void The_settings_button_opens_the_window_and_back_returns_to_the_menu()
     {
         Assert.Same(Window, WindowManager.CurrentWindow);
-        _s.Press(Window, "Back");
+        _s.Press(Window.buttonBack);
         Assert.Same(_s.Menu, WindowManager.CurrentWindow);
     }
 
@@ -44,17 +44,17 @@ public sealed class SettingsWindowTests : IDisposable
     {
         User.isMusic = false;
         User.Save();
-        _s.Press(Window, "Back");
-        _s.Press(_s.Menu, "Settings");
+        _s.Press(Window.buttonBack);
+        _s.Press(_s.Menu.settingsButton);
         _s.Host.Step();
         var music = Window.musicSwitcher!;
         Assert.False(music.state);
         Assert.Equal(music.leftTransform!.anchoredPosition, music.buttonTransform!.anchoredPosition);
         Assert.True(Window.soundSwitcher!.state);
 
-        _s.Press(Window, "settings_sound/Switch");
+        _s.Press(Window.soundSwitcher!.button);
         Assert.False(User.isSound);
-        _s.Press(Window, "settings_music/Switch");
+        _s.Press(Window.musicSwitcher!.button);
         Assert.True(User.isMusic);
         Assert.True(MusicPlayer.instance!.IsOn);
         using var reader = new SQLiteDB2();
@@ -68,11 +68,11 @@ public sealed class SettingsWindowTests : IDisposable
     public void The_full_screen_switch_mirrors_the_window_and_turns_it()
     {
         Assert.False(Window.fullScreenSwitcher!.state);
-        _s.Press(Window, "settings_full_screen/Switch");
+        _s.Press(Window.fullScreenSwitcher!.button);
         Assert.True(_window.IsFullScreen);
         _window.SetFullScreen(false);
-        _s.Press(Window, "Back");
-        _s.Press(_s.Menu, "Settings");
+        _s.Press(Window.buttonBack);
+        _s.Press(_s.Menu.settingsButton);
         Assert.False(Window.fullScreenSwitcher.state);
     }
 
@@ -87,7 +87,7 @@ public sealed class SettingsWindowTests : IDisposable
             _s.Host.Step();
             Assert.Equal(on, Window.fullScreenSwitcher!.state);
         }
-        _s.Press(Window, "settings_full_screen/Switch");
+        _s.Press(Window.fullScreenSwitcher!.button);
         Assert.False(_window.IsFullScreen);
         _s.Host.Step();
         Assert.False(Window.fullScreenSwitcher!.state);
@@ -100,7 +100,7 @@ public sealed class SettingsWindowTests : IDisposable
     {
         User.isVibration = startOn;
         Window.vibrationSwitcher!.state = startOn;
-        _s.Press(Window, "settings_vibration/Switch");
+        _s.Press(Window.vibrationSwitcher!.button);
         Assert.Equal(!startOn, User.isVibration);
         Assert.Single(_s.Host.LogLines.Lines, l => l.Message.StartsWith("Vibrate ", StringComparison.Ordinal));
     }
@@ -126,12 +126,11 @@ public sealed class SettingsWindowTests : IDisposable
     public void The_language_button_steps_through_the_languages_and_relabels_the_screen(string from, string to)
     {
         LocaleService.Instance.SetLanguage(from, null);
-        _s.Press(Window, "Language");
+        _s.Press(Window.buttonSwitchLanguage);
         Assert.Equal(to, LocaleService.Instance.CurrentLanguage);
         Assert.Equal(to, User.language);
         Assert.Equal(LocaleService.Instance.GetString("set_language"), Window.langText!.text);
-        var title = Window.GameObject.Find("Title")!.GetComponent<Switchyard.Engine.UI.UILabel>()!;
-        Assert.Equal(LocaleService.Instance.GetString("settings_title"), title.text);
+        Assert.Equal(LocaleService.Instance.GetString("settings_title"), Window.titleLabel!.text);
     }
 
     [Theory]

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Switchyard.Engine;
+using Switchyard.Engine.UI;
+
+namespace Switchyard.Game;
+
+/// <summary>
+/// The game window's top panel: pause, restart and help, the level title and the progress blocks, each block
+/// coloured a second after its train left.
+/// </summary>
+public sealed class TopPanel : Behaviour
+{
+    public UIButton? pauseButton;
+    public UIButton? restartButton;
+    public UIButton? helpButton;
+    public UILabel? title;
+    public BlockProgressBar? progressBar;
+    public CanvasGroup? input;
+
+    private GameController? _controller;
+
+    // Kept here and stepped every frame, where a routine per train would allocate.
+    private readonly List<PendingBlock> _pendingBlocks = new(8);
+
+    private struct PendingBlock
+    {
+        public BaseLevel? level;
+        public int progress;
+        public Color color;
+        public double waited;
+        public long frame;
+    }
+
+    public static TopPanel Build(GameObject window, GameWindow game, HelpPanel help, GameController? controller)
+    {
+        var top = UIKit.Placed("TopPanel", window, Anchors.Top, Vector2.Zero, new Vector2(0, GameWindow.TOP_PANEL_HEIGHT));
+        var rect = top.GetComponent<UIRect>()!;
+        rect.anchorMin = new Vector2(0, 1);
+        rect.anchorMax = new Vector2(1, 1);
+        var panel = top.AddComponent<TopPanel>();
+        panel._controller = controller;
+        panel.input = top.AddComponent<CanvasGroup>();
+        var band = UIKit.Placed("Band", top, Anchors.Top, Vector2.Zero, new Vector2(0, 210));
+        var bandRect = band.GetComponent<UIRect>()!;
+        bandRect.anchorMin = new Vector2(0, 1);
+        bandRect.anchorMax = new Vector2(1, 1);
+        UIKit.Image(band, null, new Color(0, 0, 0, 0.28f)).raycastTarget = false;
+
+        panel.pauseButton = UIKit.RoundButton(top, "Pause", "Blue", "iconPause", Anchors.TopLeft, new Vector2(36, -30), 150, game.OnPauseButtonClicked);
+        panel.restartButton = UIKit.RoundButton(top, "Restart", "Orange", "iconRestart", Anchors.TopRight, new Vector2(-36, -30), 150, game.OnButtonResetClicked);
+        panel.helpButton = UIKit.RoundButton(top, "Help", "Blue", "iconHelp", Anchors.TopRight, new Vector2(-206, -30), 150, help.Open);
+
+        var title = UIKit.Placed("Title", top, Anchors.Top, new Vector2(0, -35), new Vector2(560, 140));
+        panel.title = UIKit.Label(title, "", 76);
+        panel.title.shadowColor = new Color(0, 0, 0, 0.4f);
+        title.AddComponent<LocalizedItem>().textField = panel.title;
+        panel.progressBar = BuildBlocks(top);
+        return panel;
+    }
+
+    private static BlockProgressBar BuildBlocks(GameObject top)
+    {
+        var blocks = UIKit.Placed("ProgressBlocks", top, Anchors.Top, new Vector2(0, -228), new Vector2(0, 80));
+        var blocksRect = blocks.GetComponent<UIRect>()!;
+        blocksRect.anchorMin = new Vector2(0, 1);
+        blocksRect.anchorMax = new Vector2(1, 1);
+        blocksRect.sizeDelta = new Vector2(-120, 80);
+        var backing = UIKit.Placed("Backing", blocks, Anchors.Centre, Vector2.Zero, new Vector2(200, 84));
+        backing.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+        UIKit.Image(backing, "toggleTrack", new Color(0, 0, 0, 0.28f), sliced: true).raycastTarget = false;
+        var container = UIKit.Stretched("Blocks", blocks);
+        var template = UIKit.Placed("Block", blocks, Anchors.Centre, Vector2.Zero, new Vector2(64, 50));
+        template.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+        UIKit.Image(template, "blockFilled").raycastTarget = false;
+        var bar = blocks.AddComponent<BlockProgressBar>();
+        bar.container = container;
+        bar.blockPrefab = template.GetComponent<UIImage>();
+        bar.background = backing.GetComponent<UIRect>();
+        return bar;
+    }
+
+    /// <summary>Colours block <paramref name="progress"/> of the current attempt a second from the next frame on, as a routine's wait would.</summary>
+    public void QueueBlock(int progress, Color color)
+        => _pendingBlocks.Add(new PendingBlock { level = _controller?.currentLevel, progress = progress, color = color, frame = Time.FrameCount });
+
+    /// <summary>One frame of the blocks' wait; stepped from the window manager's frame, so a block finishes while the window is hidden.</summary>
+    public void StepBlocks()
+    {
+        for (var i = 0; i < _pendingBlocks.Count; i++)
+        {
+            var block = _pendingBlocks[i];
+            if (block.frame == Time.FrameCount) continue;
+            block.waited += Time.DeltaTime;
+            if (block.waited < 1 - 1e-5)
+            {
+                _pendingBlocks[i] = block;
+                continue;
+            }
+            _pendingBlocks.RemoveAt(i--);
+            ColourBlock(block.level, block.progress, block.color);
+        }
+    }
+
+    private void ColourBlock(BaseLevel? level, int progress, Color color)
+    {
+        // A block of an attempt that has been replaced meanwhile would colour the new attempt's bar.
+        if (level != _controller?.currentLevel) return;
+        progressBar?.SetProgress(progress, color);
+        if (progress == 1) AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TrainStart);
+    }
+}
