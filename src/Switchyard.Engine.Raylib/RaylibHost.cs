@@ -129,7 +129,7 @@ public sealed class RaylibHost : IWindowControl
             int playFrames = 0, playAllocating = 0;
             var wasInPlay = false;
             double updateTotal = 0, drawTotal = 0;
-            while (!RL.WindowShouldClose())
+            while (!RL.WindowShouldClose() && !_closeAsked)
             {
                 GatherKeyPresses();
                 if (Pressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
@@ -373,6 +373,12 @@ public sealed class RaylibHost : IWindowControl
             else ApplyFrameRate(_settings?.frameRate ?? WindowSettings.DEFAULT_FRAME_RATE);
         }
     }
+
+    private bool _closeAsked;
+
+    public void Close() => _closeAsked = true;
+
+    public void CopyToClipboard(string text) => RL.SetClipboardText(text);
 
     public void SetFullScreen(bool on)
     {

@@ -61,6 +61,11 @@ public sealed class BoardOverlay : Behaviour
         hand.GetComponent<UIRect>()!.pivot = new Vector2(57f / 128, 1 - 10f / 128);
         UIKit.Image(hand, "iconHand").raycastTarget = false;
         hand.AddComponent<HandBob>();
+        // What the hand asks for, in words, under it.
+        var tip = UIKit.Placed("Tip", hand, Anchors.Bottom, new Vector2(0, -70), new Vector2(620, 80));
+        tip.GetComponent<UIRect>()!.pivot = Anchors.Top;
+        var tipLabel = UIKit.Text(tip, "tutorial_tap_switch", 44);
+        tipLabel.shadowColor = new Color(0, 0, 0, 0.6f);
         overlay.tutorialHand = hand.GetComponent<UIRect>();
         hand.SetActive(false);
         return overlay;

@@ -207,6 +207,7 @@ public sealed partial class GameWindow : BaseWindow
     {
         tutorialHand?.GameObject.SetActive(false);
         var number = GameController.ShownLevelNumber(_controller!.CurrentLevelIndex);
+        Top?.goal?.SetActive(_controller.CurrentLevelIndex <= TopPanel.GOAL_LINE_LEVELS);
         UIKit.ShowNumber(currentLongLevelText, "level_number", number);
         UIKit.ShowNumber(currentWinLevelText, "level_passed", number);
         SetTopPanelActive(true);
@@ -412,12 +413,55 @@ public sealed partial class GameWindow : BaseWindow
         var canvas = GameObject.GetComponentInParent<Canvas>();
         var camera = Scene.MainCamera;
         if (canvas == null || camera == null) return;
+        // The window's size as of this frame's input, not the last frame's drawing (a resize, a host that draws nothing).
+        canvas.SetScreenSize(Scene.Input.ScreenWidth, Scene.Input.ScreenHeight);
         // The board gets the window between the two panels, as wide as the window is.
         var height = canvas.Bounds.Height;
         var top = TOP_PANEL_HEIGHT / height;
         var bottom = BOTTOM_PANEL_HEIGHT / height;
         camera.viewport = new RectF(0, top, 1, MathF.Max(0.1f, 1 - top - bottom));
         UpdateFocus();
+        PlaceCountdown(canvas);
+    }
+
+    private readonly List<RectF> _tileRects = new(64);
+    private (float W, float H, Rails[]? Tiles, Vector2 ViewSize) _countdownPlacedFor;
+
+    /// <summary>The board's tiles as canvas rectangles (from the bottom-left corner), as the camera shows them now.</summary>
+    public IReadOnlyList<RectF> TileRects()
+    {
+        _tileRects.Clear();
+        if (_controller?.currentLevel?.railsGrid is not { IsDestroyed: false } grid) return _tileRects;
+        foreach (var tile in grid.railsArray)
+        {
+            if (tile == null || tile.IsDestroyed) continue;
+            var (x, y) = tile.Cell;
+            var a = WorldToCanvas(grid.Transform.TransformPoint(new Vector3(x - 0.5f, y - 0.5f, 0)));
+            var b = WorldToCanvas(grid.Transform.TransformPoint(new Vector3(x + 0.5f, y + 0.5f, 0)));
+            _tileRects.Add(RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)));
+        }
+        return _tileRects;
+    }
+
+    // Over the board where it hides no tile and no switch; where the board leaves no room, see-through in its middle.
+    private void PlaceCountdown(Canvas canvas)
+    {
+        if (startWidget is not { GameObject.ActiveSelf: true } widget || Scene.MainCamera is not { } camera) return;
+        var bounds = canvas.Bounds;
+        // Once the board is built: before that its tiles are not yet in their cells.
+        if (_controller?.currentLevel?.railsGrid is not { IsBuilt: true } grid) return;
+        var key = (bounds.Width, bounds.Height, grid.railsArray, camera.viewSize);
+        if (key == _countdownPlacedFor) return;
+        _countdownPlacedFor = key;
+        var area = new RectF(0, BOTTOM_PANEL_HEIGHT, bounds.Width, MathF.Max(1, bounds.Height - TOP_PANEL_HEIGHT - BOTTOM_PANEL_HEIGHT));
+        var place = CountdownPlacement.Find(area, TileRects(), StartWidget.Size);
+        var rect = widget.GetComponent<UIRect>()!;
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.anchoredPosition = place?.Centre ?? area.Center;
+        var scale = place?.Scale ?? 1;
+        widget.Transform.LocalScale = new Vector3(scale, scale, 1);
+        widget.SeeThrough = place == null;
     }
 
     /// <summary>A world position as canvas units from the bottom-left corner, through the main camera.</summary>

@@ -33,7 +33,7 @@ public sealed class NoMoreLifeWidget : Behaviour
         widget._controller = controller;
         var panel = UIKit.Panel(layer, "Panel", "Red", "no_lives_title", new Vector2(820, 760));
         var text = UIKit.Placed("Text", panel, Anchors.Top, new Vector2(0, -160), new Vector2(700, 90));
-        UIKit.Text(text, "no_lives_text", 44, Color.FromHex("#2B3A4A"), bold: false);
+        UIKit.Text(text, "no_lives_try_again", 44, Color.FromHex("#2B3A4A"), bold: false);
 
         var frame = UIKit.Placed("Bar", panel, Anchors.Centre, new Vector2(0, 30), new Vector2(600, 88));
         frame.GetComponent<UIRect>()!.pivot = Anchors.Centre;

@@ -11,6 +11,10 @@ namespace Switchyard.Game;
 public sealed class StartWidget : Behaviour
 {
     public UILabel? counterText;
+    public UILabel? readyText;
+
+    /// <summary>The countdown's box, canvas units: "Get ready!" over the digits.</summary>
+    public static Vector2 Size => new(480, 380);
     public int startTimer = 3;
 
     public event Action? onTimerZero;
@@ -21,15 +25,34 @@ public sealed class StartWidget : Behaviour
 
     public float Remaining => _timer;
 
+    // The digits' alpha as they stand beside the board, and faint over it where the board leaves no room.
+    private const float SOLID_ALPHA = 0.85f;
+    private const float SEE_THROUGH_ALPHA = 0.35f;
+
+    /// <summary>Drawn faint, so the tiles under it stay in view.</summary>
+    public bool SeeThrough
+    {
+        get => counterText != null && counterText.color.a < SOLID_ALPHA;
+        set
+        {
+            if (counterText != null) counterText.color = counterText.color.WithAlpha(value ? SEE_THROUGH_ALPHA : SOLID_ALPHA);
+            if (readyText != null) readyText.color = readyText.color.WithAlpha(value ? SEE_THROUGH_ALPHA : 1);
+        }
+    }
+
     /// <summary>The countdown in the middle of the game window, hidden; small enough to leave the switches in view, since the player may set them while it counts.</summary>
     public static StartWidget Build(GameObject window, GameController? controller)
     {
-        var start = UIKit.Placed("StartWidget", window, Anchors.Centre, Vector2.Zero, new Vector2(400, 300));
+        var start = UIKit.Placed("StartWidget", window, Anchors.Centre, Vector2.Zero, Size);
         start.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         var widget = start.AddComponent<StartWidget>();
         widget._controller = controller;
-        widget.counterText = UIKit.Label(start, "3", 240);
-        widget.counterText.color = Color.FromHex("#FFC83DD9");
+        var ready = UIKit.Placed("GetReady", start, Anchors.Top, Vector2.Zero, new Vector2(Size.X, 80));
+        widget.readyText = UIKit.Text(ready, "start_get_ready", 56);
+        widget.readyText.shadowColor = new Color(0, 0, 0, 0.5f);
+        var digits = UIKit.Placed("Count", start, Anchors.Bottom, Vector2.Zero, new Vector2(Size.X, 300));
+        widget.counterText = UIKit.Label(digits, "3", 240);
+        widget.counterText.color = Color.FromHex("#FFC83D").WithAlpha(SOLID_ALPHA);
         widget.counterText.shadowColor = new Color(0, 0, 0, 0.5f);
         widget.counterText.shadowOffset = new Vector2(0, 10);
         start.SetActive(false);
