@@ -11,6 +11,8 @@ public sealed class MenuTrain : Behaviour
     private const float PAUSE_SECONDS = 2.5f;
     // The frame of a train heading left, as the level's trains are drawn.
     private const int LEFTWARD_FRAME = 6;
+    // Share of the screen's height the track runs at, over the hills.
+    private const float LANE_HEIGHT = 0.13f;
 
     public UIRect? train;
     public UIImage? picture;
@@ -23,7 +25,8 @@ public sealed class MenuTrain : Behaviour
     {
         var lane = UIKit.Stretched("TrainLane", parent);
         var runner = lane.AddComponent<MenuTrain>();
-        var train = UIKit.Placed("Train", lane, new Vector2(0, 0.2f), Vector2.Zero, new Vector2(220, 220));
+        BuildTrack(lane);
+        var train = UIKit.Placed("Train", lane, new Vector2(0, LANE_HEIGHT), Vector2.Zero, new Vector2(220, 220));
         runner.train = train.GetComponent<UIRect>();
         runner.train!.pivot = Anchors.Centre;
         runner.picture = UIKit.Image(train, null);
@@ -32,6 +35,31 @@ public sealed class MenuTrain : Behaviour
         runner._frames = Enum.GetValues<TrainColors>()
             .Select(c => parent.Scene.Resources.Load<Sprite>($"Trains/atlas#{c}_{LEFTWARD_FRAME:00}")).ToArray();
         return runner;
+    }
+
+    // Sleepers and two rails across the whole width, drawn as plain strips.
+    private static void BuildTrack(GameObject lane)
+    {
+        var track = UIKit.Placed("Track", lane, new Vector2(0, LANE_HEIGHT), Vector2.Zero, new Vector2(0, 120));
+        var rect = track.GetComponent<UIRect>()!;
+        rect.anchorMin = new Vector2(0, LANE_HEIGHT);
+        rect.anchorMax = new Vector2(1, LANE_HEIGHT);
+        rect.pivot = Anchors.Centre;
+        for (var x = 0.01f; x < 1; x += 0.035f)
+        {
+            var tie = UIKit.Placed("Sleeper", track, new Vector2(x, 0.5f), Vector2.Zero, new Vector2(22, 110));
+            tie.GetComponent<UIRect>()!.pivot = Anchors.Centre;
+            UIKit.Image(tie, null, Color.FromHex("#8A5A3C")).raycastTarget = false;
+        }
+        foreach (var y in new[] { 0.25f, 0.75f })
+        {
+            var rail = UIKit.Placed("Rail", track, new Vector2(0, y), Vector2.Zero, new Vector2(0, 12));
+            var railRect = rail.GetComponent<UIRect>()!;
+            railRect.anchorMin = new Vector2(0, y);
+            railRect.anchorMax = new Vector2(1, y);
+            railRect.pivot = Anchors.Centre;
+            UIKit.Image(rail, null, Color.FromHex("#B8C2CC")).raycastTarget = false;
+        }
     }
 
     protected override void OnEnable()

@@ -11,11 +11,13 @@ public sealed class FlowHost : IDisposable
     private readonly TempFolder? _ownFolder;
 
     /// <param name="screens">With the menu and the game window, which start the first level themselves.</param>
-    public FlowHost(string? dataPath = null, bool screens = false, int width = 540, int height = 960, IWindowControl? window = null)
+    /// <param name="device">Makes the device from the data and cache folders; a desktop device by default.</param>
+    public FlowHost(string? dataPath = null, bool screens = false, int width = 540, int height = 960, IWindowControl? window = null,
+        Func<string, string, DesktopDevice>? device = null)
     {
         if (dataPath == null) _ownFolder = new TempFolder();
         DataPath = dataPath ?? _ownFolder!.Path;
-        Game = new GameTestHost((_, cache) => new DesktopDevice("test", "test.switchyard", DataPath, cache), window: window);
+        Game = new GameTestHost((_, cache) => device?.Invoke(DataPath, cache) ?? new DesktopDevice("test", "test.switchyard", DataPath, cache), window: window);
         Game.Host.Draw = false;
         if (width != 540 || height != 960) Host.Resize(width, height);
         Game.Install(GameLoaderOptions.Full with { Screens = screens });
