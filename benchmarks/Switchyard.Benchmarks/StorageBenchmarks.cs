@@ -16,8 +16,7 @@ public class StorageBenchmarks
 {
     private const int LEVELS = 500;
 
-    private string _root = "";
-    private HeadlessHost _host = null!;
+    private HeadlessBed _bed = null!;
     private ProfileStore _store = null!;
     private UserRecord _user = null!;
     private int _keys;
@@ -30,12 +29,12 @@ public class StorageBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "switchyard-bench-" + Guid.NewGuid().ToString("N"));
-        var savePath = Path.Combine(_root, "save");
-        _loadPath = Path.Combine(_root, "load");
-        _host = new HeadlessHost(new DesktopDevice("bench", "bench.switchyard", _loadPath, _root + "-cache")) { Draw = false };
+        _bed = new HeadlessBed();
+        _bed.Host.Draw = false;
+        _loadPath = _bed.DataPath;
+        var savePath = Path.Combine(_bed.DataPath, "save");
         // Two profiles side by side: the game is installed without its own store starting, and the stores are opened here.
-        GameLoader.Install(_host.Scene, GameLoaderOptions.Bare);
+        GameLoader.Install(_bed.Scene, GameLoaderOptions.Bare);
         GameSettings.Instance.levelOrders = Enumerable.Range(1, LEVELS).ToArray();
 
         // The profile to load: 500 completed levels, written through the store itself.
@@ -54,7 +53,7 @@ public class StorageBenchmarks
 
     private ProfileStore StartStore(string? dataPath = null)
     {
-        var store = new GameObject("Store", _host.Scene, null).AddComponent<ProfileStore>();
+        var store = new GameObject("Store", _bed.Scene, null).AddComponent<ProfileStore>();
         store.dataPathOverride = dataPath;
         store.LoadNow();
         return store;
@@ -65,8 +64,7 @@ public class StorageBenchmarks
     {
         raw.sqlite3_finalize(_plainUpdate);
         raw.sqlite3_close_v2(_plain);
-        _host.Dispose();
-        try { Directory.Delete(_root, true); } catch (IOException) { }
+        _bed.Dispose();
     }
 
     [Benchmark]

@@ -9,17 +9,21 @@ namespace Switchyard.Engine.Raylib;
 /// Decoded pictures kept in the cache folder, mipmaps included, so that a start after the first reads their
 /// pixels instead of decoding each PNG and shrinking it again (the UI sheet alone takes over 100 ms that way).
 /// An entry names its picture's length and time of last change: a changed picture is decoded afresh. Any
-/// entry that cannot be read whole and checked is a miss, never an error the player sees. A font's atlas is kept
+/// entry that cannot be read whole and checked is a miss, never an error the player sees: its pixels carry a checksum, and
+/// an entry of a PNG must have the picture's own size (read from the PNG's header), so a doctored entry cannot make the
+/// game draw garbage or take gigabytes. A font's atlas is kept
 /// the same way, as a variant of its font file, with its glyph table in front of the pixels: one entry per font
 /// file, the last set of characters asked for, so that trying every language does not fill the folder.
 /// </summary>
 internal sealed unsafe class PictureCache
 {
     private const uint MAGIC = 0x58505953; // "SYPX"
-    private const int VERSION = 3;
-    private const int HEADER_BYTES = 64;
+    private const int VERSION = 4;
+    private const int HEADER_BYTES = 72;
     private const int MAX_EXTRA_BYTES = 1 << 24;
     private const int MAX_SIDE = 16384;
+    // An entry of a file that is no PNG (a font's atlas) holds at most this many pixel bytes; a PNG's entry holds its own size.
+    private const long MAX_OTHER_BYTES = 64L << 20;
 
     // Entries neither read nor written for this long belong to a copy of the game that is gone.
     private static readonly TimeSpan UnusedFor = TimeSpan.FromDays(30);
@@ -92,6 +96,16 @@ internal sealed unsafe class PictureCache
         Sweep();
         if (!Stamp(source, out var sourceLength, out var sourceTicks)) return false;
         var entry = EntryPath(source, variant != null);
+        if (!File.Exists(entry)) return false;
+        try
+        {
+            // A pipe or a device in place of an entry would hang or never end.
+            BoundedFile.Check(entry, HEADER_BYTES + MAX_EXTRA_BYTES + ChainBytes(MAX_SIDE, MAX_SIDE, 15, 7));
+        }
+        catch (IOException)
+        {
+            return Damaged(entry, "is not a regular file of an entry's size");
+        }
         void* data = null;
         try
         {
@@ -113,13 +127,15 @@ internal sealed unsafe class PictureCache
                 return false;
             if (length != ChainBytes(width, height, mipmaps, format) || extraLength is < 0 or > MAX_EXTRA_BYTES
                 || RandomAccess.GetLength(handle) != HEADER_BYTES + extraLength + length) return Damaged(entry);
+            if (!FitsSource(source, width, height, length)) return Damaged(entry, "is not the size of its picture");
             var table = new byte[extraLength];
             if (!ReadFully(handle, table, HEADER_BYTES)) return Damaged(entry);
             data = NativeMemory.Alloc((nuint)length);
-            if (!ReadFully(handle, new Span<byte>(data, (int)length), HEADER_BYTES + extraLength))
+            var bytes = new Span<byte>(data, (int)length);
+            if (!ReadFully(handle, bytes, HEADER_BYTES + extraLength) || Checksum(table, bytes) != BinaryPrimitives.ReadUInt64LittleEndian(header[64..]))
             {
                 NativeMemory.Free(data);
-                return Damaged(entry);
+                return Damaged(entry, "does not match its checksum");
             }
             pixels = new Pixels(width, height, mipmaps, format, data, length);
             extra = table;
@@ -175,6 +191,7 @@ internal sealed unsafe class PictureCache
             BinaryPrimitives.WriteInt64LittleEndian(header[40..], length);
             BinaryPrimitives.WriteInt32LittleEndian(header[48..], extra.Length);
             BinaryPrimitives.WriteUInt64LittleEndian(header[56..], VariantHash(variant));
+            BinaryPrimitives.WriteUInt64LittleEndian(header[64..], Checksum(extra, data));
             using (var handle = File.OpenHandle(partial, FileMode.Create, FileAccess.Write, FileShare.None, FileOptions.None, HEADER_BYTES + extra.Length + length))
             {
                 RandomAccess.Write(handle, header, 0);
@@ -253,9 +270,42 @@ internal sealed unsafe class PictureCache
         return info.Exists;
     }
 
-    private bool Damaged(string entry)
+    private bool Damaged(string entry, string why = "is damaged")
     {
-        _log.Error($"Picture cache entry {Path.GetFileName(entry)} is damaged; the picture is decoded again");
+        _log.Error($"Picture cache entry {Path.GetFileName(entry)} {why}; the picture is decoded again");
         return false;
     }
+
+    private static ulong Checksum(ReadOnlySpan<byte> extra, ReadOnlySpan<byte> pixels)
+    {
+        var hash = new System.IO.Hashing.XxHash3();
+        hash.Append(extra);
+        hash.Append(pixels);
+        return hash.GetCurrentHashAsUInt64();
+    }
+
+    /// <summary>
+    /// Whether an entry of <paramref name="width"/> by <paramref name="height"/> can be of <paramref name="source"/>: a PNG's
+    /// entry has exactly the size its header gives; any other file's holds at most <see cref="MAX_OTHER_BYTES"/>.
+    /// </summary>
+    private static bool FitsSource(string source, int width, int height, long length)
+    {
+        Span<byte> png = stackalloc byte[24];
+        try
+        {
+            BoundedFile.Check(source, long.MaxValue);
+            using var handle = File.OpenHandle(source, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (RandomAccess.Read(handle, png, 0) == png.Length && IsPng(png))
+                return width == BinaryPrimitives.ReadInt32BigEndian(png[16..]) && height == BinaryPrimitives.ReadInt32BigEndian(png[20..]);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        return length <= MAX_OTHER_BYTES;
+    }
+
+    // The signature, then the IHDR chunk whose first fields are the width and height.
+    private static bool IsPng(ReadOnlySpan<byte> head) =>
+        head[..8].SequenceEqual((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]) && head[12..16].SequenceEqual("IHDR"u8);
 }

@@ -70,6 +70,16 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     {
         if (!File.Exists(fullPath)) return null;
         if (!IsReady) return new AudioClip(null, 0);
+        try
+        {
+            // The native decoder reads the path itself: it gets only a regular file of a sane size.
+            BoundedFile.Check(fullPath, BoundedFile.MEDIA_BYTES);
+        }
+        catch (IOException e)
+        {
+            _log.Error("Sound cannot be read: " + e.Message);
+            return new AudioClip(null, 0);
+        }
         if (fullPath.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)) return LoadStreamed(fullPath);
         var sound = RL.LoadSound(fullPath);
         if (!RL.IsSoundValid(sound)) return new AudioClip(null, 0);

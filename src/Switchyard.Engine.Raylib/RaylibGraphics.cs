@@ -76,7 +76,17 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         }
         else
         {
-            var image = RL.LoadImage(fullPath);
+            Image image = default;
+            try
+            {
+                // The decoder gets the bytes of a regular file of a sane size, never a path it would read without a bound.
+                image = RL.LoadImageFromMemory(Path.GetExtension(fullPath).ToLowerInvariant(), BoundedFile.ReadAllBytes(fullPath, BoundedFile.MEDIA_BYTES));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Error("Picture cannot be read: " + e.Message);
+                return null;
+            }
             if (image.Data == null)
             {
                 _log.Error("Picture cannot be read: " + Path.GetFileName(fullPath));
@@ -178,12 +188,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     // (used only to draw text into images) are let go.
     private Font BuildFont(string path, int[] codepoints)
     {
-        var size = 0;
-        var file = RL.LoadFileData(path, ref size);
-        if (file == null) return RL.GetFontDefault();
-        GlyphInfo* glyphs;
-        fixed (int* cps = codepoints) glyphs = RL.LoadFontData(file, size, FONT_BASE_SIZE, cps, codepoints.Length, FontType.Default);
-        RL.UnloadFileData(file);
+        var glyphs = LoadGlyphs(path, codepoints, _log);
         if (glyphs == null) return RL.GetFontDefault();
         Rectangle* recs = null;
         var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FONT_BASE_SIZE, FONT_PADDING, 0);
@@ -216,6 +221,32 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         _pictures.Write(path, FontVariant, table, image.Width, image.Height, 1, (int)image.Format, image.Data);
         RL.UnloadImage(image);
         return new Font { BaseSize = FONT_BASE_SIZE, GlyphCount = codepoints.Length, GlyphPadding = FONT_PADDING, Glyphs = glyphs, Recs = recs, Texture = texture };
+    }
+
+    /// <summary>
+    /// The glyphs of <paramref name="codepoints"/> rasterised from the font file, or null (with a line in the log) when the file
+    /// cannot be read or fails <see cref="FontFileCheck"/>: the native rasteriser trusts the file, so it only sees one that passed.
+    /// </summary>
+    internal static GlyphInfo* LoadGlyphs(string path, int[] codepoints, Log log, int size = FONT_BASE_SIZE)
+    {
+        byte[] file;
+        try
+        {
+            file = BoundedFile.ReadAllBytes(path, BoundedFile.MEDIA_BYTES);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Font {Path.GetFileName(path)} cannot be read: {e.Message}");
+            return null;
+        }
+        if (FontFileCheck.Problem(file) is { } problem)
+        {
+            log.Error($"Font {Path.GetFileName(path)} is damaged ({problem}); the built-in font stands in");
+            return null;
+        }
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            return RL.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
     }
 
     // A font from its kept atlas, or null when the atlas lacks any of the characters asked for. Both lists are in order.

@@ -31,6 +31,30 @@ public sealed class RaylibHost : IWindowControl
            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>The window's icon, at the sizes a title bar and a task switcher pick from, under the content folder.</summary>
+    private static readonly string[] IconFiles = ["Icons/switchyard-16.png", "Icons/switchyard-32.png", "Icons/switchyard-48.png", "Icons/switchyard-64.png", "Icons/switchyard-128.png"];
+
+    private unsafe void SetWindowIcon(string contentRoot)
+    {
+        var images = new List<Image>();
+        foreach (var file in IconFiles)
+        {
+            var path = Path.Combine(contentRoot, file);
+            var image = File.Exists(path) ? RL.LoadImage(path) : default;
+            if (image.Data == null) _log.Error($"Window icon {file} cannot be read; the window keeps the desktop's default");
+            else
+            {
+                // The window system takes 32-bit pixels.
+                RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                images.Add(image);
+            }
+        }
+        if (images.Count == 0) return;
+        var array = images.ToArray();
+        fixed (Image* first = array) RL.SetWindowIcons(first, array.Length);
+        foreach (var image in array) RL.UnloadImage(image);
+    }
+
     /// <summary>Opens the window, builds the scene with <paramref name="build"/> and runs until the window closes. Returns the exit code.</summary>
     public int Run(string contentRoot, TimeProvider calendar, Action<Scene> build)
     {
@@ -52,6 +76,7 @@ public sealed class RaylibHost : IWindowControl
             return 3;
         }
         RL.SetWindowMinSize(WindowSettings.MIN_WIDTH, WindowSettings.MIN_HEIGHT);
+        SetWindowIcon(contentRoot);
         var monitor = RL.GetCurrentMonitor();
         if ((settings.width, settings.height) != (_options.Width, _options.Height)
             && WindowSettings.SizeProblem(settings.width, settings.height, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor)) is { } tooBig)
@@ -338,6 +363,8 @@ public sealed class RaylibHost : IWindowControl
         (KeyboardKey.Kp1, Key.Digit1), (KeyboardKey.Kp2, Key.Digit2), (KeyboardKey.Kp3, Key.Digit3),
         (KeyboardKey.Kp4, Key.Digit4), (KeyboardKey.Kp5, Key.Digit5), (KeyboardKey.Kp6, Key.Digit6),
         (KeyboardKey.Kp7, Key.Digit7), (KeyboardKey.Kp8, Key.Digit8), (KeyboardKey.Kp9, Key.Digit9),
+        (KeyboardKey.H, Key.H), (KeyboardKey.T, Key.T), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
+        (KeyboardKey.K, Key.K), (KeyboardKey.V, Key.V),
     ];
 
     private bool _handCursor;
@@ -423,7 +450,7 @@ public sealed class RaylibHost : IWindowControl
         WindowSettings? saved = null;
         try
         {
-            if (File.Exists(WindowFile)) saved = WindowSettings.Parse(File.ReadAllText(WindowFile));
+            if (File.Exists(WindowFile)) saved = WindowSettings.Parse(BoundedFile.ReadAllText(WindowFile, BoundedFile.SETTINGS_BYTES));
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -457,7 +484,10 @@ public sealed class RaylibHost : IWindowControl
             var now = _fullScreen
                 ? settings with { width = _windowedSize.W, height = _windowedSize.H, fullScreen = true }
                 : settings with { width = RL.GetScreenWidth(), height = RL.GetScreenHeight(), fullScreen = false };
-            File.WriteAllText(WindowFile, now.ToJson());
+            // Written beside and moved over: a pipe or a link someone put in its place is replaced, never opened.
+            var part = WindowFile + ".part";
+            File.WriteAllText(part, now.ToJson());
+            File.Move(part, WindowFile, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -27,60 +27,28 @@ internal sealed record WindowSettings(int width, int height, int frameRate = Win
     }
 
     /// <summary>
-    /// Reads the window file: an object whose fields are read by their exact names (others are passed over), or null.
-    /// A field left out keeps its default (a size of 0 is refused later). Read by hand because the serializer's
-    /// first use costs a window opening 20 ms.
+    /// Reads the window file by the engine's field reader: an object whose fields are read by their exact names (others
+    /// are passed over), or null. A field left out keeps its default (a size of 0 is refused later).
     /// </summary>
     /// <exception cref="JsonException">The text is not JSON, not an object, or a field has the wrong kind of value.</exception>
     public static WindowSettings? Parse(string json)
     {
-        if (string.IsNullOrWhiteSpace(json)) throw new JsonException("the file is empty");
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json));
-        reader.Read();
-        if (reader.TokenType == JsonTokenType.Null) return End(ref reader, null);
-        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("the file does not hold a JSON object");
+        var reader = new JsonFieldReader(json);
+        if (reader.IsNull) return reader.End<WindowSettings?>(null);
         int width = 0, height = 0, frameRate = DEFAULT_FRAME_RATE;
         var fullScreen = false;
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        while (reader.NextField(out var name))
         {
-            var name = FieldName(ref reader);
-            reader.Read();
             switch (name)
             {
-                case nameof(width): width = Whole(ref reader, name); break;
-                case nameof(height): height = Whole(ref reader, name); break;
-                case nameof(frameRate): frameRate = Whole(ref reader, name); break;
-                case nameof(fullScreen):
-                    fullScreen = reader.TokenType switch
-                    {
-                        JsonTokenType.True => true,
-                        JsonTokenType.False => false,
-                        _ => throw new JsonException($"{name} is not true or false"),
-                    };
-                    break;
+                case nameof(width): width = reader.Int32(name); break;
+                case nameof(height): height = reader.Int32(name); break;
+                case nameof(frameRate): frameRate = reader.Int32(name); break;
+                case nameof(fullScreen): fullScreen = reader.Boolean(name); break;
                 default: reader.Skip(); break;
             }
         }
-        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the object is not closed");
-        return End(ref reader, new WindowSettings(width, height, frameRate, fullScreen));
-    }
-
-    // A name the reader cannot turn into text (an escaped lone surrogate) is a broken file, not a crash.
-    internal static string FieldName(ref Utf8JsonReader reader)
-    {
-        try { return reader.GetString()!; }
-        catch (InvalidOperationException) { throw new JsonException("a field's name is not valid text"); }
-    }
-
-    private static int Whole(ref Utf8JsonReader reader, string name)
-        => reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value) ? value : throw new JsonException($"{name} is not a whole number");
-
-    private static WindowSettings? End(ref Utf8JsonReader reader, WindowSettings? settings)
-    {
-        bool more;
-        try { more = reader.Read(); }
-        catch (JsonException) { more = true; }
-        return more ? throw new JsonException("the file goes on after its value") : settings;
+        return reader.End(new WindowSettings(width, height, frameRate, fullScreen));
     }
 
     /// <summary>The window file's text, in the shape <see cref="Parse"/> reads.</summary>

@@ -17,7 +17,7 @@ internal static class AlreadyRunning
     /// <summary>The exit code of a copy that stood aside (as sysexits' EX_TEMPFAIL).</summary>
     public const int EXIT_CODE = 75;
 
-    public static int Run(CommandLine cmd, IDeviceServices device)
+    public static int Run(CommandLine cmd, IDeviceServices device, string contentRoot)
     {
         var log = new Log(new StderrLogSink(cmd.Verbose));
         log.Error($"{TEXT} on {device.PersistentDataPath}; this copy leaves the data folder alone");
@@ -28,7 +28,7 @@ internal static class AlreadyRunning
             QuitAfter = cmd.QuitAfter,
             RememberWindowSize = false,
         }, device, log);
-        var code = host.Run(SceneServices.FindContentRoot(), TimeProvider.System, Build);
+        var code = host.Run(contentRoot, TimeProvider.System, Build);
         return code == 0 ? EXIT_CODE : code;
     }
 

@@ -6,7 +6,8 @@ using System.Globalization;
 namespace Switchyard;
 
 /// <summary>Developer options of the program; a player runs it without any.</summary>
-internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, string? BoardFile, int Pack, bool Demo, bool Verbose, float Bench = 0, string? Language = null, string? Show = null)
+internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, string? BoardFile, int Pack, bool Demo, bool Verbose, float Bench = 0, string? Language = null, string? Show = null,
+    DateOnly? Date = null)
 {
     /// <summary>The exit code of a command line that cannot be run (as sysexits' EX_USAGE).</summary>
     public const int USAGE_EXIT_CODE = 64;
@@ -28,7 +29,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
             CustomParser = FilePath,
         };
         var after = Seconds("--after", "Seconds of play before the screenshot.", 3);
-        var quitAfter = Seconds("--quit-after", "Close the window after this many seconds (0: when the player closes it).", 0);
+        var quitAfter = Seconds("--quit-after", "Close the window after this many seconds (more than 0).", 0, positive: true);
         var board = new Option<int?>("--board")
         {
             Description = "Play the board of level N over and over.",
@@ -72,12 +73,24 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
                 return null;
             },
         };
+        var date = new Option<DateOnly?>("--date")
+        {
+            Description = "Play as if today were this local date (YYYY-MM-DD), the time of day kept: the daily gift of another day.",
+            HelpName = "DATE",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)) return d;
+                r.AddError($"--date: '{text}' is not a date written YYYY-MM-DD");
+                return null;
+            },
+        };
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene." };
         var verbose = new Option<bool>("--verbose") { Description = "Also print information lines of the log." };
 
         var root = new RootCommand("Switchyard, a train-switch puzzle game. A player runs it without options.")
         {
-            screenshot, after, quitAfter, board, boardFile, pack, bench, language, show, demo, verbose,
+            screenshot, after, quitAfter, board, boardFile, pack, bench, language, show, date, demo, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -97,9 +110,14 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
             exitCode = 0;
             return null;
         }
-        if (result.Errors.Count > 0)
+        var faults = result.Errors.Select(e => e.Message).ToList();
+        // An option whose value nothing reads would be taken silently and change nothing. Checked once the values
+        // are read, so that a bad value of --after is named first.
+        if (faults.Count == 0 && result.GetResult(after) is { Implicit: false } && result.GetResult(screenshot) == null)
+            faults.Add("--after goes with --screenshot");
+        if (faults.Count > 0)
         {
-            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            foreach (var e in faults) error.WriteLine(e);
             error.WriteLine("Run with --help for the list of options.");
             exitCode = USAGE_EXIT_CODE;
             return null;
@@ -107,7 +125,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         exitCode = 0;
         return new CommandLine(result.GetValue(screenshot), result.GetValue(after), result.GetValue(quitAfter),
             result.GetValue(board), result.GetValue(boardFile), result.GetValue(pack), result.GetValue(demo), result.GetValue(verbose),
-            result.GetValue(bench), result.GetValue(language), result.GetValue(show));
+            result.GetValue(bench), result.GetValue(language), result.GetValue(show), result.GetValue(date));
     }
 
     /// <summary>
@@ -116,13 +134,26 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
     /// </summary>
     public bool FilesAreThere(TextWriter error)
     {
-        if (BoardFile == null || File.Exists(BoardFile)) return true;
-        error.WriteLine($"--board-file: there is no file '{BoardFile}'");
+        if (BoardFile == null) return true;
+        try
+        {
+            // A pipe or a device (/dev/zero) would hang or fill the memory; a level file is small.
+            Engine.BoundedFile.Check(BoardFile, Game.LevelLoader.MAX_FILE_BYTES);
+            return true;
+        }
+        catch (FileNotFoundException)
+        {
+            error.WriteLine($"--board-file: there is no file '{BoardFile}'");
+        }
+        catch (IOException e)
+        {
+            error.WriteLine($"--board-file: {e.Message}");
+        }
         error.WriteLine("Run with --help for the list of options.");
         return false;
     }
 
-    private static Option<float> Seconds(string name, string description, float fallback) => new(name)
+    private static Option<float> Seconds(string name, string description, float fallback, bool positive = false) => new(name)
     {
         Description = description,
         HelpName = "SECONDS",
@@ -130,8 +161,15 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         CustomParser = r =>
         {
             var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && float.IsFinite(s) && s >= 0) return s;
-            r.AddError($"{OptionName(r)}: '{text}' is not a number of seconds (a finite number, 0 or more)");
+            if (r.Tokens.Count == 0 || IsOptionName(text))
+            {
+                r.AddError($"{OptionName(r)}: needs a number of seconds");
+                return fallback;
+            }
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && float.IsFinite(s) && (positive ? s > 0 : s >= 0)) return s;
+            r.AddError(positive
+                ? $"{OptionName(r)}: '{text}' is not a number of seconds (a finite number, more than 0; leave the option out to play until the window is closed)"
+                : $"{OptionName(r)}: '{text}' is not a number of seconds (a finite number, 0 or more)");
             return fallback;
         },
     };
@@ -149,12 +187,16 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         string? problem = null;
         if (text.Trim().Length == 0) problem = "needs a file name";
+        // "--screenshot --after 1": the next option is no file name, it was left out.
+        else if (IsOptionName(text)) problem = $"needs a file name, not the option {text}";
         else if (text.EndsWith('/') || text.EndsWith(Path.DirectorySeparatorChar) || Directory.Exists(text)) problem = $"'{text}' names a folder, not a file";
         else if (text.IndexOfAny(Path.GetInvalidPathChars()) >= 0) problem = "the file name holds a character no path may hold";
         if (problem == null) return text;
         r.AddError($"{OptionName(r)}: {problem}");
         return null;
     }
+
+    private static bool IsOptionName(string text) => text.StartsWith("--", StringComparison.Ordinal);
 
     private static string OptionName(ArgumentResult r) => (r.Parent as OptionResult)?.Option.Name ?? "option";
 }

@@ -6,11 +6,18 @@ using Switchyard.Game;
 
 if (CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode) is not { } cmd) return exitCode;
 if (!cmd.FilesAreThere(Console.Error)) return CommandLine.USAGE_EXIT_CODE;
+// Content comes with the program; without it there is nothing to show, so stop before a window opens.
+var contentRoot = ContentFolder.BesideProgram;
+if (ContentFolder.Problem(contentRoot, "Settings/GameSettings.json") is { } contentProblem)
+{
+    Console.Error.WriteLine(contentProblem);
+    return ContentFolder.MISSING_EXIT_CODE;
+}
 
 var version = Assembly.GetExecutingAssembly().GetName().Version?.ToString(3) ?? "0.0.0";
 var device = new DesktopDevice(version, "games.switchyard.desktop");
 using var folderLock = DataFolderLock.Take(device.PersistentDataPath);
-if (folderLock.HeldByAnotherCopy) return AlreadyRunning.Run(cmd, device);
+if (folderLock.HeldByAnotherCopy) return AlreadyRunning.Run(cmd, device, contentRoot);
 using var logFile = new FileLogSink(Path.Combine(device.PersistentDataPath, "switchyard.log"));
 var log = new Log(new StderrLogSink(cmd.Verbose), logFile);
 if (folderLock.Problem != null) log.Error($"The data folder cannot be locked ({folderLock.Problem}); a second copy would not be told apart");
@@ -24,7 +31,7 @@ var host = new RaylibHost(new RaylibHostOptions
     InPlay = () => GameController.instance?.currentLevel is { IsInPlay: true },
 }, device, log);
 
-return host.Run(SceneServices.FindContentRoot(), TimeProvider.System, scene =>
+return host.Run(contentRoot, cmd.Date is { } day ? new DatedClock(day) : TimeProvider.System, scene =>
 {
     // The demo brings its own camera and needs no board; a developer's board plays without the screens.
     var boardOnly = cmd.BoardFile != null || cmd.Board != null;

@@ -5,36 +5,19 @@ using Switchyard.Engine.UI;
 namespace Switchyard.Testing;
 
 /// <summary>
-/// The base of every test host: a headless host (fixed 1/60 s step) over data and cache folders of its own
-/// under the system's temporary folder, reading the repository's content/ or, when asked, a content folder
-/// of its own; a calendar fixed at <see cref="startTime"/> unless a test brings one. Removed on dispose.
+/// The base of every test host: the engine's <see cref="HeadlessBed"/> (a headless host at a fixed 1/60 s step over
+/// data and cache folders of its own, removed on dispose), reading the repository's content/ or, when asked, a content
+/// folder of its own; a calendar fixed at <see cref="startTime"/> unless a test brings one.
 /// </summary>
-public class TestBed : IDisposable
+public class TestBed(bool ownContent = false, Func<string, string, IDeviceServices>? device = null, TimeProvider? calendar = null,
+    int width = 540, int height = 960, IWindowControl? window = null)
+    : HeadlessBed(ownContent: ownContent, device: device, calendar: calendar ?? new ManualClock(startTime), width: width, height: height, window: window)
 {
     /// <summary>The calendar's time when a test brings none: a weekday morning, UTC.</summary>
     public static readonly DateTimeOffset startTime = new(2026, 3, 10, 9, 0, 0, TimeSpan.Zero);
 
-    private readonly string _root;
-
-    public TestBed(bool ownContent = false, Func<string, string, IDeviceServices>? device = null, TimeProvider? calendar = null,
-        int width = 540, int height = 960, IWindowControl? window = null)
-    {
-        _root = Path.Combine(Path.GetTempPath(), "switchyard-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataPath);
-        if (ownContent) Directory.CreateDirectory(ContentRoot);
-        Device = device?.Invoke(DataPath, CachePath) ?? new DesktopDevice("test", "test.switchyard", DataPath, CachePath);
-        Calendar = calendar ?? new ManualClock(startTime);
-        Host = new HeadlessHost(Device, ownContent ? ContentRoot : SceneServices.FindContentRoot(), Calendar, width, height, window);
-    }
-
-    public HeadlessHost Host { get; }
-    public Scene Scene => Host.Scene;
-    public IDeviceServices Device { get; }
-    public TimeProvider Calendar { get; }
+    public TimeProvider Calendar => Scene.Calendar;
     public MemoryLogSink Log => Host.LogLines;
-    public string DataPath => Path.Combine(_root, "data");
-    public string CachePath => Path.Combine(_root, "cache");
-    public string ContentRoot => Path.Combine(_root, "content");
 
     /// <summary>Writes a file into the bed's own content folder.</summary>
     public void WriteContent(string relative, string text)
@@ -65,12 +48,4 @@ public class TestBed : IDisposable
     public void Press(UIRect rect) => Host.PressUI(rect);
 
     public void Press(Vector3 world) => Host.PressWorld(world);
-
-    public virtual void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_root, true); }
-        catch (IOException) { }
-        GC.SuppressFinalize(this);
-    }
 }

@@ -24,6 +24,14 @@ public sealed class CommandLineTests
         var (options, _, _, _) = Parse("--screenshot", "shot.png", "--after", "1.5", "--quit-after", "20", "--board", "4", "--pack", "6", "--verbose");
         Assert.Equal(new CommandLine("shot.png", 1.5f, 20, 4, null, 6, false, true), options);
         Assert.Equal("my.level", Parse("--board-file", "my.level", "--pack", "2").Options!.BoardFile);
+        Assert.Equal(new DateOnly(2027, 2, 28), Parse("--date", "2027-02-28").Options!.Date);
+    }
+
+    [Fact]
+    public void The_date_option_moves_the_calendar_to_that_local_day()
+    {
+        var clock = new DatedClock(new DateOnly(2031, 7, 4));
+        Assert.Equal(new DateTime(2031, 7, 4), clock.GetLocalNow().Date);
     }
 
     [Fact]
@@ -66,6 +74,8 @@ public sealed class CommandLineTests
     [InlineData("--shot", "x.png", "'--shot'")]
     [InlineData("--board-file", "", "--board-file: needs a file name")]
     [InlineData("--board-file", null, "'--board-file'")]
+    [InlineData("--date", "2027-13-01", "--date: '2027-13-01' is not a date written YYYY-MM-DD")]
+    [InlineData("--date", "tomorrow", "--date: 'tomorrow'")]
     public void A_bad_command_line_names_its_option_and_stops(string option, string? value, string expected)
     {
         string[] args = value == null ? [option] : [option, value];
@@ -82,6 +92,9 @@ public sealed class CommandLineTests
     [InlineData("missing.level", "--board-file: there is no file 'missing.level'")]
     [InlineData("levels/missing.level", "--board-file: there is no file 'levels/missing.level'")]
     [InlineData("my.level", null)]
+    [InlineData("pipe.level", "is not a regular file")]
+    [InlineData("zero.level", "is not a regular file")]
+    [InlineData("huge.level", "more than the 262144 such a file may have")]
     public void A_board_file_that_is_not_there_is_refused_before_a_window_opens(string name, string? expected)
     {
         var folder = Directory.CreateTempSubdirectory("switchyard-board-file-");
@@ -89,6 +102,9 @@ public sealed class CommandLineTests
         {
             File.WriteAllText(Path.Combine(folder.FullName, "my.level"), "");
             Directory.CreateDirectory(Path.Combine(folder.FullName, "levels"));
+            MakeFifo(Path.Combine(folder.FullName, "pipe.level"));
+            File.CreateSymbolicLink(Path.Combine(folder.FullName, "zero.level"), "/dev/zero");
+            using (var huge = File.Create(Path.Combine(folder.FullName, "huge.level"))) huge.SetLength(1 << 20);
             var path = Path.Combine(folder.FullName, name);
             var options = Parse("--board-file", path).Options!;
             var error = new StringWriter();
@@ -108,11 +124,21 @@ public sealed class CommandLineTests
     [InlineData("--demo and --board do not go together", "--demo", "--board", "1")]
     [InlineData("--demo and --board-file do not go together", "--demo", "--board-file", "my.level")]
     [InlineData("--board and --board-file do not go together", "--board", "1", "--board-file", "my.level")]
+    [InlineData("--after goes with --screenshot", "--after", "1")]
+    [InlineData("--quit-after: '0' is not a number of seconds (a finite number, more than 0", "--quit-after", "0")]
+    [InlineData("--screenshot: needs a file name, not the option --after", "--screenshot", "--after", "1")]
+    [InlineData("--after: needs a number of seconds", "--screenshot", "shot.png", "--after", "--verbose")]
     public void Options_that_do_not_go_together_are_refused(string expected, params string[] args)
     {
         var (options, exit, _, error) = Parse(args);
         Assert.Null(options);
         Assert.Equal(CommandLine.USAGE_EXIT_CODE, exit);
         Assert.Contains(expected, error);
+    }
+
+    internal static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
     }
 }

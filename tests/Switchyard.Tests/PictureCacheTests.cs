@@ -101,6 +101,62 @@ public sealed class PictureCacheTests : IDisposable
         { "a size that does not add up", path => { var b = File.ReadAllBytes(path); b[24] = 5; File.WriteAllBytes(path, b); } },
     };
 
+    // A 4x2 PNG's signature and header: an entry of it must be 4x2.
+    private static byte[] PngHead(int width, int height) =>
+    [
+        0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R',
+        0, 0, (byte)(width >> 8), (byte)width, 0, 0, (byte)(height >> 8), (byte)height, 8, 6, 0, 0, 0,
+    ];
+
+    public static TheoryData<string, string, Action<string>> Doctored => new()
+    {
+        { "pixels changed under the header", "does not match its checksum", path => { var b = File.ReadAllBytes(path); b[^5] ^= 0x40; File.WriteAllBytes(path, b); } },
+        { "the table changed", "does not match its checksum", path => { var b = File.ReadAllBytes(path); b[72] ^= 1; File.WriteAllBytes(path, b); } },
+        {
+            "a huge picture declared, as a sparse file", "is not the size of its picture", path =>
+            {
+                var b = File.ReadAllBytes(path);
+                BitConverter.TryWriteBytes(b.AsSpan(24), 16384);
+                BitConverter.TryWriteBytes(b.AsSpan(28), 16384);
+                BitConverter.TryWriteBytes(b.AsSpan(32), 15);
+                BitConverter.TryWriteBytes(b.AsSpan(40), PictureCache.ChainBytes(16384, 16384, 15, RGBA));
+                using var f = File.Create(path);
+                f.Write(b, 0, 72);
+                f.SetLength(72 + PictureCache.ChainBytes(16384, 16384, 15, RGBA));
+            }
+        },
+        { "a pipe", "is not a regular file", path => { File.Delete(path); CommandLineTests.MakeFifo(path); } },
+        { "a link to an endless device", "is not a regular file", path => { File.Delete(path); File.CreateSymbolicLink(path, "/dev/zero"); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Doctored))]
+    public void A_doctored_entry_of_a_picture_is_a_miss_with_one_line_naming_why_and_is_written_over(string what, string why, Action<string> doctor)
+    {
+        File.WriteAllBytes(_source, PngHead(4, 2));
+        Cache().Write(_source, "font", [1, 2, 3], 4, 2, 3, RGBA, Chain());
+        Cache().Write(_source, 4, 2, 3, RGBA, Chain());
+        var entry = Directory.GetFiles(Path.Combine(_dir, "cache"), "sheet-*.pixels").Single(f => new FileInfo(f).Length == 72 + 44);
+        doctor(entry);
+
+        Assert.False(Cache().TryRead(_source, out _), what);
+        Assert.Single(_sink.Errors, e => e.Contains(why, StringComparison.Ordinal) && e.Contains("the picture is decoded again", StringComparison.Ordinal));
+
+        Cache().Write(_source, 4, 2, 3, RGBA, Chain());
+        Assert.True(Cache().TryRead(_source, out var pixels));
+        using (pixels) Assert.Equal(Chain(), pixels.Bytes.ToArray());
+    }
+
+    [Fact]
+    public void An_entry_of_another_size_than_its_png_is_a_miss()
+    {
+        File.WriteAllBytes(_source, PngHead(8, 4));
+        Cache().Write(_source, 4, 2, 3, RGBA, Chain());
+
+        Assert.False(Cache().TryRead(_source, out _));
+        Assert.Single(_sink.Errors, e => e.Contains("is not the size of its picture", StringComparison.Ordinal));
+    }
+
     [Theory]
     [MemberData(nameof(Damage))]
     public void A_damaged_entry_is_a_miss_with_one_line_and_is_written_over(string _, Action<string> damage)

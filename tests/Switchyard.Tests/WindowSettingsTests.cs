@@ -59,6 +59,50 @@ public sealed class WindowSettingsTests
         Assert.Contains(problem, e.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, bool> SerializerFiles => new()
+    {
+        // the file's text, whether it is read
+        { """{"width":540,"height":960,"frameRate":144,"fullScreen":false}""", true },
+        { """
+          // edited by hand
+          { "frameRate": 0, "colour": { "r": [1, 2,] }, "width": 600, "width": 700, "Height": 9, }
+          """, true },
+        { """{"height":800} /* the end */""", true },
+        { "null", true },
+        { """{"width":-0,"height":1e2}""", false },
+        { """{"width":null}""", false },
+        { """{"fullScreen":"true"}""", false },
+        { """{"fullScreen":null}""", false },
+        { """{"frameRate":2147483648}""", false },
+        { "[]", false },
+        { "7", false },
+        { "", false },
+        { """{"width":540""", false },
+        { """{"width":540} []""", false },
+        { """{"n\uD800":1}""", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SerializerFiles))]
+    public void The_window_file_is_read_as_the_serializer_reads_it_and_refused_where_it_refuses(string json, bool read)
+    {
+        var options = new System.Text.Json.JsonSerializerOptions
+        {
+            ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        };
+        static string Outcome(Func<WindowSettings?> parse)
+        {
+            try { return parse()?.ToString() ?? "null"; }
+            catch (System.Text.Json.JsonException) { return "refused"; }
+        }
+
+        var ours = Outcome(() => WindowSettings.Parse(json));
+
+        Assert.Equal(Outcome(() => System.Text.Json.JsonSerializer.Deserialize<WindowSettings>(json, options)), ours);
+        Assert.Equal(read, ours != "refused");
+    }
+
     [Fact]
     public void The_window_file_keeps_its_written_shape_and_reads_back()
     {

@@ -115,6 +115,12 @@ using (var logo = Logo.Render())
     Effects.WriteSidecar(logoPath);
 }
 
+foreach (var size in AppIcon.Sizes)
+{
+    using var icon = AppIcon.Render(size);
+    Gfx.SavePng(icon, Path.Combine(content, "Icons", AppIcon.FileName(size)));
+}
+
 var ui = UiSheet.Build(content);
 
 if (previewDir is not null)

@@ -155,6 +155,22 @@ internal static class Verify
             }
         }
 
+        foreach (var size in AppIcon.Sizes)
+        {
+            var png = Path.Combine(content, "Icons", AppIcon.FileName(size));
+            if (!File.Exists(png))
+            {
+                problems.Add($"missing Icons/{AppIcon.FileName(size)}");
+                continue;
+            }
+
+            using var codec = SKCodec.Create(png);
+            if (codec.Info.Width != size || codec.Info.Height != size)
+            {
+                problems.Add($"Icons/{AppIcon.FileName(size)} is {codec.Info.Width}x{codec.Info.Height}");
+            }
+        }
+
         if (LoadAtlas("UI/atlas") is not null)
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "UI", "atlas.json")));

@@ -18,11 +18,16 @@ public sealed class AutoPlayer
     private readonly Dictionary<Rails, Rails?> _firstSetting = new();
     private int _order;
     private readonly Dictionary<TrainMotor, int> _ordinal = new();
+    private readonly Dictionary<TrainMotor, List<Rails>> _paths = new();
 
     public AutoPlayer(BaseLevel level) => _level = level;
 
     public int Presses { get; private set; }
     public IReadOnlyList<CrossPassage> Passages => _passages;
+
+    /// <summary>Every train's tiles from the start to where it stopped, in the order the trains left.</summary>
+    public IEnumerable<(TrainColors Colour, IReadOnlyList<Rails> Tiles)> Paths
+        => _paths.OrderBy(p => _ordinal[p.Key]).Select(p => (p.Key.trainColor, (IReadOnlyList<Rails>)p.Value));
 
     /// <summary>The setting each cross showed when the board was up, before any press.</summary>
     public IReadOnlyDictionary<Rails, Rails?> FirstSettings => _firstSetting;
@@ -46,6 +51,11 @@ public sealed class AutoPlayer
                 was = null;
             }
             if (was == tile) continue;
+            if (tile != null)
+            {
+                if (!_paths.TryGetValue(train, out var path)) _paths[train] = path = new List<Rails>();
+                path.Add(tile);
+            }
             if (was != null && _open.Remove((train, was), out var leaving))
             {
                 leaving.Leave = now;

@@ -10,15 +10,13 @@ namespace Switchyard.LevelCheck;
 /// </summary>
 public sealed class CheckHost : IDisposable
 {
-    private readonly string _root;
+    private readonly HeadlessBed _bed;
 
     public CheckHost(string contentRoot, int levelIndex)
     {
-        _root = Path.Combine(Path.GetTempPath(), "switchyard-levelcheck", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new DesktopDevice("levelcheck", "levelcheck.switchyard", Path.Combine(_root, "data"), Path.Combine(_root, "cache")), contentRoot)
-        {
-            Draw = false,
-        };
+        _bed = new HeadlessBed(contentRoot: contentRoot);
+        Host = _bed.Host;
+        Host.Draw = false;
         GameLoader.Install(Host.Scene, GameLoaderOptions.Bare with { Camera = true, Controller = true });
         Controller = GameController.instance!;
         Controller.SetLevelIndex(levelIndex);
@@ -43,9 +41,5 @@ public sealed class CheckHost : IDisposable
 
     public IEnumerable<string> Errors => Host.LogLines.Errors;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
+    public void Dispose() => _bed.Dispose();
 }

@@ -46,7 +46,18 @@ public static class LevelChecker
         return at >= 0 ? at + 1 : settings.levelOrders.Length + 1;
     }
 
-    private sealed record LevelPlan(int Number, int Index, bool InOrder, int Pack, float Speed, bool Random, string? Rejected, IReadOnlyList<int> Seeds);
+    /// <summary>
+    /// Plays one level as the check does (a random level with its first seed) and hands the finished run to
+    /// <paramref name="inspect"/> while its scene is still up.
+    /// </summary>
+    public static bool Solve(string contentRoot, int number, Action<BaseLevel, AutoPlayer> inspect)
+    {
+        var plan = Plan(contentRoot, number, 1);
+        if (plan.Rejected != null || plan.Seeds.Count == 0) return false;
+        return Play(contentRoot, plan, plan.Seeds[0], inspect).Completed;
+    }
+
+    private sealed record LevelPlan(string ContentRoot, int Number, int Index, bool InOrder, int Pack, float Speed, bool Random, string? Rejected, IReadOnlyList<int> Seeds);
 
     private static LevelPlan Plan(string contentRoot, int number, int seeds)
     {
@@ -59,13 +70,14 @@ public static class LevelChecker
         string? rejected = template == null || errors.Count > 0 ? string.Join("; ", errors.DefaultIfEmpty("the game does not load it")) : null;
         var random = template?.spawnType == BaseLevel.SpawnTypes.Random;
         IReadOnlyList<int> runs = rejected != null ? [] : random ? [.. Enumerable.Range(1, Math.Max(1, seeds))] : [0];
-        return new LevelPlan(number, index, settings.GetIndexByLevelNumber(number) >= 0, pack, settings.GetSpeedMul(index), random, rejected, runs);
+        return new LevelPlan(contentRoot, number, index, settings.GetIndexByLevelNumber(number) >= 0, pack, settings.GetSpeedMul(index), random, rejected, runs);
     }
 
     private static LevelReport Report(LevelPlan plan, IReadOnlyList<RunResult> runs)
     {
         var problems = new List<string>();
         if (plan.Rejected != null) problems.Add("rejected: " + plan.Rejected);
+        if (plan.InOrder) problems.AddRange(HintCheck.Problems(plan.ContentRoot, plan.Number));
         foreach (var run in runs)
             problems.AddRange(run.Problems.Select(p => plan.Random ? $"seed {run.Seed}: {p}" : p));
         var first = runs.FirstOrDefault();
@@ -73,7 +85,7 @@ public static class LevelChecker
             first?.Tiles ?? 0, first?.Switches ?? 0, first?.Colours ?? 0, first?.Trains ?? 0, runs, problems);
     }
 
-    private static RunResult Play(string contentRoot, LevelPlan plan, int seed)
+    private static RunResult Play(string contentRoot, LevelPlan plan, int seed, Action<BaseLevel, AutoPlayer>? inspect = null)
     {
         using var host = new CheckHost(contentRoot, plan.Index);
         var problems = new List<string>();
@@ -111,6 +123,7 @@ public static class LevelChecker
 
         var (window, at) = Windows.Shortest(player.Passages, player.FirstSettings);
         if (window < LevelReport.MIN_WINDOW) problems.Add($"decision window {window:0.00} s at {at}");
+        inspect?.Invoke(level, player);
         return new RunResult(seed, tiles, crosses, colours.Count, trains, level.complete, level.CompleteCount, level.ErrorCount,
             player.Presses, mostAtOnce, window, at, host.Seconds, problems);
     }

@@ -23,10 +23,10 @@ for (var i = 1; i < args.Length; i++)
     else if (args[i] == "--out") outDir = Path.GetFullPath(args[++i]);
 }
 
-// A scratch content folder: the game's pictures and settings, one candidate level at a time per index.
+// A scratch content folder: all the game loads (fonts, sounds, texts, pictures, settings) but the levels,
+// with one candidate level at a time per index.
 var scratch = Path.Combine(Path.GetTempPath(), "switchyard-levelgen-" + Guid.NewGuid().ToString("N"));
-foreach (var sub in new[] { "Trains", "Stations", "ResourcePacks", "Effects", "Settings" })
-    Copy(Path.Combine(contentRoot, sub), Path.Combine(scratch, sub));
+Copy(contentRoot, scratch, Path.Combine(contentRoot, "Levels"));
 Directory.CreateDirectory(Path.Combine(scratch, "Levels"));
 Directory.CreateDirectory(outDir);
 
@@ -142,11 +142,12 @@ static string Comment(Target target, Board board, int colours)
 
 static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-static void Copy(string from, string to)
+static void Copy(string from, string to, string leftOut)
 {
     Directory.CreateDirectory(to);
     foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
     {
+        if (file.StartsWith(leftOut + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
         var target = Path.Combine(to, Path.GetRelativePath(from, file));
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.Copy(file, target, true);

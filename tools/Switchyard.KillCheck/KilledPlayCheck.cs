@@ -63,7 +63,9 @@ public static class KilledPlayCheck
     private static Result Inspect(string dataPath, List<int> reported)
     {
         var integrity = KilledSaveCheck.IntegrityOf(Path.Combine(dataPath, "user.db"));
-        using var host = new HeadlessHost(new DesktopDevice("kill-check", "test.switchyard", dataPath, dataPath + "-cache")) { Draw = false };
+        using var bed = new HeadlessBed(dataPath);
+        var host = bed.Host;
+        host.Draw = false;
         GameLoader.Install(host.Scene, GameLoaderOptions.Bare with { StartStorage = true });
         host.RunUntil(() => UserDBManager.WasInited, 10f);
         var table = UserDBManager.userCompleteLevel;
@@ -77,7 +79,9 @@ public static class KilledPlayCheck
     /// <summary>The child: plays level after level, printing each completion once the controller has saved it.</summary>
     public static int RunChild(string dataPath)
     {
-        using var host = new HeadlessHost(new DesktopDevice("kill-check", "test.switchyard", dataPath, dataPath + "-cache")) { Draw = false };
+        using var bed = new HeadlessBed(dataPath);
+        var host = bed.Host;
+        host.Draw = false;
         // The child drives the controller itself, without the screens' countdowns.
         GameLoader.Install(host.Scene, GameLoaderOptions.Full with { Screens = false });
         if (!host.RunUntil(() => UserDBManager.WasInited, 10f)) return 2;

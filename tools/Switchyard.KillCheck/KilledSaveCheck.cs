@@ -84,7 +84,8 @@ public static class KilledSaveCheck
     private static Result Inspect(string dataPath, int committed)
     {
         var integrity = IntegrityOf(Path.Combine(dataPath, "user.db"));
-        using var host = new HeadlessHost(new DesktopDevice("kill-check", "test.switchyard", dataPath, dataPath + "-cache"));
+        using var bed = new HeadlessBed(dataPath);
+        var host = bed.Host;
         GameLoader.Install(host.Scene, GameLoaderOptions.Bare with { StartStorage = true });
         host.RunUntil(() => UserDBManager.WasInited, 10f);
         var stored = UserDBManager.user?.Current.keyCount.GetValue() ?? -1;
@@ -105,7 +106,9 @@ public static class KilledSaveCheck
     /// <summary>The child: saves forever, printing each save after it committed.</summary>
     public static int RunChild(string dataPath)
     {
-        using var host = new HeadlessHost(new DesktopDevice("kill-check", "test.switchyard", dataPath, dataPath + "-cache")) { Draw = false };
+        using var bed = new HeadlessBed(dataPath);
+        var host = bed.Host;
+        host.Draw = false;
         GameSettings.Instance.keyCountOnStart = 0;
         GameSettings.Instance.levelOrders = Enumerable.Range(1, 100000).ToArray();
         GameLoader.Install(host.Scene, GameLoaderOptions.Bare with { StartStorage = true });

@@ -9,9 +9,9 @@ namespace Switchyard.Benchmarks;
 [ShortRunJob]
 public class FrameBenchmarks
 {
+    private HeadlessBed _bed = null!;
     private HeadlessHost _host = null!;
     private GameObject _template = null!;
-    private string _dir = "";
 
     [Params(100, 500)]
     public int sprites;
@@ -24,8 +24,9 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "switchyard-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new HeadlessHost(new DesktopDevice("bench", "bench", _dir, _dir), _dir);
+        // An empty content folder: nothing here is read from content/.
+        _bed = new HeadlessBed(ownContent: true);
+        _host = _bed.Host;
         new GameObject("Camera").AddComponent<Camera>();
         var textures = Enumerable.Range(0, 7).Select(_ => new Texture(128, 128, null)).ToArray();
         var root = new GameObject("root");
@@ -56,7 +57,6 @@ public class FrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _bed.Dispose();
     }
 }

@@ -147,18 +147,15 @@ internal static class HeadlessFigures
 
     private sealed class Run : IDisposable
     {
-        private readonly string _root = Path.Combine(Path.GetTempPath(), "switchyard-bench-" + Guid.NewGuid().ToString("N"));
+        private readonly HeadlessBed _bed = new();
 
         public Run(int level, string? text, bool screens = false)
         {
-            Directory.CreateDirectory(DataPath);
-            Host = new HeadlessHost(new DesktopDevice("bench", "bench.switchyard", DataPath, Path.Combine(_root, "cache")));
-            Board = screens ? BoardScene.BuildWithScreens(Host.Scene, level) : BoardScene.Build(Host.Scene, DataPath, level, text);
+            Board = screens ? BoardScene.BuildWithScreens(Host.Scene, level) : BoardScene.Build(Host.Scene, _bed.DataPath, level, text);
         }
 
-        public HeadlessHost Host { get; }
+        public HeadlessHost Host => _bed.Host;
         public BoardScene Board { get; }
-        public string DataPath => Path.Combine(_root, "data");
 
         public (long Frames, double Seconds) RunFor(double seconds)
         {
@@ -172,10 +169,6 @@ internal static class HeadlessFigures
             return (frames, sw.Elapsed.TotalSeconds);
         }
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            try { Directory.Delete(_root, true); } catch (IOException) { }
-        }
+        public void Dispose() => _bed.Dispose();
     }
 }

@@ -11,10 +11,10 @@ namespace Switchyard.Benchmarks;
 [ShortRunJob]
 public class BoardBenchmarks
 {
+    private HeadlessBed _bed = null!;
     private HeadlessHost _host = null!;
     private GameController _controller = null!;
     private LevelDescription _chain = null!;
-    private string _dir = "";
 
     [Params(1000, 10000)]
     public int tiles;
@@ -22,8 +22,8 @@ public class BoardBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "switchyard-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new HeadlessHost(new DesktopDevice("bench", "bench", _dir, _dir), SceneServices.FindContentRoot());
+        _bed = new HeadlessBed();
+        _host = _bed.Host;
         LevelLoader.Register(_host.Scene.Resources);
         new GameObject("Main Camera").AddComponent<Camera>().GameObject.AddComponent<BoardCamera>();
         _controller = new GameObject("GameController").AddComponent<GameController>();
@@ -74,7 +74,6 @@ public class BoardBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _bed.Dispose();
     }
 }

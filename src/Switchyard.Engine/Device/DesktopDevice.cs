@@ -5,8 +5,7 @@ using System.Runtime.InteropServices;
 namespace Switchyard.Engine;
 
 /// <summary>
-/// Device services of a desktop: folders after the XDG conventions on Linux
-/// ($XDG_DATA_HOME/switchyard, default ~/.local/share/switchyard; $XDG_CACHE_HOME/switchyard),
+/// Device services of a desktop: data and cache folders after the platform's convention (<see cref="AppFolders"/>),
 /// an installation id kept in the data folder, links opened with the desktop's opener.
 /// </summary>
 public class DesktopDevice : IDeviceServices
@@ -55,7 +54,7 @@ public class DesktopDevice : IDeviceServices
         {
             if (File.Exists(file))
             {
-                var text = File.ReadAllText(file).Trim();
+                var text = BoundedFile.ReadAllText(file, BoundedFile.SETTINGS_BYTES).Trim();
                 if (Guid.TryParse(text, out _)) return text;
             }
             Directory.CreateDirectory(PersistentDataPath);
@@ -107,19 +106,7 @@ public class DesktopDevice : IDeviceServices
         return ((int)response.StatusCode, body);
     }
 
-    public static string DefaultDataPath()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(Home(), ".local", "share");
-        return Path.Combine(root, "switchyard");
-    }
+    public static string DefaultDataPath() => AppFolders.Current.Data;
 
-    public static string DefaultCachePath()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(Home(), ".cache");
-        return Path.Combine(root, "switchyard");
-    }
-
-    private static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+    public static string DefaultCachePath() => AppFolders.Current.Cache;
 }

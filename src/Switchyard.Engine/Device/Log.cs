@@ -3,6 +3,9 @@ namespace Switchyard.Engine;
 /// <summary>Plain log lines at two levels (information and error), written to every attached sink.</summary>
 public sealed class Log
 {
+    /// <summary>The longest message a line carries; a longer one (a huge value echoed from a file) is cut there.</summary>
+    public const int MAX_MESSAGE_LENGTH = 4096;
+
     private readonly List<ILogSink> _sinks = new();
     // The time stamp is formatted here and handed on as characters: a line allocates nothing on its way to the file.
     private readonly char[] _stamp = new char[32];
@@ -26,6 +29,7 @@ public sealed class Log
 
     private void Write(LogLevel level, string message)
     {
+        if (message.Length > MAX_MESSAGE_LENGTH) message = Cut(message);
         lock (_stamp)
         {
             var length = 0;
@@ -38,5 +42,13 @@ public sealed class Log
                 catch (Exception) { /* a log that cannot be written must not stop the game */ }
             }
         }
+    }
+
+    // Every line passes here, so whatever a message echoes (a value read from a file, say) is cut in one place.
+    private static string Cut(string message)
+    {
+        var keep = MAX_MESSAGE_LENGTH;
+        if (char.IsHighSurrogate(message[keep - 1])) keep--;
+        return string.Concat(message.AsSpan(0, keep), $"… ({message.Length - keep} more characters)");
     }
 }

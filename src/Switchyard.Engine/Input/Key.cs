@@ -23,4 +23,10 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+    H,
+    T,
+    S,
+    D,
+    K,
+    V,
 }

@@ -170,7 +170,7 @@ public sealed partial class ResourceStore : IDisposable
         if (type == typeof(TextAsset))
         {
             var full = Resolve(path, ".txt", ".json");
-            return (full == null ? null : new TextAsset(File.ReadAllText(full)), true);
+            return (full == null ? null : new TextAsset(ReadText(full)), true);
         }
         if (type == typeof(AudioClip))
         {
@@ -186,7 +186,7 @@ public sealed partial class ResourceStore : IDisposable
         {
             var full = Resolve(path, ".json");
             if (full == null) return (null, true);
-            var json = File.ReadAllText(full);
+            var json = ReadText(full);
             var settings = (SettingsAsset?)JsonSerializer.Deserialize(json, type, SettingsOptions(type.Assembly));
             if (settings == null)
             {
@@ -210,6 +210,8 @@ public sealed partial class ResourceStore : IDisposable
         _settingsOptions[assembly] = options;
         return options;
     }
+
+    private static string ReadText(string full) => BoundedFile.ReadAllText(full, BoundedFile.TEXT_BYTES);
 
     private Texture? LoadTextureFile(string full)
     {
@@ -237,7 +239,7 @@ public sealed partial class ResourceStore : IDisposable
         var sidecar = Resolve(path, ".sprite.json");
         if (sidecar != null)
         {
-            var meta = ReadSpriteMeta(File.ReadAllText(sidecar));
+            var meta = ReadSpriteMeta(ReadText(sidecar));
             if (meta != null)
             {
                 // Left out, 0 means the store's default; anything else must be a sane scale.
@@ -257,7 +259,7 @@ public sealed partial class ResourceStore : IDisposable
         var json = Resolve(path, ".json");
         var png = Resolve(path, ".png");
         if (json == null || png == null) return null;
-        var meta = ReadAtlasMeta(File.ReadAllText(json));
+        var meta = ReadAtlasMeta(ReadText(json));
         var texture = LoadTextureFile(png);
         if (meta == null || texture == null) return null;
         CheckAtlas(path, meta, texture);

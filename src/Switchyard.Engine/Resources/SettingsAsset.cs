@@ -15,8 +15,13 @@ public abstract class SettingsAsset : Asset
         var scene = Scene.Current ?? throw new InvalidOperationException($"No scene is running to load {path}");
         var loaded = scene.Resources.Load<T>(path);
         if (loaded != null) return loaded;
+        // Missing or unreadable (cut short, nested too deep): the same checked defaults as a file holding null,
+        // so that what a fresh asset cannot do by itself (name the shipped levels, say) is filled in.
+        // An unreadable file has had its line from the store.
         if (scene.Resources.Resolve(path, ".json") == null) scene.Log.Error($"Missing resource '{path}' ({typeof(T).Name}): using defaults");
-        return scene.Resources.Remember(path, new T());
+        var defaults = new T();
+        defaults.Validate(path, scene.Log);
+        return scene.Resources.Remember(path, defaults);
     }
 
     /// <summary>States the valid range of each field that has one; runs once, right after the file is read.</summary>

@@ -244,9 +244,14 @@ public abstract class Behaviour
         _gameObject?.RemoveBehaviour(this);
     }
 
+    // Set while a clone of the template this behaviour sits in is being made: which clone, and where its copy is.
+    internal int cloneStamp;
+    internal int cloneSlot;
+
     internal Behaviour CloneShallow()
     {
         var copy = (Behaviour)MemberwiseClone();
+        copy.cloneStamp = 0;
         copy._gameObject = null;
         copy._isActive = false;
         copy._updateSlot = -1;

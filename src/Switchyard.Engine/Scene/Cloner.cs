@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Switchyard.Engine;
@@ -11,9 +12,10 @@ namespace Switchyard.Engine;
 internal static class Cloner
 {
     // Per type, worked out once: which fields need a look at all, and what kind of value a runtime type is.
-    private static readonly Dictionary<Type, FieldPlan[]> FieldPlans = new();
-    private static readonly Dictionary<Type, ValueKind> Kinds = new();
-    private static readonly Dictionary<Type, bool> StructCache = new();
+    // Read without a lock: clones of big boards ask for each behaviour's plan thousands of times.
+    private static readonly ConcurrentDictionary<Type, FieldPlan[]> FieldPlans = new();
+    private static readonly ConcurrentDictionary<Type, ValueKind> Kinds = new();
+    private static readonly ConcurrentDictionary<Type, bool> StructCache = new();
     private static readonly Func<object, object> MemberwiseCloneOf =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
@@ -43,65 +45,173 @@ internal static class Cloner
         Plain,
     }
 
+    // Each clone stamps the template's objects and behaviours with its own number and the place of their
+    // copies, so a reference is mapped by reading two fields instead of through a table of every object.
+    private static int _lastStamp;
+
+    [ThreadStatic] private static CloneMap? _spareMap;
+
     public static GameObject Clone(GameObject template, GameObject? parent, bool worldPositionStays)
         => Clone(template, parent, worldPositionStays, null, out _);
-
-    // How big the last clone of a template was, so the next one sizes its tables once instead of growing them.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, int[]> Sizes = new();
 
     public static GameObject Clone(GameObject template, GameObject? parent, bool worldPositionStays, Behaviour? find, out Behaviour? found)
     {
         var scene = template.Scene;
-        var size = Sizes.GetValue(template, static _ => new int[2]);
-        var map = new Dictionary<object, object>(size[0], ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Behaviour Source, Behaviour Copy)>(size[1]);
-
-        var root = new GameObject(template.Name, scene, null);
-        root.SetActive(false);
-        CopyTree(template, root, map, pairs);
-
-        foreach (var (_, copy) in pairs)
-            RemapFields(copy, copy.GetType(), map);
-        foreach (var (source, copy) in pairs)
-            ((GameObject)map[source.GameObject]).AddBehaviour(copy);
+        var map = _spareMap ?? new CloneMap();
+        _spareMap = null;
+        map.Begin();
 
         var world = template.Transform.Position;
-        root.SetParent(parent);
+        var root = new GameObject(template.Name, scene, parent);
+        root.SetActive(false);
+        CopyTree(template, root, map);
+
+        var copies = map.behaviourCopies;
+        for (var i = 0; i < copies.Count; i++)
+            RemapFields(copies[i], copies[i].GetType(), map);
+        var sources = map.behaviourSources;
+        for (var i = 0; i < copies.Count; i++)
+            map.objectCopies[sources[i].AttachedTo!.cloneSlot].AddBehaviour(copies[i]);
+
         if (worldPositionStays) root.Transform.Position = world;
-        found = find != null && map.TryGetValue(find, out var f) ? (Behaviour)f : null;
-        size[0] = map.Count;
-        size[1] = pairs.Count;
+        found = find != null && map.TryGet(find, out var f) ? (Behaviour)f : null;
+        // Hooks woken below may clone again: this map is done with.
+        map.End();
+        _spareMap = map;
         root.SetActive(template.ActiveSelf);
         return root;
     }
 
-    private static void CopyTree(GameObject source, GameObject copy, Dictionary<object, object> map, List<(Behaviour, Behaviour)> pairs)
+    private static void CopyTree(GameObject source, GameObject copy, CloneMap map)
     {
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
+        map.AddObject(source, copy);
         copy.Layer = source.Layer;
         copy.Transform.CopyFrom(source.Transform);
-        foreach (var b in source.BehaviourList)
+        var behaviours = source.BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             if (b.IsDestroyed) continue;
-            var c = b.CloneShallow();
-            map[b] = c;
-            pairs.Add((b, c));
+            map.AddBehaviour(b, b.CloneShallow());
         }
-        foreach (var child in source.ChildList)
+        var children = source.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.IsDestroyed) continue;
             var childCopy = new GameObject(child.Name, copy.Scene, copy);
             childCopy.SetActive(child.ActiveSelf);
-            CopyTree(child, childCopy, map, pairs);
+            CopyTree(child, childCopy, map);
+        }
+    }
+
+    /// <summary>What one clone has copied so far: scene objects by stamp and slot, other values in a small table.</summary>
+    private sealed class CloneMap
+    {
+        public readonly List<GameObject> objectCopies = new();
+        public readonly List<Behaviour> behaviourSources = new();
+        public readonly List<Behaviour> behaviourCopies = new();
+        // Collections and plain data of the template; few per clone, so a row searched in order until it grows.
+        private readonly List<(object Source, object Copy)> _values = new();
+        private Dictionary<object, object>? _valueTable;
+        private const int ROW_LIMIT = 16;
+        private int _stamp;
+
+        public void Begin()
+        {
+            _stamp = Interlocked.Increment(ref _lastStamp);
+            if (_stamp == 0) _stamp = Interlocked.Increment(ref _lastStamp);
+        }
+
+        public void End()
+        {
+            objectCopies.Clear();
+            behaviourSources.Clear();
+            behaviourCopies.Clear();
+            _values.Clear();
+            _valueTable = null;
+        }
+
+        public void AddObject(GameObject source, GameObject copy)
+        {
+            source.cloneStamp = _stamp;
+            source.cloneSlot = objectCopies.Count;
+            objectCopies.Add(copy);
+        }
+
+        public void AddBehaviour(Behaviour source, Behaviour copy)
+        {
+            source.cloneStamp = _stamp;
+            source.cloneSlot = behaviourCopies.Count;
+            behaviourSources.Add(source);
+            behaviourCopies.Add(copy);
+        }
+
+        public void AddValue(object source, object copy)
+        {
+            if (_valueTable != null)
+            {
+                _valueTable[source] = copy;
+                return;
+            }
+            _values.Add((source, copy));
+            if (_values.Count <= ROW_LIMIT) return;
+            _valueTable = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+            foreach (var (s, c) in _values) _valueTable[s] = c;
+        }
+
+        public bool TryGet(object value, out object copy)
+        {
+            switch (value)
+            {
+                case GameObject g:
+                    return TryGetObject(g, out copy);
+                case Transform t:
+                    if (TryGetObject(t.GameObject, out var owner))
+                    {
+                        copy = ((GameObject)owner).Transform;
+                        return true;
+                    }
+                    copy = null!;
+                    return false;
+                case Behaviour b:
+                    if (b.cloneStamp == _stamp)
+                    {
+                        copy = behaviourCopies[b.cloneSlot];
+                        return true;
+                    }
+                    copy = null!;
+                    return false;
+            }
+            if (_valueTable != null) return _valueTable.TryGetValue(value, out copy!);
+            foreach (var (s, c) in _values)
+                if (ReferenceEquals(s, value))
+                {
+                    copy = c;
+                    return true;
+                }
+            copy = null!;
+            return false;
+        }
+
+        private bool TryGetObject(GameObject g, out object copy)
+        {
+            if (g.cloneStamp == _stamp)
+            {
+                copy = objectCopies[g.cloneSlot];
+                return true;
+            }
+            copy = null!;
+            return false;
         }
     }
 
     private static FieldPlan[] PlanOf(Type type)
+        => FieldPlans.TryGetValue(type, out var cached) ? cached : FieldPlans.GetOrAdd(type, MakePlan(type));
+
+    private static FieldPlan[] MakePlan(Type type)
     {
-        lock (FieldPlans)
         {
-            if (FieldPlans.TryGetValue(type, out var cached)) return cached;
             var list = new List<FieldPlan>();
             for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(object); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -114,9 +224,7 @@ internal static class Cloner
                         : FieldKind.General;
                     list.Add(new FieldPlan(f, kind));
                 }
-            var plan = list.ToArray();
-            FieldPlans[type] = plan;
-            return plan;
+            return list.ToArray();
         }
     }
 
@@ -125,17 +233,15 @@ internal static class Cloner
     {
         if (!type.IsValueType) return type != typeof(string);
         if (type.IsPrimitive || type.IsEnum) return false;
-        lock (StructCache)
-        {
-            if (StructCache.TryGetValue(type, out var known)) return known;
-            StructCache[type] = false;
-            var holds = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(f => MayHoldReferences(f.FieldType));
-            StructCache[type] = holds;
-            return holds;
-        }
+        if (StructCache.TryGetValue(type, out var known)) return known;
+        // A struct that holds itself through a field is answered "no" while it is being looked at.
+        StructCache[type] = false;
+        var holds = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(f => MayHoldReferences(f.FieldType));
+        StructCache[type] = holds;
+        return holds;
     }
 
-    private static void RemapFields(object target, Type type, Dictionary<object, object> map)
+    private static void RemapFields(object target, Type type, CloneMap map)
     {
         foreach (var (f, kind) in PlanOf(type))
         {
@@ -144,7 +250,7 @@ internal static class Cloner
             switch (kind)
             {
                 case FieldKind.SceneReference:
-                    if (map.TryGetValue(value, out var copy)) f.SetValue(target, copy);
+                    if (map.TryGet(value, out var copy)) f.SetValue(target, copy);
                     break;
                 case FieldKind.Delegate:
                     f.SetValue(target, null);
@@ -158,15 +264,7 @@ internal static class Cloner
     }
 
     private static ValueKind KindOf(Type type)
-    {
-        lock (Kinds)
-        {
-            if (Kinds.TryGetValue(type, out var known)) return known;
-            known = Classify(type);
-            Kinds[type] = known;
-            return known;
-        }
-    }
+        => Kinds.TryGetValue(type, out var known) ? known : Kinds.GetOrAdd(type, Classify(type));
 
     private static ValueKind Classify(Type type)
     {
@@ -192,9 +290,9 @@ internal static class Cloner
         return ValueKind.Plain;
     }
 
-    private static object? CloneValue(object value, Dictionary<object, object> map)
+    private static object? CloneValue(object value, CloneMap map)
     {
-        if (map.TryGetValue(value, out var known)) return known;
+        if (map.TryGet(value, out var known)) return known;
         var type = value.GetType();
         switch (KindOf(type))
         {
@@ -214,7 +312,7 @@ internal static class Cloner
             {
                 var list = (IList)value;
                 var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-                map[value] = copy;
+                map.AddValue(value, copy);
                 foreach (var e in list) copy.Add(e == null ? null : CloneValue(e, map));
                 return copy;
             }
@@ -222,7 +320,7 @@ internal static class Cloner
             {
                 // Keys may be objects of the template too; the dictionary keeps its comparer.
                 var copy = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
-                map[value] = copy;
+                map.AddValue(value, copy);
                 foreach (DictionaryEntry e in (IDictionary)value)
                     copy[CloneValue(e.Key, map) ?? e.Key] = e.Value == null ? null : CloneValue(e.Value, map);
                 return copy;
@@ -236,7 +334,7 @@ internal static class Cloner
             default:
             {
                 var plain = MemberwiseCloneOf(value);
-                map[value] = plain;
+                map.AddValue(value, plain);
                 RemapFields(plain, type, map);
                 return plain;
             }
@@ -252,10 +350,10 @@ internal static class Cloner
                                       || type.GetGenericTypeDefinition() == typeof(KeyValuePair<,>));
     }
 
-    private static Array CloneArray(Array array, Dictionary<object, object> map)
+    private static Array CloneArray(Array array, CloneMap map)
     {
         var copy = (Array)array.Clone();
-        map[array] = copy;
+        map.AddValue(array, copy);
         var elementType = array.GetType().GetElementType()!;
         if (!MayHoldReferences(elementType)) return copy;
         if (copy is object?[] row)
@@ -285,9 +383,9 @@ internal static class Cloner
         return copy;
     }
 
-    private static object CloneSequence(object value, Type type, Dictionary<object, object> map, object copy, string add, bool reverse)
+    private static object CloneSequence(object value, Type type, CloneMap map, object copy, string add, bool reverse)
     {
-        map[value] = copy;
+        map.AddValue(value, copy);
         var items = ((IEnumerable)value).Cast<object?>().ToList();
         if (reverse) items.Reverse();
         var method = type.GetMethod(add)!;

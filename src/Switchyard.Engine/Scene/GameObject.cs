@@ -37,6 +37,10 @@ public sealed class GameObject
 
     public string Name { get; set; }
     public Scene Scene { get; }
+
+    // Set while a clone of a template this object sits in is being made: which clone, and where its copy is.
+    internal int cloneStamp;
+    internal int cloneSlot;
     public Transform Transform { get; }
 
     public int Layer

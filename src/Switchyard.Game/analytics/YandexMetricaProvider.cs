@@ -16,6 +16,9 @@ public sealed class YandexMetricaProvider : AnalyticsProvider
 
     public bool Activated => _activated;
 
+    /// <summary>Writes out what waits in the buffer (tests read the file mid-run).</summary>
+    internal void SendBuffered() => _reporter?.SendEventsBuffer();
+
     // The vendor's SDK is activated by a scene component of its own; on the desktop the stand-in is
     // activated here, on first use, with the key from the settings.
     private EventAnalyticsSdk Reporter => _reporter ??= new EventAnalyticsSdk(

@@ -6,10 +6,10 @@ namespace Switchyard.Game;
 
 /// <summary>
 /// The start-up loader and the one place the game is put together. <see cref="Install"/> registers the
-/// content loaders and creates the long-lived objects of a run; the loader's routine then brings the game
-/// from a cold start to a playable screen: storage, the profile, the preload of the level the player was
-/// last on, music, and once that level is ready it reveals the game's objects and removes the loading
-/// screen. Its object lives for the whole run and hosts the levels' picture loads.
+/// content loaders and creates the services and long-lived objects of a run; the loader's routine then brings
+/// the game from a cold start to a playable screen: storage, the profile and its language, the preload of the
+/// level the player was last on, music, and once that level is ready it reveals the game's objects and removes
+/// the loading screen. Its object lives for the whole run and hosts the levels' picture loads.
 /// </summary>
 public sealed class GameLoader : Behaviour
 {
@@ -38,8 +38,15 @@ public sealed class GameLoader : Behaviour
     {
         options ??= GameLoaderOptions.Full;
         LevelLoader.Register(scene.Resources);
+        // The services the run keeps, before anything that uses them. The store is published here rather than by
+        // itself: a benchmark keeps a second one in the same scene.
+        var store = new GameObject("ProfileStore", scene, null).AddComponent<ProfileStore>();
+        scene.SetSingleton(store);
+        new GameObject("DesktopNotifications", scene, null).AddComponent<DesktopNotificationCenter>();
+        LocaleService.Create(scene);
         // The band belongs to the screen; storage only says when progress cannot be kept.
-        ProfileStore.For(scene).onCannotSave += () => ProfileUnsavedNotice.Show(scene);
+        store.onCannotSave += () => ProfileUnsavedNotice.Show(scene);
+        store.onSavedAgain += () => ProfileUnsavedNotice.Hide(scene);
 
         var loader = new GameObject("GameLoader", scene, null).AddComponent<GameLoader>();
         loader.startStorage = options.StartStorage;
@@ -71,6 +78,8 @@ public sealed class GameLoader : Behaviour
             }
             analytics.AddComponent<AnalyticsService>();
         }
+        // The service makes its break card after the loading screen's first frame.
+        if (options.Ads) new GameObject("AdsManager", scene, null).AddComponent<AdsManager>();
         // The screens are built behind the loading screen, after its first frame, and start once start-up is
         // done, so the first level shown finds its pictures loaded.
         if (options.Screens && options.Controller)
@@ -116,6 +125,7 @@ public sealed class GameLoader : Behaviour
         if (_afterFirstFrame is { IsDestroyed: false } late) late.SetActive(true);
         if (buildScreens) RevealOnLoad(Screens.Install(Scene).GameObject);
         yield return Wait.Until(() => UserDBManager.WasInited);
+        LocaleService.Instance.UseProfileLanguage();
         Progress(0.3f);
 
         var index = GameController.LastPlayedIndex;

@@ -9,6 +9,9 @@ public sealed record GameLoaderOptions
     /// <summary>The analytics service with its providers.</summary>
     public bool Analytics { get; init; } = true;
 
+    /// <summary>The advert service with the break card that stands in for the rewarded videos.</summary>
+    public bool Ads { get; init; } = true;
+
     /// <summary>The game controller with its level container.</summary>
     public bool Controller { get; init; } = true;
 
@@ -27,6 +30,9 @@ public sealed record GameLoaderOptions
     /// <summary>The whole game, as the program runs it.</summary>
     public static GameLoaderOptions Full { get; } = new();
 
-    /// <summary>Only the loader itself: loaders registered, the unsaved-progress band wired, nothing started.</summary>
-    public static GameLoaderOptions Bare { get; } = new() { StartStorage = false, Analytics = false, Controller = false, Camera = false, LoadingScreen = false, Music = false, Screens = false };
+    /// <summary>
+    /// Only the loader and the scene's services (profile store, notification centre, locale service): loaders registered,
+    /// the unsaved-progress band wired, nothing started.
+    /// </summary>
+    public static GameLoaderOptions Bare { get; } = new() { StartStorage = false, Analytics = false, Ads = false, Controller = false, Camera = false, LoadingScreen = false, Music = false, Screens = false };
 }

@@ -45,8 +45,10 @@ public sealed class LocaleService
     private readonly Scene _scene;
     private Dictionary<string, LocaleData> _locales = new();
     private readonly Dictionary<string, LocaleData> _defaultLocales = new();
-    private readonly List<LocaleData> _defaultTable;
+    private List<LocaleData> _defaultTable = new();
+    private bool _started;
     private bool _profileLanguageApplied;
+    private string _currentLanguage = DefaultLanguage;
 
     /// <summary>Labels whose text is produced again on every language switch.</summary>
     public List<Pair<UILabel, Func<string>>> LocalizedFieldAction { get; } = new();
@@ -55,45 +57,60 @@ public sealed class LocaleService
     public event Action? onLanguageChanged;
 
     /// <summary>The language in force: always a name of <see cref="SupportedLanguages"/>.</summary>
-    public string CurrentLanguage { get; private set; } = DefaultLanguage;
+    public string CurrentLanguage
+    {
+        get
+        {
+            Begin();
+            return _currentLanguage;
+        }
+        private set => _currentLanguage = value;
+    }
 
-    /// <summary>The service of the running scene, created on first use.</summary>
+    /// <summary>
+    /// The service of the running scene, made by <see cref="GameLoader.Install"/>. A scene put together without it
+    /// gets one on its first use.
+    /// </summary>
     public static LocaleService Instance
     {
         get
         {
             var scene = Scene.Current ?? throw new InvalidOperationException("No scene is running");
-            // The service lives with its scene, on an object of its own that publishes it.
-            var host = scene.Singleton<LocaleServiceHost>();
-            if (host?.service == null)
-            {
-                host ??= new GameObject("LocaleService", scene, null).AddComponent<LocaleServiceHost>();
-                host.service = new LocaleService(scene);
-                host.service.Start();
-            }
-            else if (!host.service._profileLanguageApplied && UserDBManager.WasInited)
-            {
-                // Used before the profile was loaded (the loading screen): the profile's choice wins once it is there.
-                host.service.ApplyStartLanguage();
-            }
-            return host.service;
+            return scene.Singleton<LocaleServiceHost>()?.service ?? Create(scene);
         }
     }
 
-    private LocaleService(Scene scene)
+    /// <summary>Makes the scene's service on an object of its own, which publishes it; nothing is read until it is used.</summary>
+    internal static LocaleService Create(Scene scene)
     {
-        _scene = scene;
-        _defaultTable = LoadTable(SupportedLanguages[DefaultLanguage]) ?? new List<LocaleData>();
+        var host = new GameObject("LocaleService", scene, null).AddComponent<LocaleServiceHost>();
+        return host.service = new LocaleService(scene);
     }
+
+    private LocaleService(Scene scene) => _scene = scene;
 
     private Log Log => _scene.Log;
 
-    private void Start()
+    // The tables are read and the fonts built at the first use, not when the service is made: the game makes it
+    // before the loading screen's first frame, and a scene that shows no text reads none.
+    private void Begin()
     {
+        if (_started) return;
+        _started = true;
+        _defaultTable = LoadTable(SupportedLanguages[DefaultLanguage]) ?? new List<LocaleData>();
         foreach (var entry in _defaultTable) SetDefaultLocale(entry);
         Log.Info("Default Language changed: " + DefaultLanguage);
         ApplyStartLanguage();
         Log.Info("<color=yellow>LocaleService Run</color>");
+    }
+
+    /// <summary>
+    /// Once the profile is loaded its language wins over the desktop's, which a service used before (the screens
+    /// built behind the loading screen) had to take. Start-up calls this as soon as the profile is there.
+    /// </summary>
+    internal void UseProfileLanguage()
+    {
+        if (_started && !_profileLanguageApplied && UserDBManager.WasInited) ApplyStartLanguage();
     }
 
     private void ApplyStartLanguage()
@@ -109,6 +126,7 @@ public sealed class LocaleService
     /// </summary>
     public string GetString(string id)
     {
+        Begin();
         if (_locales.TryGetValue(id, out var data) && !string.IsNullOrWhiteSpace(data.Text)) return data.Text;
         if (_defaultLocales.TryGetValue(id, out var english)) return english.Text;
         return data?.Text ?? "[Error=" + id + "]";
@@ -136,7 +154,11 @@ public sealed class LocaleService
         }
     }
 
-    public bool IsContainsLocale(string id) => _locales.ContainsKey(id);
+    public bool IsContainsLocale(string id)
+    {
+        Begin();
+        return _locales.ContainsKey(id);
+    }
 
     public string? GetLanguageCode(string lang) => SupportedLanguages.GetValueOrDefault(lang);
 
@@ -146,6 +168,7 @@ public sealed class LocaleService
     /// </summary>
     public Pair<string, string> SetLanguage(string lang, Action? callback = null)
     {
+        Begin();
         CurrentLanguage = lang;
         if (UserDBManager.WasInited)
         {
@@ -173,12 +196,14 @@ public sealed class LocaleService
 
     public void SetLocale(LocaleData? data)
     {
+        Begin();
         if (data == null || string.IsNullOrEmpty(data.LocaleId)) return;
         _locales[data.LocaleId] = data;
     }
 
     public void SetDefaultLocale(LocaleData? data)
     {
+        Begin();
         if (data == null || string.IsNullOrEmpty(data.LocaleId)) return;
         _defaultLocales[data.LocaleId] = data;
     }
@@ -188,6 +213,7 @@ public sealed class LocaleService
     /// <summary>Shows <paramref name="text"/>'s result on the label now and again after every language switch, while the label exists.</summary>
     public void AddLocalizedFieldAction(UILabel label, Func<string> text)
     {
+        Begin();
         LocalizedFieldAction.Add(new Pair<UILabel, Func<string>>(label, text));
         label.text = text();
     }
@@ -208,7 +234,11 @@ public sealed class LocaleService
     }
 
     /// <summary>Logs every distinct character of the current texts once, in first-seen order.</summary>
-    public void PrintCharList() => Log.Info(DistinctCharacters(_locales.Values.Select(e => e.Text)));
+    public void PrintCharList()
+    {
+        Begin();
+        Log.Info(DistinctCharacters(_locales.Values.Select(e => e.Text)));
+    }
 
     private static string DistinctCharacters(IEnumerable<string> texts)
     {
@@ -256,7 +286,12 @@ public sealed class LocaleService
         }
         try
         {
-            return ParseTable(asset.Text);
+            var problems = new List<string>();
+            var table = ParseTable(asset.Text, problems);
+            if (problems.Count > 0)
+                Log.Error("String table " + path + ": " + string.Join("; ", problems.Take(REPORTED_PROBLEMS))
+                          + (problems.Count > REPORTED_PROBLEMS ? $"; and {problems.Count - REPORTED_PROBLEMS} more" : "") + "; the rest of the table is used");
+            return table;
         }
         catch (JsonException e)
         {
@@ -265,19 +300,81 @@ public sealed class LocaleService
         }
     }
 
-    /// <summary>An array of {"id", "text"} objects; a missing or null "text" reads as a blank, so English shows.</summary>
-    internal static List<LocaleData> ParseTable(string json)
+    /// <summary>
+    /// An array of {"id", "text"} objects; a missing or null "text" reads as a blank, so English shows. Entries that are not
+    /// such objects are left out and named in <paramref name="problems"/>; a text is cut to <see cref="MAX_TEXT_LENGTH"/>
+    /// characters and a run of combining marks to <see cref="MAX_COMBINING_RUN"/>, which no language needs more of.
+    /// </summary>
+    internal static List<LocaleData> ParseTable(string json, List<string>? problems = null)
     {
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new JsonException("the top level is not an array");
         var entries = new List<LocaleData>();
+        var index = -1;
         foreach (var item in doc.RootElement.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Object) continue;
-            if (!item.TryGetProperty("id", out var id) || id.ValueKind != JsonValueKind.String) continue;
-            var text = item.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : " ";
-            entries.Add(new LocaleData(id.GetString()!, text));
+            index++;
+            if (item.ValueKind != JsonValueKind.Object)
+            {
+                problems?.Add($"entry {index} is {KindOf(item)}, not an object");
+                continue;
+            }
+            if (!item.TryGetProperty("id", out var id) || id.ValueKind != JsonValueKind.String)
+            {
+                problems?.Add($"entry {index} has {(id.ValueKind == JsonValueKind.Undefined ? "no id" : "an id that is " + KindOf(id))}");
+                continue;
+            }
+            var name = id.GetString()!;
+            var text = " ";
+            if (item.TryGetProperty("text", out var t))
+            {
+                if (t.ValueKind == JsonValueKind.String) text = Tame(t.GetString()!, name, problems);
+                else if (t.ValueKind != JsonValueKind.Null) problems?.Add($"entry {index} ({name}) has a text that is {KindOf(t)}");
+            }
+            entries.Add(new LocaleData(name, text));
         }
         return entries;
     }
+
+    public const int MAX_TEXT_LENGTH = 1000;
+    public const int MAX_COMBINING_RUN = 4;
+    private const int REPORTED_PROBLEMS = 5;
+
+    private static string KindOf(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Object => "an object",
+        _ => "a text",
+    };
+
+    // A text that would take the text layout seconds (millions of stacked marks) is cut down to what a language uses.
+    private static string Tame(string text, string id, List<string>? problems)
+    {
+        var longest = 0;
+        var run = 0;
+        foreach (var ch in text)
+        {
+            run = IsCombining(ch) ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        if (text.Length <= MAX_TEXT_LENGTH && longest <= MAX_COMBINING_RUN) return text;
+        var kept = new StringBuilder(Math.Min(text.Length, MAX_TEXT_LENGTH));
+        run = 0;
+        foreach (var ch in text)
+        {
+            run = IsCombining(ch) ? run + 1 : 0;
+            if (run > MAX_COMBINING_RUN) continue;
+            if (kept.Length >= MAX_TEXT_LENGTH - 1 && !char.IsLowSurrogate(ch)) break;
+            kept.Append(ch);
+        }
+        if (kept.Length > 0 && char.IsHighSurrogate(kept[^1])) kept.Length--;
+        problems?.Add($"the text of {id} has {text.Length} characters and runs of up to {longest} combining marks; it is cut to {MAX_TEXT_LENGTH} and {MAX_COMBINING_RUN}");
+        return kept.ToString();
+    }
+
+    private static bool IsCombining(char ch) => CharUnicodeInfo.GetUnicodeCategory(ch) is UnicodeCategory.NonSpacingMark
+        or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
 }

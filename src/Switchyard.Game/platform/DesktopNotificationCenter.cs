@@ -21,15 +21,11 @@ public sealed class DesktopNotificationCenter : Behaviour
 
     internal DesktopNotifier Notifier => _notifier ??= new DesktopNotifier(SystemProcessStarter.Instance, Scene.Log);
 
-    /// <summary>The scene's centre, created on first use.</summary>
+    /// <summary>The scene's centre, made by <see cref="GameLoader.Install"/>.</summary>
     public static DesktopNotificationCenter For(Scene scene)
-    {
-        var center = scene.Singleton<DesktopNotificationCenter>();
-        if (center != null) return center;
-        center = new GameObject("DesktopNotifications", scene, null).AddComponent<DesktopNotificationCenter>();
-        scene.SetSingleton(center);
-        return center;
-    }
+        => scene.Singleton<DesktopNotificationCenter>() ?? throw new InvalidOperationException("The scene has no notification centre: GameLoader.Install makes it");
+
+    protected override void Awake() => Scene.SetSingleton(this);
 
     internal void UseProcessStarter(IProcessStarter starter) => _notifier = new DesktopNotifier(starter, Scene.Log);
 

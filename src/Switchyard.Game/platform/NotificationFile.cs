@@ -97,7 +97,7 @@ public sealed class NotificationFile
                 Save();
                 return _items;
             }
-            text = File.ReadAllText(Path);
+            text = BoundedFile.ReadAllText(Path, MAX_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,4 +15,6 @@ namespace Switchyard.Game;
 [JsonSerializable(typeof(AnalyticsSettings))]
 [JsonSerializable(typeof(GameFontSetting))]
 [JsonSerializable(typeof(AudioSettings))]
+[JsonSerializable(typeof(AdsSettings))]
+[JsonSerializable(typeof(ShopSettings))]
 internal sealed partial class SettingsJson : JsonSerializerContext;

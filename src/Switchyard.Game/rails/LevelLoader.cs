@@ -22,7 +22,7 @@ public static class LevelLoader
     private static BaseLevel? LoadFile(ResourceStore store, string resourcePath, string fullPath)
     {
         var size = new FileInfo(fullPath).Length;
-        if (size <= MAX_FILE_BYTES) return Load(store, resourcePath, File.ReadAllText(fullPath));
+        if (size <= MAX_FILE_BYTES) return Load(store, resourcePath, BoundedFile.ReadAllText(fullPath, MAX_FILE_BYTES));
         Log.Current.Error($"Level {NameOf(resourcePath)} rejected: the file has {size} bytes; a level file has at most {MAX_FILE_BYTES}");
         return null;
     }
@@ -35,7 +35,7 @@ public static class LevelLoader
         string text;
         try
         {
-            text = File.ReadAllText(file);
+            text = BoundedFile.ReadAllText(file, MAX_FILE_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -14,6 +14,9 @@ public interface IDBTableOwner
     /// <summary>Where a table reports what it could not read or write.</summary>
     Log Log { get; }
 
+    /// <summary>The records of the file whose save failed, shared by its tables; null gives each table its own.</summary>
+    SaveQueue? Saves => null;
+
     /// <summary>Called by each table once it has been constructed and loaded.</summary>
     void AddInitedTable(WriteableDBTable2 table);
 }

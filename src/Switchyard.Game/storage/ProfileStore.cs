@@ -20,6 +20,7 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
     private static readonly string[] TableColumns = { "id", "field", "value" };
 
     private readonly List<WriteableDBTable2> _initedTables = new();
+    private bool _retrying;
 
     internal SQLiteDB2? database;
     internal UserDeviceTable? userDevice;
@@ -45,6 +46,15 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
     /// <summary>Raised once, when this run's profile turns out not to be kept.</summary>
     public event Action? onCannotSave;
 
+    /// <summary>Raised when what waited in memory is written after all and the file takes saves again.</summary>
+    public event Action? onSavedAgain;
+
+    /// <summary>How often records whose save failed are tried again (a full disk may have room again).</summary>
+    public const float RETRY_SECONDS = 5f;
+
+    /// <summary>Records whose save failed, kept until they are written.</summary>
+    public SaveQueue Saves { get; } = new();
+
     public string FilePath => Path.Combine(dataPathOverride ?? Scene.Device.PersistentDataPath, FILE_NAME);
 
     public string DeviceId => userDevice?.Current.deviceId ?? "";
@@ -55,20 +65,44 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
 
     public void AddInitedTable(WriteableDBTable2 table) => _initedTables.Add(table);
 
+    /// <summary>The scene's store, made by <see cref="GameLoader.Install"/>.</summary>
     public static ProfileStore For(Scene scene)
-    {
-        var store = scene.Singleton<ProfileStore>();
-        if (store != null) return store;
-        store = new GameObject("ProfileStore", scene, null).AddComponent<ProfileStore>();
-        scene.SetSingleton(store);
-        return store;
-    }
+        => scene.Singleton<ProfileStore>() ?? throw new InvalidOperationException("The scene has no profile store: GameLoader.Install makes it");
+
+    protected override void Awake() => Saves.onUnsavedChanged += OnUnsavedChanged;
 
     protected override void OnDestroy() => Shutdown();
+
+    private void OnUnsavedChanged(bool unsaved)
+    {
+        if (!CanSaveProgress) return;
+        if (!unsaved)
+        {
+            onSavedAgain?.Invoke();
+            return;
+        }
+        onCannotSave?.Invoke();
+        if (_retrying) return;
+        _retrying = true;
+        StartRoutine(RetryWhileUnsaved());
+    }
+
+    // No save may come for a long while (the player sits on a panel): what waits goes in as soon as the disk has room.
+    private IEnumerator RetryWhileUnsaved()
+    {
+        while (Saves.HasUnsaved && database != null)
+        {
+            yield return Wait.UnscaledSeconds(RETRY_SECONDS);
+            if (database != null) Saves.Flush(database, Scene.Log);
+        }
+        _retrying = false;
+    }
 
     public void Shutdown()
     {
         if (!isOpened) return;
+        // A last try: what cannot be written now is lost with the process, and the log says so.
+        if (database != null && !Saves.Flush(database, Scene.Log)) Scene.Log.Error("DB: the game closes with progress that could not be saved");
         database?.Close();
         database = null;
         isOpened = false;
@@ -131,6 +165,7 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
             database.SetBusyTimeout(BUSY_TIMEOUT_MILLISECONDS);
             CheckIntegrity(database);
             CheckShape(database);
+            ReportForeignObjects(database);
         }
         isOpened = true;
         Count(userDevice = new UserDeviceTable(database, this, DeviceIdentity.UniqueIdentifier));
@@ -171,6 +206,23 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
             ours++;
         }
         if (ours == 0) throw NotOurs("it holds none of the profile's tables");
+    }
+
+    // Triggers, views and indexes someone else put in the file are switched off by the connection; the player is told
+    // once a start, so that an edited file does not go unnoticed.
+    private void ReportForeignObjects(SQLiteDB2 db)
+    {
+        var foreign = new List<string>();
+        using (var q = db.Query("SELECT type, name, tbl_name FROM sqlite_master;"))
+            while (q.Step())
+            {
+                var (type, name, table) = (q.GetString("type"), q.GetString("name"), q.GetString("tbl_name"));
+                var ours = TableNames.Contains(table, StringComparer.OrdinalIgnoreCase)
+                           && (type == "table" || (type == "index" && name.StartsWith("sqlite_autoindex_", StringComparison.Ordinal)));
+                if (!ours) foreign.Add($"{type} '{name}'");
+            }
+        if (foreign.Count > 0)
+            Scene.Log.Error($"{FILE_NAME} holds what the game did not make ({string.Join(", ", foreign)}); it is left in the file and never run");
     }
 
     private static SQLiteException NotOurs(string why) => new($"not a profile of this game: {why}", SQLiteResult.NOT_A_DATABASE);
@@ -244,6 +296,7 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
 
     private void CloseAndForget()
     {
+        Saves.Forget();
         database?.Close();
         database = null;
         isOpened = false;

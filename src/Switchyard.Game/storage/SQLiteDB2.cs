@@ -38,12 +38,28 @@ public sealed class SQLiteDB2 : IDisposable
         _transactionCount = 0;
         try
         {
+            RefuseCodeInTheFile(db);
             Exec("PRAGMA encoding = \"UTF-8\";");
         }
         catch
         {
             Close();
             throw;
+        }
+    }
+
+    // The file is the player's to edit: triggers and views in it never run, functions named in its schema are not trusted,
+    // and its own structures cannot be written to through SQL.
+    private static void RefuseCodeInTheFile(sqlite3 db)
+    {
+        foreach (var (option, value) in new[]
+                 {
+                     (raw.SQLITE_DBCONFIG_ENABLE_TRIGGER, 0), (raw.SQLITE_DBCONFIG_ENABLE_VIEW, 0),
+                     (raw.SQLITE_DBCONFIG_TRUSTED_SCHEMA, 0), (raw.SQLITE_DBCONFIG_DEFENSIVE, 1),
+                 })
+        {
+            var rc = raw.sqlite3_db_config(db, option, value, out var now);
+            if (rc != raw.SQLITE_OK || now != value) throw new SQLiteException("DB: the file's triggers and views cannot be turned off", rc == raw.SQLITE_OK ? raw.SQLITE_ERROR : rc);
         }
     }
 

@@ -5,11 +5,11 @@ namespace Switchyard.Game;
 /// <summary>One prepared statement of a <see cref="SQLiteDB2"/>; columns of the current row are read by name.</summary>
 public sealed class SQLiteQuery2 : IDisposable
 {
-    private const int INTEGER_TYPE = 1;
-    private const int FLOAT_TYPE = 2;
-    private const int TEXT_TYPE = 3;
-    private const int BLOB_TYPE = 4;
-    private const int NULL_TYPE = 5;
+    public const int INTEGER_TYPE = 1;
+    public const int FLOAT_TYPE = 2;
+    public const int TEXT_TYPE = 3;
+    public const int BLOB_TYPE = 4;
+    public const int NULL_TYPE = 5;
 
     private readonly SQLiteDB2 _db;
     private readonly sqlite3 _connection;

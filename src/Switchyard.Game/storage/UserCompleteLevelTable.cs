@@ -18,15 +18,14 @@ public sealed class UserCompleteLevelTable : WriteableDBTable2
         var record = GetRecordById<UserCompleteLevelRecord>(levelNumber) ?? (UserCompleteLevelRecord)MakeNewObject(levelNumber);
         var position = GameSettings.Instance.GetIndexByLevelNumber(levelNumber);
         var user = _user.Current;
-        if (position >= 0 && !(user.levelCompleteCount > position))
-        {
-            user.levelCompleteCount = user.levelCompleteCount + new SafeInt(1);
-            user.Save();
-            AnalyticsService.instance?.LevelCompleteCount(user.levelCompleteCount.GetValue());
-        }
+        var counts = position >= 0 && !(user.levelCompleteCount > position);
+        if (counts) user.levelCompleteCount = user.levelCompleteCount + new SafeInt(1);
         record.error = error;
         record.time = time;
-        record.Save();
+        // One transaction: the file never holds a count that runs ahead of the records it counts.
+        if (counts) SaveTogether(record, user);
+        else record.Save();
+        if (counts) AnalyticsService.instance?.LevelCompleteCount(user.levelCompleteCount.GetValue());
     }
 
     public float GetLevelCompleteTime(int levelNumber) => GetRecordById<UserCompleteLevelRecord>(levelNumber)?.time ?? 0f;

@@ -24,6 +24,9 @@ public class WriteableDBTable2 : DBTable
 
     protected int _maxId;
 
+    // Shared by the file's tables when the store gives one; a table on its own keeps its own.
+    private SaveQueue? _saves;
+
     /// <summary>Per record id: storage name → the text last written to (or read from) the file.</summary>
     private Dictionary<int, Dictionary<string, string>> _lastSaved = new();
 
@@ -34,6 +37,8 @@ public class WriteableDBTable2 : DBTable
     }
 
     protected string DeviceId => _owner.DeviceId;
+
+    private SaveQueue Saves => _saves ??= _owner.Saves ?? new SaveQueue();
 
     protected override void LoadDataFromDisk()
     {
@@ -46,8 +51,15 @@ public class WriteableDBTable2 : DBTable
         _connection.Exec(CREATE_TABLE_SQL, TableName);
         if (_useTableHash && !CheckRecordCountHash()) WasAbuseChange = true;
         var ids = new List<int>();
+        var foreignIds = 0;
         using (var q = _connection.Query(SELECT_IDS_SQL, TableName))
-            while (q.Step()) ids.Add(q.GetInt("id"));
+            while (q.Step())
+            {
+                // A text or blob id sorts above every number; such a row was not written by the game.
+                if (q.GetFieldType("id") == SQLiteQuery2.INTEGER_TYPE && q.GetLong("id") <= int.MaxValue) ids.Add((int)q.GetLong("id"));
+                else foreignIds++;
+            }
+        if (foreignIds > 0) _owner.Log.Error($"DB: {TableName} has rows of {foreignIds} ids that are not record numbers; they are ignored");
         _lastSaved = new Dictionary<int, Dictionary<string, string>>();
         foreach (var id in ids)
         {
@@ -70,7 +82,8 @@ public class WriteableDBTable2 : DBTable
     {
         var guarded = new List<string>();
         using (var q = _connection.Query(SELECT_HASH_FIELDS_SQL, TableName, id))
-            while (q.Step()) guarded.Add(q.GetString("field")[HASH_PREFIX.Length..]);
+            while (q.Step())
+                if (TextOf(q, "field") is { Length: >= 2 } field) guarded.Add(field[HASH_PREFIX.Length..]);
         foreach (var name in guarded)
             if (ReadStoredValue(id, name) == null) WasAbuseChange = true;
     }
@@ -80,9 +93,15 @@ public class WriteableDBTable2 : DBTable
         using var q = _connection.Query(SELECT_RECORD_ROWS_SQL, TableName, id);
         while (q.Step())
         {
-            var name = q.GetString("field");
-            if (q.IsNULL("value")) continue;
-            var text = q.GetString("value");
+            var name = TextOf(q, "field");
+            if (name == null || q.IsNULL("value")) continue;
+            var text = TextOf(q, "value");
+            if (text == null)
+            {
+                // One unreadable value must not cost the whole profile: the field keeps its default and the next save rewrites it.
+                if (_fieldInfos.ContainsKey(name)) _owner.Log.Error($"DB: {TableName} record {id} field '{Shown(name)}' holds a value that is not text; default used");
+                continue;
+            }
             if (_rollbackValues.TryGetValue(name, out var rollback))
             {
                 var hash = ReadStoredValue(id, HASH_PREFIX + name);
@@ -100,7 +119,7 @@ public class WriteableDBTable2 : DBTable
             catch (Exception e) when (e is FormatException or OverflowException)
             {
                 // One unreadable value must not cost the whole profile: the field keeps its default and the next save rewrites it.
-                _owner.Log.Error($"DB: {TableName} record {id} field '{name}' holds '{text}', not a {info.FieldType.Name}; default used");
+                _owner.Log.Error($"DB: {TableName} record {id} field '{name}' holds '{Shown(text)}', not a {info.FieldType.Name}; default used");
             }
             saved[name] = text;
         }
@@ -111,8 +130,14 @@ public class WriteableDBTable2 : DBTable
     {
         using var q = _connection.Query(SELECT_ROW_SQL, TableName, id, field);
         if (!q.Step() || q.IsNULL("value")) return null;
-        return q.GetString("value");
+        return TextOf(q, "value");
     }
+
+    // The file is the player's: a column of another type than the game writes reads as missing, never as a failed load.
+    private static string? TextOf(SQLiteQuery2 q, string column) => q.GetFieldType(column) == SQLiteQuery2.TEXT_TYPE ? q.GetString(column) : null;
+
+    // A stored text as a message shows it: a value of millions of characters is not copied whole.
+    private static string Shown(string text) => text.Length <= 60 ? text : string.Concat(text.AsSpan(0, 60), "…");
 
     public virtual void OnLoadComplete() { }
 
@@ -142,41 +167,62 @@ public class WriteableDBTable2 : DBTable
     public void UpdateMaxId()
     {
         using var q = _connection.Query(MAX_ID_SQL, TableName);
-        if (q.Step() && !q.IsNULL("maxId")) _maxId = Math.Max(_maxId, q.GetInt("maxId"));
+        if (q.Step() && q.GetFieldType("maxId") == SQLiteQuery2.INTEGER_TYPE && q.GetLong("maxId") <= int.MaxValue) _maxId = Math.Max(_maxId, q.GetInt("maxId"));
     }
 
     /// <summary>
-    /// Writes the record's fields (only those whose stored text changed, with <paramref name="saveOnlyChanged"/>) in one transaction.
-    /// False when the store is closed or the write failed; a failure is logged and the record stays marked unsaved, so the next save tries again.
+    /// Writes the record's fields (only those whose stored text changed, with <paramref name="saveOnlyChanged"/>) in one transaction,
+    /// together with every record of the file whose earlier save failed. False when the store is closed or the write failed; a failure
+    /// is logged and the record waits in memory (<see cref="SaveQueue"/>), so the next save of any record writes it too.
     /// </summary>
     public bool SaveObject(DBRecord record, bool saveOnlyChanged, bool isInsertOnly)
     {
+        if (_connection.Connection == null) return false;
+        if (_connection.TransactionCount > 0)
+        {
+            // Inside another's transaction (a load): a failure goes to that owner, who alone can undo it.
+            Remember(record, WriteFields(record, saveOnlyChanged, isInsertOnly));
+            return true;
+        }
+        return Saves.Save(_connection, _owner.Log, $"save of {TableName} record {record.id}", [(this, record)], saveOnlyChanged, isInsertOnly);
+    }
+
+    /// <summary>Saves records of this file's tables in one transaction: the file holds all of their changes or none.</summary>
+    public bool SaveTogether(params WriteableDBRecord[] records)
+    {
+        if (_connection.Connection == null) return false;
+        var what = "save of " + string.Join(" and ", records.Select(r => $"{r.Table.TableName} record {r.id}"));
+        return Saves.Save(_connection, _owner.Log, what, records.Select(r => ((WriteableDBTable2)r.Table, (DBRecord)r)), true, false);
+    }
+
+    /// <summary>Writes the rows of a record inside the caller's transaction; the texts written, to remember once it commits.</summary>
+    internal List<(string Name, string Text)> WriteFields(DBRecord record, bool saveOnlyChanged, bool isInsertOnly)
+    {
         var isNew = !_lastSaved.TryGetValue(record.id, out var saved);
         var written = new List<(string Name, string Text)>();
-        var ok = InTransaction($"save of {TableName} record {record.id}", () =>
+        foreach (var name in _fieldNames)
         {
-            foreach (var name in _fieldNames)
+            var info = _fieldInfos[name];
+            var value = info.GetValue(record);
+            if (value == null) continue;
+            var text = ConvertObjectToString(value, info.FieldType);
+            if (saveOnlyChanged && saved != null && saved.TryGetValue(name, out var last) && last == text) continue;
+            written.Add((name, text));
+            WriteRow(record.id, name, text, isInsertOnly);
+            if (_rollbackValues.ContainsKey(name))
             {
-                var info = _fieldInfos[name];
-                var value = info.GetValue(record);
-                if (value == null) continue;
-                var text = ConvertObjectToString(value, info.FieldType);
-                if (saveOnlyChanged && saved != null && saved.TryGetValue(name, out var last) && last == text) continue;
-                written.Add((name, text));
-                WriteRow(record.id, name, text, isInsertOnly);
-                if (_rollbackValues.ContainsKey(name))
-                {
-                    var hashInserted = WriteRow(record.id, HASH_PREFIX + name, CalculateFieldHash(text, name), isInsertOnly);
-                    if (hashInserted && _useTableHash) UpdateProtectedFieldCountHash(record.id);
-                }
+                var hashInserted = WriteRow(record.id, HASH_PREFIX + name, CalculateFieldHash(text, name), isInsertOnly);
+                if (hashInserted && _useTableHash) UpdateProtectedFieldCountHash(record.id);
             }
-            if (isNew && _useTableHash) UpdateRecordCountHash();
-        });
-        if (!ok) return false;
-        // Remembered only once committed: after a failed save the next one writes the same fields again.
-        if (saved == null) _lastSaved[record.id] = saved = new Dictionary<string, string>();
+        }
+        if (isNew && _useTableHash) UpdateRecordCountHash();
+        return written;
+    }
+
+    internal void Remember(DBRecord record, List<(string Name, string Text)> written)
+    {
+        if (!_lastSaved.TryGetValue(record.id, out var saved)) _lastSaved[record.id] = saved = new Dictionary<string, string>();
         foreach (var (name, text) in written) saved[name] = text;
-        return true;
     }
 
     /// <summary>Update first, insert when no row changed. True when the row was inserted.</summary>

@@ -23,6 +23,7 @@ public sealed partial class GameWindow
     private IEnumerator ShowCompletePanel()
     {
         buttonNextLevel?.SetActive(false);
+        buttonWatchAd?.GameObject.SetActive(false);
         yield return Wait.Seconds(delayToComplete);
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.Victory);
         topPanel?.SetActive(false);
@@ -36,6 +37,11 @@ public sealed partial class GameWindow
         {
             ShowRateUsWidget();
             while (rateUsWidget is { ActiveInHierarchy: true }) yield return Wait.NextFrame();
+        }
+        if (buttonWatchAd != null)
+        {
+            buttonWatchAd.GameObject.SetActive(true);
+            buttonWatchAd.interactable = true;
         }
         yield return Wait.Seconds(delayToAds);
         yield return Wait.Seconds(0.5f);

@@ -49,6 +49,7 @@ public sealed partial class GameWindow
 
     public override bool HandleKey(Key key)
     {
+        if (HandleKeyPanels(key)) return true;
         switch (key)
         {
             case Key.Back:

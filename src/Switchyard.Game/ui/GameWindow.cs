@@ -18,7 +18,7 @@ public sealed partial class GameWindow : BaseWindow
     public const int ERROR_POOL_SIZE = 20;
 
     /// <summary>Canvas units the top panel (title, buttons, progress blocks) and the bottom panel (lives) take from the board.</summary>
-    public const float TOP_PANEL_HEIGHT = 330;
+    public const float TOP_PANEL_HEIGHT = 330 + KeyBar.ROW_HEIGHT + 20;
     public const float BOTTOM_PANEL_HEIGHT = 190;
 
     public GameObject? levelContainer;
@@ -100,6 +100,8 @@ public sealed partial class GameWindow : BaseWindow
         game.currentWinLevelText = game.Complete.title;
         game.buttonNextLevel = game.Complete.nextButton?.GameObject;
         game.winnerParticleSystem = game.Complete.celebration;
+        KeyBar.BuildWatchForKeys(game, game.Complete.GameObject);
+        KeyBar.Build(game, o, top.GameObject);
 
         var shroud = UIKit.Stretched("WhiteShroud", o);
         UIKit.Image(shroud, null, Color.White);
@@ -116,6 +118,7 @@ public sealed partial class GameWindow : BaseWindow
         yield return Wait.Until(() => UserDBManager.user != null);
         var newPlayer = GameController.IsNewPlayer;
         if (newPlayer) SubscribeEvents();
+        StartKeySide();
         ViewShake.PrepareLine();
         Overlay?.BuildErrorPool();
         if (startWidget != null) startWidget.onTimerZero += OnStartWidgetClose;
@@ -126,6 +129,17 @@ public sealed partial class GameWindow : BaseWindow
         {
             helpPanel.onOpened += OnHelpOpened;
             helpPanel.onClosed += OnHelpClosed;
+        }
+        // Reading a hint or an offer costs no time either.
+        if (hintWidget != null)
+        {
+            hintWidget.OnHintShow += OnHelpOpened;
+            hintWidget.OnHintClosed += OnHelpClosed;
+        }
+        if (getMoreKeysWidget != null)
+        {
+            getMoreKeysWidget.onShown += OnHelpOpened;
+            getMoreKeysWidget.onHidden += OnHelpClosed;
         }
         yield return Wait.NextFrame();
         // A new player starts playing at once.
@@ -151,6 +165,7 @@ public sealed partial class GameWindow : BaseWindow
 
     protected override void OnDestroy()
     {
+        StopKeySide();
         BaseLevel.activateTutorialHand -= OnTutorialHandActivate;
         BaseLevel.noMoreLife -= NoMoreLife;
         Scene.Input.onFocusChanged -= OnFocusChanged;
@@ -200,12 +215,15 @@ public sealed partial class GameWindow : BaseWindow
         pauseWidget?.SetActive(false);
         noMoreLifeWidget?.GameObject.SetActive(false);
         tutorialHand?.GameObject.SetActive(false);
+        hintWidget?.Hide();
+        getMoreKeysWidget?.GameObject.SetActive(false);
         ClearFocus();
     }
 
     private void OnLevelLoaded()
     {
         tutorialHand?.GameObject.SetActive(false);
+        ResetKeySide();
         var number = GameController.ShownLevelNumber(_controller!.CurrentLevelIndex);
         Top?.goal?.SetActive(_controller.CurrentLevelIndex <= TopPanel.GOAL_LINE_LEVELS);
         UIKit.ShowNumber(currentLongLevelText, "level_number", number);

@@ -13,10 +13,11 @@ public sealed class HelpPanel : Behaviour
     public GameObject? panel;
     public UIButton? closeButton;
 
-    private static readonly string[] Intro = ["help_goal", "help_lives", "help_switches"];
-    private static readonly string[] Rows = ["esc", "pause", "restart", "focus", "turn", "toggle_numbers", "numbers", "full_screen", "help", "fps", "pad"];
-    private const float INTRO_LINE = 112;
-    private const float ROW = 88;
+    // The goal and the lives first, then every key; seventeen rows and the two lines still fit the reference height.
+    private static readonly string[] Intro = ["help_goal", "help_lives"];
+    private static readonly string[] Rows = ["esc", "pause", "restart", "focus", "turn", "toggle_numbers", "numbers", "hint", "slow", "skip", "more_keys", "video", "daily", "full_screen", "help", "fps", "pad"];
+    private const float INTRO_LINE = 104;
+    private const float ROW = 74;
 
     public event Action? onOpened;
     public event Action? onClosed;
@@ -30,23 +31,23 @@ public sealed class HelpPanel : Behaviour
         root.AddComponent<Canvas>().sortingOrder = 100;
         var help = root.AddComponent<HelpPanel>();
         var layer = ModalPanel.Create("HelpLayer", root).GameObject;
-        var panel = UIKit.Panel(layer, "Panel", "Blue", "help_title", new Vector2(980, 440 + Intro.Length * INTRO_LINE + Rows.Length * ROW));
+        var panel = UIKit.Panel(layer, "Panel", "Blue", "help_title", new Vector2(980, 430 + Intro.Length * INTRO_LINE + Rows.Length * ROW));
         // How to play first, in a few words: a new player opens this before knowing any key.
         for (var i = 0; i < Intro.Length; i++)
         {
-            var line = UIKit.Placed("Intro" + i, panel, Anchors.Top, new Vector2(0, -165 - i * INTRO_LINE), new Vector2(860, INTRO_LINE - 8));
-            var text = UIKit.Text(line, Intro[i], 40, Color.FromHex("#2B3A4A"), bold: i == 0);
+            var line = UIKit.Placed("Intro" + i, panel, Anchors.Top, new Vector2(0, -160 - i * INTRO_LINE), new Vector2(860, INTRO_LINE - 8));
+            var text = UIKit.Text(line, Intro[i], 38, Color.FromHex("#2B3A4A"), bold: i == 0);
             text.wrap = true;
             text.alignment = TextAlign.Left;
         }
-        var top = -185 - Intro.Length * INTRO_LINE;
+        var top = -175 - Intro.Length * INTRO_LINE;
         for (var i = 0; i < Rows.Length; i++)
         {
             var y = top - i * ROW;
-            var key = UIKit.Placed("Key" + Rows[i], panel, Anchors.TopLeft, new Vector2(60, y), new Vector2(330, ROW - 12));
-            UIKit.Text(key, "help_key_" + Rows[i], 44, Color.FromHex("#2B6CB0")).alignment = TextAlign.Left;
-            var what = UIKit.Placed("Do" + Rows[i], panel, Anchors.TopLeft, new Vector2(400, y), new Vector2(520, ROW - 12));
-            UIKit.Text(what, "help_action_" + Rows[i], 40, Color.FromHex("#2B3A4A"), bold: false).alignment = TextAlign.Left;
+            var key = UIKit.Placed("Key" + Rows[i], panel, Anchors.TopLeft, new Vector2(60, y), new Vector2(330, ROW - 8));
+            UIKit.Text(key, "help_key_" + Rows[i], 42, Color.FromHex("#2B6CB0")).alignment = TextAlign.Left;
+            var what = UIKit.Placed("Do" + Rows[i], panel, Anchors.TopLeft, new Vector2(400, y), new Vector2(520, ROW - 8));
+            UIKit.Text(what, "help_action_" + Rows[i], 38, Color.FromHex("#2B3A4A"), bold: false).alignment = TextAlign.Left;
         }
         help.closeButton = UIKit.WideButton(panel, "Close", "Blue", "button_close", Anchors.Bottom, new Vector2(0, 110), new Vector2(440, 160), help.Close);
         help.panel = layer;

@@ -12,7 +12,7 @@ public sealed class MenuTrain : Behaviour
     // The frame of a train heading left, as the level's trains are drawn.
     private const int LEFTWARD_FRAME = 6;
     // Share of the screen's height the track runs at, over the hills.
-    private const float LANE_HEIGHT = 0.13f;
+    private const float LANE_HEIGHT = 0.175f;
 
     public UIRect? train;
     public UIImage? picture;

@@ -6,7 +6,8 @@ namespace Switchyard.Game;
 
 /// <summary>
 /// The main menu over the loading screen's landscape, with a train passing now and then: the game's title, the number
-/// of the level the start button plays, the start button and a way to quit (Esc asks first).
+/// of the level the start button plays, the start button, the key balance, the daily gift (its button shows a badge
+/// while today's gift waits), the free-keys shop, and a way to quit (Esc asks first).
 /// </summary>
 public sealed class MenuWindow : BaseWindow
 {
@@ -16,8 +17,14 @@ public sealed class MenuWindow : BaseWindow
     public UIButton? settingsButton;
     public UIButton? quitButton;
     public QuitPanel? quitPanel;
+    public UIButton? dailyButton;
+    public UIButton? shopButton;
+    public UIButton? keysButton;
+    public GameObject? dailyBadge;
+    public DailyRewardWidget? dailyRewardWidget;
 
     private GameController? _controller;
+    private bool _followsDaily;
 
     public static MenuWindow Build(ScreenContext ui)
     {
@@ -39,18 +46,56 @@ public sealed class MenuWindow : BaseWindow
         menu.helpButton.GetComponent<UIRect>()!.pivot = Anchors.BottomRight;
         menu.settingsButton = UIKit.RoundButton(o, "Settings", "Blue", "iconSettings", Anchors.BottomLeft, new Vector2(40, 40), 150, menu.OnButtonSettings);
         menu.settingsButton.GetComponent<UIRect>()!.pivot = Anchors.BottomLeft;
+
+        menu.dailyButton = RoundWithCaption(o, "Daily", "Orange", "iconGift", -110, "menu_daily_reward", menu.OnButtonDaily);
+        var badge = UIKit.Placed("Badge", menu.dailyButton.GameObject, Anchors.TopRight, new Vector2(10, 10), new Vector2(64, 64));
+        UIKit.Image(badge, "toggleKnob", Color.FromHex("#E53E3E")).raycastTarget = false;
+        UIKit.Label(UIKit.Stretched("Mark", badge), "!", 48);
+        badge.SetActive(false);
+        menu.dailyBadge = badge;
+        menu.shopButton = RoundWithCaption(o, "Shop", "Green", "iconKey", 110, "menu_shop", menu.OnButtonShop);
+        var pill = KeyBar.KeyPill(o, "Keys", Anchors.TopRight, new Vector2(-36, -40), menu.OnButtonShop, out var count, out var video);
+        menu.keysButton = pill.GetComponent<UIButton>();
+        var counter = pill.AddComponent<KeyCountLabel>();
+        counter.count = count;
+        counter.video = video;
         menu.quitPanel = QuitPanel.Build(o);
         return menu;
+    }
+
+    // A round button of the bottom row with its caption under it.
+    private static UIButton RoundWithCaption(GameObject menu, string name, string colour, string icon, float x, string textId, Action onClick)
+    {
+        var button = UIKit.RoundButton(menu, name, colour, icon, Anchors.Bottom, new Vector2(x, 110), 150, onClick);
+        button.GetComponent<UIRect>()!.pivot = Anchors.Bottom;
+        var caption = UIKit.Placed(name + "Caption", menu, Anchors.Bottom, new Vector2(x, 40), new Vector2(210, 64));
+        UIKit.Text(caption, textId, 38).shadowColor = new Color(0, 0, 0, 0.4f);
+        return button;
     }
 
     protected override void OnEnable()
     {
         if (Scene.MainCamera is { } camera) camera.backgroundColor = GameSettings.Instance.backgroundColor;
+        if (dailyRewardWidget != null && !_followsDaily)
+        {
+            _followsDaily = true;
+            dailyRewardWidget.OnWidgetClose += ShowDailyBadge;
+        }
+        ShowDailyBadge();
         if (levelNumberText == null) return;
         levelNumberText.bold = true;
         var number = GameController.ShownLevelNumber(GameController.LastPlayedIndex);
         UIKit.ShowNumber(levelNumberText, "level_number", number);
     }
+
+    protected override void OnDestroy()
+    {
+        if (dailyRewardWidget != null && _followsDaily) dailyRewardWidget.OnWidgetClose -= ShowDailyBadge;
+    }
+
+    // The gift waits behind its button rather than in the player's way.
+    private void ShowDailyBadge()
+        => dailyBadge?.SetActive(dailyRewardWidget is { GiftOnOffer: true } && (UserDBManager.userCompleteLevel?.Count ?? 0) > 0);
 
     /// <summary>The start button: into the game window with the current level.</summary>
     public void StartGame()
@@ -67,19 +112,38 @@ public sealed class MenuWindow : BaseWindow
         WindowManager.ShowWindow(typeof(SettingsWindow), true, false, null);
     }
 
+    /// <summary>The daily button: today's gift, or the cycle once it is taken.</summary>
+    public void OnButtonDaily() => dailyRewardWidget?.OpenFromMenu();
+
+    /// <summary>The free-keys button and the key balance: the shop.</summary>
+    public void OnButtonShop()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        WindowManager.ShowWindow(typeof(ShopWindow), true, false, null);
+    }
+
     /// <summary>The quit button and Esc: asks whether to quit.</summary>
     public void AskToQuit() => quitPanel?.Open();
 
     public override bool HandleKey(Key key)
     {
         if (quitPanel?.HandleKey(key) ?? false) return true;
-        if (key == Key.Back)
+        switch (key)
         {
-            AskToQuit();
-            return true;
+            case Key.Back:
+                AskToQuit();
+                return true;
+            case Key.Enter or Key.Space:
+                StartGame();
+                return true;
+            case Key.D:
+                OnButtonDaily();
+                return true;
+            case Key.K:
+                OnButtonShop();
+                return true;
+            default:
+                return false;
         }
-        if (key is not (Key.Enter or Key.Space)) return false;
-        StartGame();
-        return true;
     }
 }

@@ -6,8 +6,8 @@ using Switchyard.Engine.UI;
 namespace Switchyard.Game;
 
 /// <summary>
-/// The out-of-lives panel: a countdown over a bar, after which the restart button (which fades in towards
-/// the end) is the way on. The level's trains stand still meanwhile.
+/// The out-of-lives panel: a countdown over a bar while a video can buy one more life, after which the
+/// restart button (which fades in towards the end) is the way on. The level's trains stand still meanwhile.
 /// </summary>
 public sealed class NoMoreLifeWidget : Behaviour
 {
@@ -16,6 +16,7 @@ public sealed class NoMoreLifeWidget : Behaviour
     public UILabel? timerText;
     public CanvasGroup? buttonLoseCanvasGroup;
     public UIButton? buttonLose;
+    public UIButton? getFreeLiveButton;
     public float loseDelayShow = 2f;
 
     private float _timer;
@@ -31,11 +32,11 @@ public sealed class NoMoreLifeWidget : Behaviour
         var layer = ModalPanel.Create("NoMoreLifePanel", window).GameObject;
         var widget = layer.AddComponent<NoMoreLifeWidget>();
         widget._controller = controller;
-        var panel = UIKit.Panel(layer, "Panel", "Red", "no_lives_title", new Vector2(820, 760));
+        var panel = UIKit.Panel(layer, "Panel", "Red", "no_lives_title", new Vector2(820, 980));
         var text = UIKit.Placed("Text", panel, Anchors.Top, new Vector2(0, -160), new Vector2(700, 90));
-        UIKit.Text(text, "no_lives_try_again", 44, Color.FromHex("#2B3A4A"), bold: false);
+        UIKit.Text(text, "no_lives_text", 44, Color.FromHex("#2B3A4A"), bold: false);
 
-        var frame = UIKit.Placed("Bar", panel, Anchors.Centre, new Vector2(0, 30), new Vector2(600, 88));
+        var frame = UIKit.Placed("Bar", panel, Anchors.Centre, new Vector2(0, 150), new Vector2(600, 88));
         frame.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         UIKit.Image(frame, "barFrame", sliced: true);
         var fill = UIKit.Placed("Fill", frame, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(568, 60));
@@ -45,7 +46,7 @@ public sealed class NoMoreLifeWidget : Behaviour
         bar.maskRectTransform = fill.GetComponent<UIRect>();
         widget.timerProgressBar = bar;
 
-        var timer = UIKit.Placed("Timer", panel, Anchors.Centre, new Vector2(0, -70), new Vector2(300, 90));
+        var timer = UIKit.Placed("Timer", panel, Anchors.Centre, new Vector2(0, 50), new Vector2(300, 90));
         timer.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         widget.timerText = UIKit.Label(timer, "", 60, Color.FromHex("#D64545"));
 
@@ -53,6 +54,8 @@ public sealed class NoMoreLifeWidget : Behaviour
         widget.buttonLoseCanvasGroup = lose.AddComponent<CanvasGroup>();
         widget.buttonLose = UIKit.WideButton(lose, "Restart", "Orange", "no_lives_restart", Anchors.Bottom, new Vector2(0, 150), new Vector2(520, 180),
             widget.OnButtonLoseProgressClicked);
+        widget.getFreeLiveButton = UIKit.WideButton(panel, "FreeLife", "Green", "no_lives_free_life", Anchors.Bottom, new Vector2(0, 360), new Vector2(600, 190),
+            widget.OnButtonGetFreeLiveClicked);
         layer.SetActive(false);
         return widget;
     }
@@ -66,6 +69,7 @@ public sealed class NoMoreLifeWidget : Behaviour
             timerText.text = FormatSeconds(startTimer);
         }
         if (timerProgressBar != null) timerProgressBar.Progress = 1;
+        if (getFreeLiveButton != null) getFreeLiveButton.interactable = true;
         SetLoseAlpha(0);
     }
 
@@ -79,6 +83,7 @@ public sealed class NoMoreLifeWidget : Behaviour
         if (remaining <= startTimer - loseDelayShow && buttonLoseCanvasGroup != null)
             SetLoseAlpha(Mathf.MoveTowards(buttonLoseCanvasGroup.alpha, 1, Time.DeltaTime));
         if (_timer > 0) return;
+        if (getFreeLiveButton != null) getFreeLiveButton.interactable = false;
         timerText?.GameObject.SetActive(false);
         SetLoseAlpha(1);
     }
@@ -104,6 +109,26 @@ public sealed class NoMoreLifeWidget : Behaviour
 
     /// <summary>True once the restart button can be pressed.</summary>
     public bool CanGiveUp => buttonLoseCanvasGroup == null || buttonLoseCanvasGroup.alpha > 0;
+
+    public const string SOURCE_FREE_LIFE = "get_free_live";
+
+    public bool CanGetFreeLife => getFreeLiveButton is { interactable: true };
+
+    /// <summary>The free-life button: a video, then one more life.</summary>
+    public void OnButtonGetFreeLiveClicked()
+    {
+        if (!CanGetFreeLife) return;
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        if (AdsManager.Instance?.ShowVideo(true, SOURCE_FREE_LIFE, OnAddFreeLive, false) == true) getFreeLiveButton!.interactable = false;
+    }
+
+    private void OnAddFreeLive()
+    {
+        // The player may have restarted meanwhile: the life belongs to the attempt that asked for it.
+        if (!GameObject.ActiveSelf) return;
+        GameObject.SetActive(false);
+        (_controller ?? GameController.instance)?.currentLevel?.AddLife();
+    }
 
     /// <summary>The restart button: the level starts again at once.</summary>
     public void OnButtonLoseProgressClicked()

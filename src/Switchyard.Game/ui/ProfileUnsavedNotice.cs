@@ -12,8 +12,14 @@ public sealed class ProfileUnsavedNotice : Behaviour
 
     public UILabel? label;
 
+    /// <summary>Shows the band (made once per scene, shown again after it was hidden).</summary>
     public static ProfileUnsavedNotice Show(Scene scene)
     {
+        if (scene.Singleton<ProfileUnsavedNotice>() is { IsDestroyed: false } shown)
+        {
+            shown.GameObject.SetActive(true);
+            return shown;
+        }
         var root = new GameObject("ProfileUnsavedNotice", scene, null);
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = 1000;
@@ -36,6 +42,13 @@ public sealed class ProfileUnsavedNotice : Behaviour
         label.fontSize = 40;
         var notice = root.AddComponent<ProfileUnsavedNotice>();
         notice.label = label;
+        scene.SetSingleton(notice);
         return notice;
+    }
+
+    /// <summary>Hides the band once everything is saved again.</summary>
+    public static void Hide(Scene scene)
+    {
+        if (scene.Singleton<ProfileUnsavedNotice>() is { IsDestroyed: false } shown) shown.GameObject.SetActive(false);
     }
 }

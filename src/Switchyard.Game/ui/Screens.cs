@@ -16,12 +16,20 @@ public static class Screens
         var help = HelpPanel.Build(scene);
         var ui = new ScreenContext(root, help, scene.Singleton<GameController>());
         // Bottom to top; a new screen is one more line.
+        var menu = MenuWindow.Build(ui);
+        var game = GameWindow.Build(ui);
         BaseWindow[] windows =
         [
-            MenuWindow.Build(ui),
-            GameWindow.Build(ui),
+            menu,
+            game,
             SettingsWindow.Build(ui),
+            ShopWindow.Build(ui),
         ];
+        // Above the windows: the menu opens it, and its keys fly to the menu's balance.
+        var daily = DailyRewardWidget.Build(scene, menu.keysButton!.GetComponent<UIRect>()!);
+        menu.dailyRewardWidget = game.dailyRewardWidget = daily;
+        // Above the daily gift, whose video may find none ready.
+        var noVideo = AdNotReadyPanel.Build(scene, game);
 
         // Woken only once its windows are set: waking registers them.
         var managerObject = new GameObject("WindowManager", scene, null);
@@ -29,6 +37,8 @@ public static class Screens
         var manager = managerObject.AddComponent<WindowManager>();
         manager.windows = windows;
         manager.helpPanel = help;
+        manager.modalPanels.Add(noVideo);
+        manager.modalPanels.Add(daily);
         managerObject.SetActive(true);
         return manager;
     }

@@ -44,7 +44,7 @@ public sealed class TopPanel : Behaviour
         var panel = top.AddComponent<TopPanel>();
         panel._controller = controller;
         panel.input = top.AddComponent<CanvasGroup>();
-        var band = UIKit.Placed("Band", top, Anchors.Top, Vector2.Zero, new Vector2(0, 210));
+        var band = UIKit.Placed("Band", top, Anchors.Top, Vector2.Zero, new Vector2(0, 210 + KeyBar.ROW_HEIGHT + 20));
         var bandRect = band.GetComponent<UIRect>()!;
         bandRect.anchorMin = new Vector2(0, 1);
         bandRect.anchorMax = new Vector2(1, 1);
@@ -73,7 +73,8 @@ public sealed class TopPanel : Behaviour
 
     private static BlockProgressBar BuildBlocks(GameObject top)
     {
-        var blocks = UIKit.Placed("ProgressBlocks", top, Anchors.Top, new Vector2(0, -228), new Vector2(0, 80));
+        // Under the key row.
+        var blocks = UIKit.Placed("ProgressBlocks", top, Anchors.Top, new Vector2(0, -228 - KeyBar.ROW_HEIGHT - 20), new Vector2(0, 80));
         var blocksRect = blocks.GetComponent<UIRect>()!;
         blocksRect.anchorMin = new Vector2(0, 1);
         blocksRect.anchorMax = new Vector2(1, 1);

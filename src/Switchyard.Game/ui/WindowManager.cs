@@ -14,6 +14,9 @@ public sealed class WindowManager : Behaviour
     public BaseWindow[] windows = Array.Empty<BaseWindow>();
     public HelpPanel? helpPanel;
 
+    /// <summary>Panels over the windows that take every key while open, the first open one first (the break card, the daily gift).</summary>
+    public readonly List<IModalPanel> modalPanels = new();
+
     private static readonly Key[] KEYS = Enum.GetValues<Key>();
 
     private readonly List<BaseWindow> _openedWindows = new();
@@ -152,9 +155,19 @@ public sealed class WindowManager : Behaviour
         foreach (var key in KEYS)
         {
             if (!input.KeyPressed(key)) continue;
+            if (OpenModal() is { } modal && modal.HandleKey(key)) continue;
             if (helpPanel != null && helpPanel.HandleKey(key)) continue;
             CurrentWindow?.HandleKey(key);
         }
+    }
+
+    private IModalPanel? OpenModal()
+    {
+        // The break card is above every window and panel.
+        if (AdsManager.Instance?.sdk is IModalPanel { IsOpen: true } card) return card;
+        foreach (var panel in modalPanels)
+            if (panel.IsOpen) return panel;
+        return null;
     }
 
     // After every update, where the routines it used to host for the windows ran.

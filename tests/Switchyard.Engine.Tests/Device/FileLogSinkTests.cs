@@ -28,6 +28,17 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_huge_message_reaches_the_file_cut_to_one_short_line()
+    {
+        var path = Path.Combine(_dir, "game.log");
+        using (var sink = new FileLogSink(path))
+            new Log(sink).Error("keyCount holds '" + new string('9', 5_000_000) + "'");
+        var line = Assert.Single(File.ReadAllLines(path));
+        Assert.InRange(line.Length, Log.MAX_MESSAGE_LENGTH, Log.MAX_MESSAGE_LENGTH + 60);
+        Assert.EndsWith("… (" + (5_000_017 - Log.MAX_MESSAGE_LENGTH) + " more characters)", line);
+    }
+
+    [Fact]
     public void A_log_that_cannot_be_moved_aside_keeps_writing_and_never_throws()
     {
         var path = Path.Combine(_dir, "game.log");

@@ -36,6 +36,50 @@ public sealed class GameLoaderTests
         Assert.Equal(now.Date.AddHours(20) + now.TimeOfDay - TimeSpan.FromHours(now.Hour), due[3].DateTime);
     }
 
+    [Fact]
+    public void The_services_are_made_at_install_and_the_string_tables_are_read_only_behind_the_loading_screen()
+    {
+        using var t = new GameTestHost();
+        t.Install(GameLoaderOptions.Full);
+        var store = ProfileStore.For(t.Scene);
+        var centre = DesktopNotificationCenter.For(t.Scene);
+        var locale = LocaleService.Instance;
+
+        // The loading screen's first frame reads no table and builds no font.
+        t.Step();
+        Assert.False(t.Log.Contains("Default Language changed"));
+
+        Assert.True(t.RunUntil(() => t.Loader!.isLoaded, 10));
+        Assert.True(t.Log.Contains("Default Language changed: English"));
+        Assert.Same(store, ProfileStore.For(t.Scene));
+        Assert.Same(centre, DesktopNotificationCenter.For(t.Scene));
+        Assert.Same(locale, LocaleService.Instance);
+    }
+
+    [Fact]
+    public void A_returning_player_gets_the_profile_language_before_start_up_plans_the_reminders()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        using (var first = new GameTestHost((_, _) => new ProfileTestHost.TestDevice(data, "en")))
+        {
+            first.Install(GameLoaderOptions.Full);
+            Assert.True(first.RunUntil(() => first.Loader!.isLoaded, 10));
+            LocaleService.Instance.SetLanguage("Russian");
+        }
+
+        // The screens are built in the desktop's English behind the loading screen; the profile says Russian.
+        using var t = new GameTestHost((_, _) => new ProfileTestHost.TestDevice(data, "en"));
+        t.Install(GameLoaderOptions.Full);
+        Assert.True(t.RunUntil(() => t.Loader!.isLoaded, 10));
+
+        var locale = LocaleService.Instance;
+        Assert.Equal("Russian", locale.CurrentLanguage);
+        var titles = NotificationTestBed.ReadFile(Path.Combine(data, NotificationFile.FILE_NAME)).ToDictionary(n => n.Id, n => n.Title);
+        Assert.Equal(locale.GetString(ReminderSchedule.TITLE_RETURN24), titles[1]);
+        Assert.Equal(locale.GetString(ReminderSchedule.TITLE_RETURN48), titles[2]);
+    }
+
     [Theory]
     [InlineData(1000)] // an index past the list, after an update shortened it
     [InlineData(3)]    // a level whose template is missing

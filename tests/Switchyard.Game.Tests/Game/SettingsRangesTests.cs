@@ -3,18 +3,21 @@ namespace Switchyard.Game.Tests;
 [Collection("Game")]
 public sealed class SettingsRangesTests
 {
-    private static GameTestHost Host(string file, string json)
+    private static GameTestHost Host(string file, string? json)
     {
         var game = new GameTestHost(ownContent: true);
-        game.WriteContent(file, json);
+        if (json != null) game.WriteContent(file, json);
         foreach (var level in new[] { "Level0000", "Level0003", "Level0001", "Level12" })
             game.WriteContent($"Levels/{level}.level", "");
         return game;
     }
 
-    public static TheoryData<string, string, int[]> GameFiles => new()
+    public static TheoryData<string?, string, int[]> GameFiles => new()
     {
         { "null", "holds null", new[] { 1, 3 } },
+        { null, "Missing resource 'Settings/GameSettings'", new[] { 1, 3 } },
+        { """{ "trainSpeed": 2, "maxE""", "cannot be read", new[] { 1, 3 } },
+        { """{ "x": """ + new string('[', 200) + new string(']', 200) + " }", "cannot be read", new[] { 1, 3 } },
         { """{ "levelOrders": [] }""", "levelOrders is [], outside its range", new[] { 1, 3 } },
         { """{ "levelOrders": [2, -4] }""", "levelOrders is [2, -4]", new[] { 1, 3 } },
         { """{ "levelOrders": [5, 2] }""", "", new[] { 5, 2 } },
@@ -22,7 +25,7 @@ public sealed class SettingsRangesTests
 
     [Theory]
     [MemberData(nameof(GameFiles))]
-    public void A_level_order_that_names_no_level_falls_back_to_the_shipped_levels(string json, string error, int[] order)
+    public void A_level_order_that_names_no_level_falls_back_to_the_shipped_levels(string? json, string error, int[] order)
     {
         using var game = Host("Settings/GameSettings.json", json);
 

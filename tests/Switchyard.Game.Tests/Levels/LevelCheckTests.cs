@@ -97,6 +97,17 @@ public sealed class LevelCheckTests
         Assert.All(first.Runs, r => Assert.InRange(r.Turns, 5, 6));
     }
 
+    [Theory]
+    [InlineData(false, true, "no first hint level_hint_1 in text_en.json")]
+    [InlineData(true, false, "no second hint picture Hints/Hint0001.png")]
+    public void A_level_of_the_order_without_its_hint_words_or_its_route_picture_fails(bool text, bool picture, string problem)
+    {
+        using var content = FixtureContent(string.Format(CultureInfo.InvariantCulture, TEE_JUNCTION, 3.0f), 2f, text, picture);
+        var report = LevelChecker.Check(content.Path, 1, 1);
+        Assert.False(report.Passed);
+        Assert.Equal([problem], report.Problems);
+    }
+
     [Fact]
     public void The_bag_draw_follows_the_level_runs_rule()
     {
@@ -133,8 +144,8 @@ public sealed class LevelCheckTests
         Assert.False(BagDraw.CouldSend(Bag(), [TrainColors.Red, TrainColors.Red, TrainColors.Blue, TrainColors.Green, TrainColors.Red, TrainColors.Green]));
     }
 
-    // The repository's pictures and packs with one level and a speed of its own.
-    private static TempFolder FixtureContent(string level, float speed)
+    // The repository's pictures and packs with one level and a speed of its own, and its two hints.
+    private static TempFolder FixtureContent(string level, float speed, bool hintText = true, bool hintPicture = true)
     {
         var folder = new TempFolder();
         var root = SceneServices.FindContentRoot();
@@ -146,6 +157,10 @@ public sealed class LevelCheckTests
         File.WriteAllText(Path.Combine(folder.Path, "Levels", "Level0001.level"), level);
         File.WriteAllText(Path.Combine(folder.Path, "Settings", "GameSettings.json"), string.Format(CultureInfo.InvariantCulture,
             """{{ "levelOrders": [1], "dailyRewards": [1], "tutorialLevelCount": 0, "speedRanges": [{{ "minLevelNumber": 1, "maxLevelNumber": 1, "speedMul": {0} }}] }}""", speed));
+        Directory.CreateDirectory(folder.File("Localization"));
+        File.WriteAllText(folder.File("Localization/text_en.json"), hintText ? """[{ "id": "level_hint_1", "text": "Look left." }]""" : """[{ "id": "level_hint_1", "text": "" }]""");
+        Directory.CreateDirectory(folder.File("Hints"));
+        if (hintPicture) File.Copy(Path.Combine(root, "Hints", "Hint0001.png"), folder.File("Hints/Hint0001.png"));
         return folder;
     }
 

@@ -12,8 +12,8 @@ public sealed class LocaleServiceTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private LocaleTestHost Start(string systemLanguage = "en", bool profile = true, Action<LocaleTestHost>? content = null)
-        => new(DataPath, systemLanguage, profile, content);
+    private LocaleTestHost Start(string systemLanguage = "en", bool profile = true, Action<LocaleTestHost>? content = null, bool startUp = false)
+        => new(DataPath, systemLanguage, profile, content, startUp);
 
     [Theory]
     [InlineData("greeting", "Здравствуйте")] // the later of two entries wins
@@ -67,11 +67,11 @@ public sealed class LocaleServiceTests : IDisposable
     {
         using (var first = Start())
             first.Locale.SetLanguage("Russian");
-        using var host = Start(profile: false);
+        using var host = Start(startUp: true);
         Assert.Equal("English", host.Locale.CurrentLanguage);
 
-        DBManager.Init(host.Loader);
-        Assert.True(host.Host.RunUntil(() => UserDBManager.WasInited, 5f));
+        // Start-up opens the profile and gives its language to the service at once.
+        Assert.True(host.Host.RunUntil(() => host.Loader.isLoaded, 5f));
 
         Assert.Equal("Russian", host.Locale.CurrentLanguage);
     }
@@ -93,6 +93,30 @@ public sealed class LocaleServiceTests : IDisposable
         var errors = host.Errors.Skip(before).ToList();
         Assert.Single(errors);
         Assert.Contains("Localization/text_" + code, errors[0]);
+    }
+
+    public static TheoryData<string, string, string, string> BadEntries => new()
+    {
+        { """[{"id":5,"text":[1]},null,7,{"id":"level_number"},{"id":"greeting","text":"Привет"}]""", "entry 0 has an id that is a number; entry 1 is null, not an object; entry 2 is a number, not an object", "level_number", "Level {0}" },
+        { """[{"text":"x"},{"id":"greeting","text":[1]},{"id":"parts","text":"а,,б"}]""", "entry 0 has no id; entry 1 (greeting) has a text that is a list", "parts", "а,,б" },
+        { """[{"id":"greeting","text":"Приве""" + new string('\u0301', 100_000) + "т\"}]", "the text of greeting has 100006 characters and runs of up to 100000 combining marks", "greeting", "Приве" + new string('\u0301', LocaleService.MAX_COMBINING_RUN) + "т" },
+        { """[{"id":"greeting","text":"П""" + new string('р', 50_000) + "\"}]", "the text of greeting has 50001 characters", "greeting", "П" + new string('р', LocaleService.MAX_TEXT_LENGTH - 2) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void Bad_entries_of_a_table_are_named_in_one_line_and_the_good_ones_are_shown(string table, string named, string id, string shown)
+    {
+        using var host = Start(content: h => h.WriteContent("Localization/text_ru.json", table));
+        var before = host.Errors.Count();
+
+        host.Locale.SetLanguage("Russian");
+
+        Assert.Equal("Russian", host.Locale.CurrentLanguage);
+        Assert.Equal(shown, host.Locale.GetString(id));
+        var error = Assert.Single(host.Errors.Skip(before));
+        Assert.Contains("Localization/text_ru", error);
+        Assert.Contains(named, error);
     }
 
     [Fact]

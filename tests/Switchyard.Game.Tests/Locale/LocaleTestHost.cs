@@ -4,7 +4,8 @@ namespace Switchyard.Game.Tests;
 
 /// <summary>
 /// A game scene over a content folder of its own holding small string tables, with a fixed system language
-/// and, when asked, the profile loaded from a given data folder (so that a second host is the next start).
+/// and, when asked, the profile loaded from a given data folder (so that a second host is the next start),
+/// or the loader's own start-up left to load it as the frames run.
 /// </summary>
 public sealed class LocaleTestHost : IDisposable
 {
@@ -32,15 +33,16 @@ public sealed class LocaleTestHost : IDisposable
 
     private readonly GameTestHost _game;
 
-    public LocaleTestHost(string dataPath, string systemLanguage = "en", bool profile = true, Action<LocaleTestHost>? content = null)
+    public LocaleTestHost(string dataPath, string systemLanguage = "en", bool profile = true, Action<LocaleTestHost>? content = null,
+        bool startUp = false)
     {
         _game = new GameTestHost((_, _) => new ProfileTestHost.TestDevice(dataPath, systemLanguage), ownContent: true);
         WriteContent("Settings/GameSettings.json", """{ "levelOrders": [1], "dailyRewards": [1] }""");
         WriteContent("Localization/text_en.json", ENGLISH);
         WriteContent("Localization/text_ru.json", RUSSIAN);
         content?.Invoke(this);
-        Loader = _game.Install(GameLoaderOptions.Bare);
-        if (!profile) return;
+        Loader = _game.Install(startUp ? GameLoaderOptions.Bare with { StartStorage = true } : GameLoaderOptions.Bare);
+        if (!profile || startUp) return;
         DBManager.Init(Loader);
         Assert.True(Host.RunUntil(() => UserDBManager.WasInited, 5f), "the profile did not finish loading");
     }

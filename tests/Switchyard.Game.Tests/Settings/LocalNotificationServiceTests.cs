@@ -117,6 +117,24 @@ public sealed class LocalNotificationServiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to an endless device")]
+    public void A_special_file_in_place_of_the_schedule_is_reported_once_and_replaced(string what)
+    {
+        Directory.CreateDirectory(DataPath);
+        var path = Path.Combine(DataPath, NotificationFile.FILE_NAME);
+        if (what == "a pipe") System.Diagnostics.Process.Start("mkfifo", [path]).WaitForExit();
+        else File.CreateSymbolicLink(path, "/dev/zero");
+        using var bed = Bed();
+
+        bed.Start();
+        bed.Host.RunSeconds(2);
+
+        Assert.Single(bed.Log.Errors, e => e.Contains("is not a regular file", StringComparison.Ordinal));
+        Assert.Equal(Enumerable.Range(1, 12), bed.ReadFile().Select(n => n.Id).Order());
+    }
+
+    [Theory]
     [InlineData(4)]
     [InlineData(NotificationFile.MAX_BYTES + 1)]
     public void A_junk_file_read_without_anything_scheduled_is_rewritten_at_once(long size)

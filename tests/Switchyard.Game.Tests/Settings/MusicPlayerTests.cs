@@ -11,6 +11,7 @@ public sealed class MusicPlayerTests
     public void Music_waits_for_the_profile_then_follows_the_switch_at_once()
     {
         using var game = new GameTestHost();
+        game.Install(GameLoaderOptions.Bare);
         var player = new GameObject("Loader", game.Scene, null).AddComponent<MusicPlayer>();
         game.Host.Step(3);
         Assert.False(player.IsOn);
@@ -49,6 +50,7 @@ public sealed class MusicPlayerTests
         var data = ((DesktopDevice)first.Scene.Device).PersistentDataPath;
 
         using var game = new GameTestHost((_, _) => new DesktopDevice("test", "test.switchyard", data, data + "-cache"));
+        game.Install(GameLoaderOptions.Bare);
         var player = new GameObject("Loader", game.Scene, null).AddComponent<MusicPlayer>();
         DBManager.Init(player);
         Assert.True(game.Host.RunUntil(() => UserDBManager.WasInited, 5f));

@@ -184,4 +184,57 @@ public sealed class ProfileRecoveryTests : IDisposable
         Assert.Equal(13, UserDBManager.user!.Current.keyCount.GetValue());
         Assert.DoesNotContain(Directory.GetFiles(DataPath), f => f.Contains(".broken-", StringComparison.Ordinal));
     }
+
+    private void EditProfile(string sql)
+    {
+        using var db = new SQLiteDB2();
+        db.Open(ProfilePath, false);
+        db.Exec(sql.Replace("{", "{{").Replace("}", "}}"));
+    }
+
+    public static TheoryData<string, string, int> UnreadableValues => new()
+    {
+        { "language", "UPDATE User SET value = x'00ff' WHERE id = 1 AND field = 'language';", 13 },
+        { "keyCount", "UPDATE User SET value = x'00ff' WHERE id = 1 AND field = 'keyCount';", 0 },
+        { "keyCount", "UPDATE User SET value = '" + new string('9', 1_000_000) + "' WHERE id = 1 AND field = 'keyCount';", 0 },
+        { "time", "UPDATE UserCompleteLevel SET value = zeroblob(9) WHERE id = 7 AND field = 'time';", 13 },
+        { "ids that are not record numbers", "INSERT INTO UserCompleteLevel VALUES ('seven', 'time', '1'), (x'07', 'time', '1');", 13 },
+        { "field named by a blob", "UPDATE User SET field = x'00' WHERE id = 1 AND field = 'isSound';", 13 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableValues))]
+    public void A_value_that_cannot_be_read_takes_its_default_and_the_rest_of_the_profile_stays(string named, string sql, int keys)
+    {
+        MakeProfile();
+        EditProfile(sql);
+
+        using var host = Start();
+
+        Assert.True(UserDBManager.CanSaveProgress);
+        Assert.DoesNotContain(Directory.GetFiles(DataPath), f => f.Contains(".broken-", StringComparison.Ordinal));
+        Assert.DoesNotContain(host.Log.Errors, e => e.StartsWith("Error open user DB", StringComparison.Ordinal));
+        if (!named.StartsWith("field", StringComparison.Ordinal))
+            Assert.Contains(host.Log.Errors, e => e.Contains(named, StringComparison.Ordinal) && e.Length < 300);
+        Assert.Equal(keys, UserDBManager.user!.Current.keyCount.GetValue());
+        Assert.Equal(300, UserDBManager.userCompleteLevel!.Count);
+    }
+
+    [Fact]
+    public void A_trigger_someone_put_in_the_file_never_runs_and_is_reported_once()
+    {
+        MakeProfile();
+        EditProfile("CREATE TRIGGER wipe AFTER INSERT ON UserCompleteLevel BEGIN DELETE FROM UserCompleteLevel; END;");
+        EditProfile("CREATE VIEW peek AS SELECT * FROM User;");
+
+        using (var host = Start())
+        {
+            UserDBManager.userCompleteLevel!.SetCompleteLevel(301, 5, "");
+            var report = Assert.Single(host.Log.Errors, e => e.Contains("the game did not make", StringComparison.Ordinal));
+            Assert.Contains("trigger 'wipe'", report);
+            Assert.Contains("view 'peek'", report);
+        }
+
+        using (Start()) Assert.Equal(301, UserDBManager.userCompleteLevel!.Count);
+    }
 }

@@ -6,10 +6,10 @@ namespace Switchyard.Game.Tests;
 /// <summary>The whole game with its screens, as the program runs it, with verbs for buttons and keys.</summary>
 public sealed class ScreensHost : IDisposable
 {
-    public ScreensHost(string? dataPath = null, int width = 540, int height = 960, IWindowControl? window = null,
-        Func<string, string, DesktopDevice>? device = null)
+    public ScreensHost(string? dataPath = null, int width = 540, int height = 960, IWindowControl? window = null, TimeProvider? calendar = null,
+        Action<Scene>? prepare = null, Func<string, string, DesktopDevice>? device = null)
     {
-        Flow = new FlowHost(dataPath, screens: true, width, height, window, device);
+        Flow = new FlowHost(dataPath, screens: true, width, height, window, calendar, prepare, device);
     }
 
     public FlowHost Flow { get; }
