@@ -17,7 +17,7 @@ public sealed class HelpPanel : Behaviour
     private static readonly string[] Intro = ["help_goal", "help_lives"];
     private static readonly string[] Rows = ["esc", "pause", "restart", "focus", "turn", "toggle_numbers", "numbers", "hint", "slow", "skip", "more_keys", "video", "daily", "full_screen", "help", "fps", "pad"];
     private const float INTRO_LINE = 104;
-    private const float ROW = 74;
+    private const float ROW = 70;
 
     public event Action? onOpened;
     public event Action? onClosed;
@@ -45,9 +45,9 @@ public sealed class HelpPanel : Behaviour
         {
             var y = top - i * ROW;
             var key = UIKit.Placed("Key" + Rows[i], panel, Anchors.TopLeft, new Vector2(60, y), new Vector2(330, ROW - 8));
-            UIKit.Text(key, "help_key_" + Rows[i], 42, Color.FromHex("#2B6CB0")).alignment = TextAlign.Left;
+            UIKit.Text(key, "help_key_" + Rows[i], 40, Color.FromHex("#2B6CB0")).alignment = TextAlign.Left;
             var what = UIKit.Placed("Do" + Rows[i], panel, Anchors.TopLeft, new Vector2(400, y), new Vector2(520, ROW - 8));
-            UIKit.Text(what, "help_action_" + Rows[i], 38, Color.FromHex("#2B3A4A"), bold: false).alignment = TextAlign.Left;
+            UIKit.Text(what, "help_action_" + Rows[i], 36, Color.FromHex("#2B3A4A"), bold: false).alignment = TextAlign.Left;
         }
         help.closeButton = UIKit.WideButton(panel, "Close", "Blue", "button_close", Anchors.Bottom, new Vector2(0, 110), new Vector2(440, 160), help.Close);
         help.panel = layer;

@@ -60,7 +60,7 @@ public sealed class TopPanel : Behaviour
         title.AddComponent<LocalizedItem>().textField = panel.title;
         panel.progressBar = BuildBlocks(top);
         // The goal in one line for a new player, under the blocks and above the board.
-        var goal = UIKit.Placed("Goal", top, Anchors.Top, new Vector2(0, -274), new Vector2(1010, 54));
+        var goal = UIKit.Placed("Goal", top, Anchors.Top, new Vector2(0, -284 - KeyBar.ROW_HEIGHT - 20), new Vector2(1010, 50));
         goal.GetComponent<UIRect>()!.pivot = Anchors.Top;
         UIKit.Image(goal, "toggleTrack", new Color(0, 0, 0, 0.4f), sliced: true).raycastTarget = false;
         var goalText = UIKit.Stretched("Text", goal);
