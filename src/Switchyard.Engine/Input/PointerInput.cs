@@ -22,6 +22,7 @@ public sealed class PointerInput
     // One flag a key: a set of keys would make the key type's equality comparer at the first key of a run.
     private readonly bool[] _keysPressed = new bool[Enum.GetValues<Key>().Length];
     private readonly PointerEvent _worldPress = new();
+    private bool _hasPosition;
 
     internal PointerInput(Scene scene) => _scene = scene;
 
@@ -88,6 +89,7 @@ public sealed class PointerInput
     /// <summary>Host feed: where the pointer is now and whether it is down.</summary>
     public void FeedPosition(Vector2 position, bool down)
     {
+        _hasPosition = true;
         _position = position;
         _held = down;
     }
@@ -197,7 +199,11 @@ public sealed class PointerInput
             }
         }
         PressedThisFrame = PressCount > 0;
-        OverClickable = FindClickable(_position);
+        // The world's camera learns the window's size from the input every frame, pointer or not (the window may have
+        // been resized since the last draw, and a host may draw nothing).
+        _scene.MainCamera?.SetScreenSize(ScreenWidth, ScreenHeight);
+        // Before the host has said where the pointer is, it rests over nothing.
+        OverClickable = _hasPosition && FindClickable(_position);
     }
 
     private void Release(Vector2 at)
@@ -258,21 +264,65 @@ public sealed class PointerInput
         var count = CanvasesTopFirst();
         for (var i = 0; i < count; i++)
         {
-            var over = _canvasOrder[i].ClickableAt(screen);
-            if (over != null) return over.Value;
+            var over = _canvasOrder[i].ClickableAt(screen, out var button);
+            if (over == null) continue;
+            Hover(over.Value ? button : null, null);
+            return over.Value;
         }
         var camera = _scene.MainCamera;
-        if (camera == null) return false;
-        camera.SetScreenSize(ScreenWidth, ScreenHeight);
-        var world = camera.ScreenToWorld(screen);
-        var areas = _scene.TapAreas;
-        for (var i = 0; i < areas.Count; i++)
+        if (camera == null)
         {
-            var area = areas[i];
-            // The box first: most areas are not under the pointer, and their objects are then left untouched.
-            if (area.IsActiveAndEnabled && area.Contains(world) && !camera.culledLayers.Contains(area.GameObject.Layer)) return true;
+            Hover(null, null);
+            return false;
         }
-        return false;
+        camera.SetScreenSize(ScreenWidth, ScreenHeight);
+        var area = _scene.TapAreaAt(camera.ScreenToWorld(screen), camera);
+        Hover(null, area);
+        return area != null;
+    }
+
+    /// <summary>The button the pointer rests over, as of this frame's input step.</summary>
+    public UI.UIButton? HoveredButton { get; private set; }
+
+    /// <summary>The tap area the pointer rests over, as of this frame's input step.</summary>
+    public TapArea2D? HoveredTapArea { get; private set; }
+
+    // Told only when what is under the pointer changes: nothing runs per frame for a pointer at rest.
+    private void Hover(UI.UIButton? button, TapArea2D? area)
+    {
+        if (!ReferenceEquals(button, HoveredButton))
+        {
+            if (HoveredButton is { IsDestroyed: false } old) old.IsHovered = false;
+            HoveredButton = button;
+            if (button != null) button.IsHovered = true;
+        }
+        if (ReferenceEquals(area, HoveredTapArea)) return;
+        var left = HoveredTapArea;
+        HoveredTapArea = area;
+        // Two areas of one marker are one hover: its handlers hear only a real change.
+        var leftHandlerObject = left is { IsDestroyed: false } ? HandlerObject(left.GameObject) : null;
+        var newHandlerObject = area != null ? HandlerObject(area.GameObject) : null;
+        if (ReferenceEquals(leftHandlerObject, newHandlerObject)) return;
+        if (leftHandlerObject != null) TellHover(leftHandlerObject, false);
+        if (newHandlerObject != null) TellHover(newHandlerObject, true);
+    }
+
+    private static GameObject? HandlerObject(GameObject from)
+    {
+        for (var o = from; o != null; o = o.Parent)
+        {
+            var behaviours = o.BehaviourList;
+            for (var i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is IPointerHoverHandler) return o;
+        }
+        return null;
+    }
+
+    private static void TellHover(GameObject o, bool over)
+    {
+        var behaviours = o.BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is IPointerHoverHandler h and Behaviour { IsDestroyed: false }) h.OnPointerHover(over);
     }
 
     private void Deliver(Vector2 screen)

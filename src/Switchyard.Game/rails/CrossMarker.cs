@@ -8,7 +8,7 @@ namespace Switchyard.Game;
 /// it shows the way the switch is set, from the side trains come in by to the side they leave by, and swings to the
 /// new way at each turn.
 /// </summary>
-public sealed class CrossMarker : Behaviour, IPointerDownHandler
+public sealed class CrossMarker : Behaviour, IPointerDownHandler, IPointerHoverHandler
 {
     private const float HINT_SECONDS = 0.2f;
     private const float ARROW_TURN_SECONDS = 0.18f;
@@ -68,6 +68,7 @@ public sealed class CrossMarker : Behaviour, IPointerDownHandler
     protected override void OnDisable()
     {
         _pulse.Stop();
+        OnPointerHover(false);
         // Back on screen, the arrow stands where it points rather than finishing an old swing.
         if (_turnTime < 0) return;
         _turnTime = -1;
@@ -177,6 +178,22 @@ public sealed class CrossMarker : Behaviour, IPointerDownHandler
     }
 
     public void OnPointerDown(PointerEvent e) => Press();
+
+    // The plate under a marker the pointer rests on stands larger: a click there turns this switch.
+    private const float HOVER_SCALE = 1.2f;
+    private bool _hovered;
+    private Vector3 _plateScale;
+
+    /// <summary>The pointer rests over one of the marker's tap areas.</summary>
+    public bool IsHovered => _hovered;
+
+    public void OnPointerHover(bool over)
+    {
+        if (over == _hovered || background == null) return;
+        _hovered = over;
+        if (over) _plateScale = background.Transform.LocalScale;
+        background.Transform.LocalScale = over ? _plateScale * HOVER_SCALE : _plateScale;
+    }
 
     /// <summary>What a press on the marker does: the cross turns, the tap sounds and the marker pulses.</summary>
     public void Press()
