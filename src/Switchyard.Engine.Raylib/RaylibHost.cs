@@ -419,6 +419,8 @@ public sealed class RaylibHost : IWindowControl
         _fullScreen = !_fullScreen;
         if (!_fullScreen) RL.SetWindowSize(_windowedSize.W, _windowedSize.H);
         _log.Info(_fullScreen ? "Full screen" : "Windowed " + _windowedSize.W + "x" + _windowedSize.H);
+        // Kept at once: a game ended by a signal never reaches the save at a normal close.
+        if (_settings != null) SaveSettings(_settings);
     }
 
     private bool SaveScreenshot(string path)

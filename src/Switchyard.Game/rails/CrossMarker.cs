@@ -180,7 +180,7 @@ public sealed class CrossMarker : Behaviour, IPointerDownHandler, IPointerHoverH
     public void OnPointerDown(PointerEvent e) => Press();
 
     // The plate under a marker the pointer rests on stands larger: a click there turns this switch.
-    private const float HOVER_SCALE = 1.2f;
+    private const float HOVER_SCALE = 1.55f;
     private bool _hovered;
     private Vector3 _plateScale;
 
