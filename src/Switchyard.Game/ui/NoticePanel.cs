@@ -8,7 +8,7 @@ namespace Switchyard.Game;
 /// A short message over the screen with an OK button, and an address under it when there is one (a link the desktop
 /// could not open: the player reads it there, and finds it on the clipboard).
 /// </summary>
-public sealed class NoticePanel : Behaviour
+public sealed class NoticePanel : Behaviour, IModalPanel
 {
     public ModalPanel? modal;
     public LocalizedItem? title;

@@ -8,7 +8,7 @@ namespace Switchyard.Game;
 /// The privacy policy or the user agreement, our own texts shown inside the game (it sends nothing over a network,
 /// so there is no page to visit): a panel whose text scrolls with the wheel, a drag or the arrow keys.
 /// </summary>
-public sealed class PolicyPanel : Behaviour
+public sealed class PolicyPanel : Behaviour, IModalPanel
 {
     public const string PRIVACY = "privacy";
     public const string AGREEMENT = "agreement";

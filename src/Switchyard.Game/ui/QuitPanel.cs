@@ -5,7 +5,7 @@ using Switchyard.Engine.UI;
 namespace Switchyard.Game;
 
 /// <summary>Asks before the game closes: Quit ends the run (progress is saved as it goes), Keep playing goes back.</summary>
-public sealed class QuitPanel : Behaviour
+public sealed class QuitPanel : Behaviour, IModalPanel
 {
     public ModalPanel? modal;
     public UIButton? quitButton;
