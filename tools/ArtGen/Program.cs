@@ -97,16 +97,18 @@ for (var i = 0; i < TrainColour.All.Length; i++)
 stations.Save(Path.Combine(content, "Stations"));
 
 var fx = Path.Combine(content, "Effects");
-foreach (var (name, bmp) in new[]
-         {
-             ("smoke", Effects.Smoke()), ("spark", Effects.Spark()), ("glow", Effects.Glow()),
-             ("switch_straight", Effects.SwitchStraight()), ("switch_turn", Effects.SwitchTurn()),
-         })
+foreach (var (name, bmp) in new[] { ("smoke", Effects.Smoke()), ("spark", Effects.Spark()), ("glow", Effects.Glow()) })
 {
     var p = Path.Combine(fx, name + ".png");
     Gfx.SavePng(bmp, p);
     Effects.WriteSidecar(p);
 }
+
+// One sheet for both arrows: a board's markers then draw from one texture whichever way each is set.
+var ways = new Atlas(256);
+ways.Add("straight", Effects.SwitchStraight());
+ways.Add("turn", Effects.SwitchTurn());
+ways.Save(Path.Combine(fx, "SwitchWays"));
 
 var logoPath = Path.Combine(content, "Demo", "logo.png");
 using (var logo = Logo.Render())

@@ -34,9 +34,6 @@ public sealed class PointerInput
     public bool PressedThisFrame { get; private set; }
     public bool ReleasedThisFrame => _releasedThisFrame;
 
-    /// <summary>Presses delivered this frame: more than one when quick taps fell between two frames.</summary>
-    public int PressCount { get; private set; }
-
     /// <summary>How far the held pointer moved this frame, in screen pixels.</summary>
     public Vector2 DragDelta { get; private set; }
 
@@ -181,13 +178,13 @@ public sealed class PointerInput
         _lastPosition = _position;
         Wheel = _wheel;
         _wheel = 0;
-        PressCount = 0;
+        var presses = 0;
         while (_steps.Count > 0)
         {
             var (at, isDown) = _steps.Dequeue();
             if (isDown)
             {
-                PressCount++;
+                presses++;
                 _pressPosition = at;
                 _dragDistance = 0;
                 Deliver(at);
@@ -198,7 +195,7 @@ public sealed class PointerInput
                 Release(at);
             }
         }
-        PressedThisFrame = PressCount > 0;
+        PressedThisFrame = presses > 0;
         // The world's camera learns the window's size from the input every frame, pointer or not (the window may have
         // been resized since the last draw, and a host may draw nothing).
         _scene.MainCamera?.SetScreenSize(ScreenWidth, ScreenHeight);

@@ -28,8 +28,9 @@ internal static partial class BoardTemplates
 
     private const string GLOW_SPRITE = "Effects/glow";
     private const string SMOKE_SPRITE = "Effects/smoke";
-    private const string STRAIGHT_ARROW_SPRITE = "Effects/switch_straight";
-    private const string TURN_ARROW_SPRITE = "Effects/switch_turn";
+    // One sheet for both: the markers of a board draw from one texture whichever way each is set.
+    private const string STRAIGHT_ARROW_SPRITE = "Effects/SwitchWays/atlas#straight";
+    private const string TURN_ARROW_SPRITE = "Effects/SwitchWays/atlas#turn";
 
     public static Rails Tile(Scene scene) => Get(scene, "[Rails]", BuildTile);
     public static TrainMotor Train(Scene scene) => Get(scene, "[Train]", BuildTrain);

@@ -39,7 +39,6 @@ public sealed class CrossMarker : Behaviour, IPointerDownHandler, IPointerHoverH
     private float _exitFrom;
     private float _turnTime = -1;
     private float _pictureExit;
-    private (CellSides From, CellSides To) _way;
 
     // Raised on every press, after the cross has turned and its tap has sounded.
     public event Action? onTapped;
@@ -92,13 +91,9 @@ public sealed class CrossMarker : Behaviour, IPointerDownHandler, IPointerHoverH
         }
     }
 
-    /// <summary>The way the arrow points now: the side it comes in from and the side its tip leaves by.</summary>
-    public (CellSides From, CellSides To) ShownWay => _way;
-
     /// <summary>Points the arrow along a way through the tile; it swings there briefly when the marker is on screen.</summary>
     public void ShowWay((CellSides From, CellSides To) way)
     {
-        _way = way;
         if (arrow == null) return;
         if (way.From == CellSides.None || way.To == CellSides.None)
         {
@@ -106,9 +101,9 @@ public sealed class CrossMarker : Behaviour, IPointerDownHandler, IPointerHoverH
             return;
         }
         arrow.GameObject.SetActive(true);
-        var straight = Angle(way.To) == Angle(way.From) + 180 || Angle(way.To) == Angle(way.From) - 180;
-        arrow.sprite = straight ? straightArrow : turnArrow;
         var to = Angle(way.To);
+        var straight = Normalize(to - Angle(way.From)) == 180;
+        arrow.sprite = straight ? straightArrow : turnArrow;
         if (straight)
         {
             _pictureExit = 90;

@@ -473,12 +473,7 @@ public sealed partial class GameWindow : BaseWindow
         _countdownPlacedFor = key;
         var area = new RectF(0, BOTTOM_PANEL_HEIGHT, bounds.Width, MathF.Max(1, bounds.Height - TOP_PANEL_HEIGHT - BOTTOM_PANEL_HEIGHT));
         var place = CountdownPlacement.Find(area, TileRects(), StartWidget.Size);
-        var rect = widget.GetComponent<UIRect>()!;
-        rect.anchorMin = rect.anchorMax = Vector2.Zero;
-        rect.pivot = new Vector2(0.5f, 0.5f);
-        rect.anchoredPosition = place?.Centre ?? area.Center;
-        var scale = place?.Scale ?? 1;
-        widget.Transform.LocalScale = new Vector3(scale, scale, 1);
+        widget.Place(place?.Centre ?? area.Center, place?.Scale ?? 1);
         widget.SeeThrough = place == null;
     }
 

@@ -47,9 +47,13 @@ public sealed class StartWidget : Behaviour
         start.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         var widget = start.AddComponent<StartWidget>();
         widget._controller = controller;
-        var ready = UIKit.Placed("GetReady", start, Anchors.Top, Vector2.Zero, new Vector2(Size.X, 80));
+        // Beside the countdown, not under it: a label that follows the language joins and leaves the language's
+        // listeners whenever its object comes and goes, and the countdown goes in play. Only its drawing is switched.
+        var ready = UIKit.Placed("GetReady", window, Anchors.Centre, Vector2.Zero, new Vector2(Size.X, 80));
+        ready.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         widget.readyText = UIKit.Text(ready, "start_get_ready", 56);
         widget.readyText.shadowColor = new Color(0, 0, 0, 0.5f);
+        widget.readyText.Enabled = false;
         var digits = UIKit.Placed("Count", start, Anchors.Bottom, Vector2.Zero, new Vector2(Size.X, 300));
         widget.counterText = UIKit.Label(digits, "3", 240);
         widget.counterText.color = Color.FromHex("#FFC83D").WithAlpha(SOLID_ALPHA);
@@ -59,8 +63,29 @@ public sealed class StartWidget : Behaviour
         return widget;
     }
 
+    /// <summary>Puts the countdown's box with its centre at <paramref name="centre"/> (canvas units from the bottom-left), scaled.</summary>
+    public void Place(Vector2 centre, float scale)
+    {
+        var rect = GetComponent<UIRect>()!;
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        rect.pivot = Anchors.Centre;
+        rect.anchoredPosition = centre;
+        Transform.LocalScale = new Vector3(scale, scale, 1);
+        if (readyText?.GetComponent<UIRect>() is not { } ready) return;
+        ready.anchorMin = ready.anchorMax = Vector2.Zero;
+        ready.pivot = Anchors.Centre;
+        ready.anchoredPosition = centre + new Vector2(0, (Size.Y - 80) / 2 * scale);
+        ready.Transform.LocalScale = new Vector3(scale, scale, 1);
+    }
+
+    protected override void OnDisable()
+    {
+        if (readyText != null) readyText.Enabled = false;
+    }
+
     protected override void OnEnable()
     {
+        if (readyText != null) readyText.Enabled = true;
         _timer = startTimer;
         _shown = -1;
         ShowCount();
