@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Switchyard.Engine.Raylib;
 
 /// <summary>
-/// Hears every press and release of the left mouse button on an X11 desktop, in order, on a connection of its own
+/// Hears every press and release of the left mouse button (and every touch of a touch screen) on an X11 desktop, in order, on a connection of its own
 /// (raw input events on the root window, which any number of clients may watch). raylib keeps only whether the
 /// button is down at each frame, so a tap that starts and ends between two frames would be lost there.
 /// </summary>
@@ -15,6 +15,9 @@ internal sealed class X11ClickWatch : IDisposable
     private const int XI_ALL_MASTER_DEVICES = 1;
     private const int XI_RAW_BUTTON_PRESS = 15;
     private const int XI_RAW_BUTTON_RELEASE = 16;
+    // A touch screen's taps reach the window as pointer presses but come as raw touches here.
+    private const int XI_RAW_TOUCH_BEGIN = 22;
+    private const int XI_RAW_TOUCH_END = 24;
     private const int LEFT_BUTTON = 1;
 
     private IntPtr _display;
@@ -43,6 +46,13 @@ internal sealed class X11ClickWatch : IDisposable
             var bits = new byte[4];
             bits[XI_RAW_BUTTON_PRESS >> 3] |= (byte)(1 << (XI_RAW_BUTTON_PRESS & 7));
             bits[XI_RAW_BUTTON_RELEASE >> 3] |= (byte)(1 << (XI_RAW_BUTTON_RELEASE & 7));
+            // Touches came with version 2.2; asking an older server for them would end the process (Xlib's default
+            // error handler exits).
+            if (major > 2 || minor >= 2)
+            {
+                bits[XI_RAW_TOUCH_BEGIN >> 3] |= (byte)(1 << (XI_RAW_TOUCH_BEGIN & 7));
+                bits[XI_RAW_TOUCH_END >> 3] |= (byte)(1 << (XI_RAW_TOUCH_END & 7));
+            }
             var handle = GCHandle.Alloc(bits, GCHandleType.Pinned);
             try
             {
@@ -72,11 +82,13 @@ internal sealed class X11ClickWatch : IDisposable
             var ev = default(XEvent);
             XNextEvent(_display, ref ev);
             if (ev.type != GENERIC_EVENT || ev.extension != _opcode) continue;
-            if (ev.evtype is not (XI_RAW_BUTTON_PRESS or XI_RAW_BUTTON_RELEASE) || !XGetEventData(_display, ref ev)) continue;
+            if (ev.evtype is not (XI_RAW_BUTTON_PRESS or XI_RAW_BUTTON_RELEASE or XI_RAW_TOUCH_BEGIN or XI_RAW_TOUCH_END)
+                || !XGetEventData(_display, ref ev)) continue;
             try
             {
+                if (ev.evtype is XI_RAW_TOUCH_BEGIN or XI_RAW_TOUCH_END) onButton(ev.evtype == XI_RAW_TOUCH_BEGIN);
                 // The button number of a raw event (its "detail") lies 56 bytes in.
-                if (ev.data != IntPtr.Zero && Marshal.ReadInt32(ev.data, 56) == LEFT_BUTTON) onButton(ev.evtype == XI_RAW_BUTTON_PRESS);
+                else if (ev.data != IntPtr.Zero && Marshal.ReadInt32(ev.data, 56) == LEFT_BUTTON) onButton(ev.evtype == XI_RAW_BUTTON_PRESS);
             }
             finally
             {
