@@ -39,7 +39,9 @@ public sealed class MenuWindow : BaseWindow
         var number = UIKit.Placed("LevelNumber", o, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 120));
         number.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         menu.levelNumberText = UIKit.Text(number, "level_number", 84);
-        menu.levelNumberText.shadowColor = new Color(0, 0, 0, 0.35f);
+        // Dark on the landscape's pale sky.
+        menu.levelNumberText.color = Color.FromHex("#22405E");
+        menu.levelNumberText.shadowColor = new Color(1, 1, 1, 0.45f);
         menu.startButton = UIKit.WideButton(o, "Play", "Green", "menu_play", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620, 210), menu.StartGame);
         menu.quitButton = UIKit.WideButton(o, "Quit", "Red", "menu_quit", new Vector2(0.5f, 0.255f), Vector2.Zero, new Vector2(420, 150), menu.AskToQuit);
         menu.helpButton = UIKit.RoundButton(o, "Help", "Blue", "iconHelp", Anchors.BottomRight, new Vector2(-40, 40), 150, ui.Help.Open);
