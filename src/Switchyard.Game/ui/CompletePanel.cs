@@ -21,6 +21,8 @@ public sealed class CompletePanel : Behaviour
         var star = UIKit.Placed("Star", layer, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(420, 420));
         star.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         UIKit.Image(star, "starBig").raycastTarget = false;
+        // Under the ribbon and the button: the confetti must not hide the title or what to press next.
+        complete.celebration = UIKit.Stretched("Celebration", layer).AddComponent<Celebration>();
         var ribbon = UIKit.Placed("Ribbon", layer, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(980, 220));
         ribbon.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         UIKit.Image(ribbon, "ribbon", sliced: true).raycastTarget = false;
@@ -34,7 +36,6 @@ public sealed class CompletePanel : Behaviour
         title.AddComponent<LocalizedItem>().textField = complete.title;
         complete.nextButton = UIKit.WideButton(layer, "Next", "Green", "complete_next_level", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600, 200),
             game.OnButtonNextLevelClicked);
-        complete.celebration = UIKit.Stretched("Celebration", layer).AddComponent<Celebration>();
         layer.SetActive(false);
         return complete;
     }
