@@ -63,6 +63,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         public readonly Dictionary<int, int> glyphIndex = new();
     }
 
+    /// <summary>
+    /// A picture file decoded from its bytes: the decoder gets those of a regular file of a sane size (<see cref="BoundedFile"/>),
+    /// never a path it would read without a bound. Throws as <see cref="BoundedFile.ReadAllBytes"/> does.
+    /// </summary>
+    internal static Image DecodeFile(string fullPath)
+        => RL.LoadImageFromMemory(Path.GetExtension(fullPath).ToLowerInvariant(), BoundedFile.ReadAllBytes(fullPath, BoundedFile.MEDIA_BYTES));
+
     public Texture? LoadTexture(string fullPath)
     {
         RlTexture tex;
@@ -79,8 +86,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             Image image = default;
             try
             {
-                // The decoder gets the bytes of a regular file of a sane size, never a path it would read without a bound.
-                image = RL.LoadImageFromMemory(Path.GetExtension(fullPath).ToLowerInvariant(), BoundedFile.ReadAllBytes(fullPath, BoundedFile.MEDIA_BYTES));
+                image = DecodeFile(fullPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -39,8 +39,15 @@ public sealed class RaylibHost : IWindowControl
         var images = new List<Image>();
         foreach (var file in IconFiles)
         {
-            var path = Path.Combine(contentRoot, file);
-            var image = File.Exists(path) ? RL.LoadImage(path) : default;
+            Image image = default;
+            try
+            {
+                image = RaylibGraphics.DecodeFile(Path.Combine(contentRoot, file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Said below, as for a file the decoder cannot read.
+            }
             if (image.Data == null) _log.Error($"Window icon {file} cannot be read; the window keeps the desktop's default");
             else
             {
@@ -114,6 +121,7 @@ public sealed class RaylibHost : IWindowControl
             Log = _log,
             Calendar = calendar,
             Window = this,
+            Clipboard = new RaylibClipboard(),
         });
         var exitCode = 0;
         var overlay = new PerformanceOverlay();
@@ -290,12 +298,16 @@ public sealed class RaylibHost : IWindowControl
         }
         wasDown = down;
         if (Pressed(KeyboardKey.Escape) || Pressed(KeyboardKey.Backspace)) input.FeedKey(Key.Back);
+        if (Pressed(KeyboardKey.Backspace)) input.FeedKey(Key.Backspace);
         input.FeedWheel(RL.GetMouseWheelMove());
         input.FeedFocus(RL.IsWindowFocused() && !RL.IsWindowMinimized());
         FeedPad(input);
         var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if ((Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) && !alt) input.FeedKey(Key.Enter);
         input.ShiftHeld = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
+        input.CtrlHeld = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
+        for (var ch = RL.GetCharPressed(); ch != 0; ch = RL.GetCharPressed())
+            if (ch is >= 32 and < 0xD800 or >= 0xE000 and <= 0xFFFF) input.FeedText((char)ch);
         foreach (var (raylibKey, key) in KeyMap)
             if (Pressed(raylibKey)) input.FeedKey(key);
     }
@@ -365,6 +377,13 @@ public sealed class RaylibHost : IWindowControl
         (KeyboardKey.Kp7, Key.Digit7), (KeyboardKey.Kp8, Key.Digit8), (KeyboardKey.Kp9, Key.Digit9),
         (KeyboardKey.H, Key.H), (KeyboardKey.T, Key.T), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
         (KeyboardKey.K, Key.K), (KeyboardKey.V, Key.V),
+        (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        (KeyboardKey.L, Key.L), (KeyboardKey.I, Key.I),
+        (KeyboardKey.Zero, Key.Digit0), (KeyboardKey.Kp0, Key.Digit0),
+        (KeyboardKey.C, Key.C), (KeyboardKey.E, Key.E), (KeyboardKey.Y, Key.Y), (KeyboardKey.Z, Key.Z), (KeyboardKey.B, Key.B),
+        (KeyboardKey.Equal, Key.Plus), (KeyboardKey.KpAdd, Key.Plus), (KeyboardKey.Minus, Key.Minus), (KeyboardKey.KpSubtract, Key.Minus),
+        (KeyboardKey.Comma, Key.Comma), (KeyboardKey.Period, Key.Period),
+        (KeyboardKey.LeftBracket, Key.LeftBracket), (KeyboardKey.RightBracket, Key.RightBracket),
     ];
 
     private bool _handCursor;
@@ -488,6 +507,8 @@ public sealed class RaylibHost : IWindowControl
                 : settings with { width = RL.GetScreenWidth(), height = RL.GetScreenHeight(), fullScreen = false };
             // Written beside and moved over: a pipe or a link someone put in its place is replaced, never opened.
             var part = WindowFile + ".part";
+            // Ours alone too: whatever was left there goes first (a pipe would hold the write, and the closing window, for ever).
+            File.Delete(part);
             File.WriteAllText(part, now.ToJson());
             File.Move(part, WindowFile, overwrite: true);
         }

@@ -12,12 +12,17 @@ namespace Switchyard;
 /// </summary>
 public static class BoardDemo
 {
-    /// <summary>Plays level <paramref name="levelNumber"/> over and over; pack 0 takes the pack the level's place in the order gives it.</summary>
-    public static BoardDemoRunner BuildWithPack(Scene scene, int levelNumber, int packNumber)
+    /// <summary>
+    /// Plays the level at place <paramref name="index"/> of the order (the number its title shows) over and over; pack 0
+    /// takes the pack that place gives it. Place 0, or one past the order, shows the fallback board.
+    /// </summary>
+    public static BoardDemoRunner BuildWithPack(Scene scene, int index, int packNumber)
     {
         var runner = Build(scene);
-        runner.levelNumber = levelNumber;
-        SetLevel(GameController.instance!, levelNumber, packNumber);
+        var order = GameSettings.Instance.levelOrders;
+        if (index > order.Length) scene.Log.Error($"The order has {order.Length} levels; there is no level {index}");
+        runner.levelNumber = index >= 1 && index <= order.Length ? order[index - 1] : 0;
+        SetLevel(GameController.instance!, runner.levelNumber, packNumber);
         return runner;
     }
 
@@ -26,6 +31,17 @@ public static class BoardDemo
     {
         var runner = Build(scene);
         runner.levelFile = file;
+        SetLevel(GameController.instance!, 0, packNumber > 0 ? packNumber : 1);
+        return runner;
+    }
+
+    /// <summary>Plays the level of a level code over and over, as <see cref="BuildFromFile"/> plays a file.</summary>
+    public static BoardDemoRunner BuildFromCode(Scene scene, string code, int packNumber)
+    {
+        var runner = Build(scene);
+        runner.levelText = LevelCode.ToLevelText(code, out _, out var message);
+        if (runner.levelText == null) scene.Log.Error($"Level code not usable: {message}");
+        runner.levelName = "Code";
         SetLevel(GameController.instance!, 0, packNumber > 0 ? packNumber : 1);
         return runner;
     }
@@ -54,6 +70,8 @@ public sealed class BoardDemoRunner : Behaviour
 
     public int levelNumber;
     public string? levelFile;
+    public string? levelText;
+    public string levelName = "";
     public BoardHeader? title;
 
     protected override void Start() => StartRoutine(Run());
@@ -73,7 +91,9 @@ public sealed class BoardDemoRunner : Behaviour
     {
         var controller = GameController.instance;
         if (controller?.levelContainer == null) return null;
-        var template = levelFile != null ? LevelLoader.LoadFile(Scene.Resources, levelFile) : Scene.Resources.Load<BaseLevel>(LevelLoader.PathOf(levelNumber));
+        var template = levelFile != null ? LevelLoader.LoadFile(Scene.Resources, levelFile)
+            : levelText != null ? LevelLoader.Load(Scene.Resources, LevelLoader.LEVELS_FOLDER + levelName, levelText)
+            : Scene.Resources.Load<BaseLevel>(LevelLoader.PathOf(levelNumber));
         if (template == null)
         {
             Scene.Log.Error(levelFile != null ? $"Level file {levelFile} not usable" : $"Level {levelNumber} not found");
@@ -81,7 +101,9 @@ public sealed class BoardDemoRunner : Behaviour
         }
         if (template == null) return null;
         var level = controller.PlaceLevel(template);
-        title?.Show(levelFile != null ? Path.GetFileNameWithoutExtension(levelFile) : "Level " + Math.Max(1, controller.CurrentLevelIndex),
+        // The place in the order, as the game's title shows it, and the file it plays, as hints and completions name it.
+        title?.Show(levelFile != null ? Path.GetFileNameWithoutExtension(levelFile)
+            : levelText != null ? levelName : $"Level {Math.Max(1, controller.CurrentLevelIndex)} (file {levelNumber:0000})",
             controller.resourcePackSetting);
         return level;
     }

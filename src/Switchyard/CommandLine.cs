@@ -7,10 +7,13 @@ namespace Switchyard;
 
 /// <summary>Developer options of the program; a player runs it without any.</summary>
 internal sealed record CommandLine(string? ScreenshotPath, float After, float QuitAfter, int? Board, string? BoardFile, int Pack, bool Demo, bool Verbose, float Bench = 0, string? Language = null, string? Show = null,
-    DateOnly? Date = null)
+    DateOnly? Date = null, int Completed = 0, string? LevelCodeFile = null, string? Code = null)
 {
     /// <summary>The exit code of a command line that cannot be run (as sysexits' EX_USAGE).</summary>
     public const int USAGE_EXIT_CODE = 64;
+
+    /// <summary>The exit code of <c>--level-code</c> for a level the game rejects (as sysexits' EX_DATAERR).</summary>
+    public const int DATA_EXIT_CODE = 65;
 
     public const int MAX_PACK = 6;
     public const int MAX_LEVEL_NUMBER = 9999;
@@ -32,7 +35,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         var quitAfter = Seconds("--quit-after", "Close the window after this many seconds (more than 0).", 0, positive: true);
         var board = new Option<int?>("--board")
         {
-            Description = "Play the board of level N over and over.",
+            Description = "Play level N of the order (the number its title shows) over and over; --board-file plays a file.",
             HelpName = "N",
             CustomParser = r => WholeNumber(r, 0, MAX_LEVEL_NUMBER),
         };
@@ -41,6 +44,24 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
             Description = "Play a level file from outside content/ over and over, placed as the tests place a board.",
             HelpName = "FILE",
             CustomParser = FilePath,
+        };
+        var levelCode = new Option<string?>("--level-code")
+        {
+            Description = "Print the level code of a level file on one line and quit.",
+            HelpName = "FILE",
+            CustomParser = FilePath,
+        };
+        var code = new Option<string?>("--code")
+        {
+            Description = "Play the level of a level code over and over, as --board-file plays a file.",
+            HelpName = "CODE",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (Switchyard.Game.LevelCode.ToLevelText(text, out _, out var message) != null) return text;
+                r.AddError($"--code: {message}");
+                return null;
+            },
         };
         var pack = new Option<int>("--pack")
         {
@@ -73,6 +94,12 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
                 return null;
             },
         };
+        var completed = new Option<int>("--completed")
+        {
+            Description = "Before --show, record the first N levels as completed in the profile of the data folder (with made-up times).",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, 0, MAX_LEVEL_NUMBER) ?? 0,
+        };
         var date = new Option<DateOnly?>("--date")
         {
             Description = "Play as if today were this local date (YYYY-MM-DD), the time of day kept: the daily gift of another day.",
@@ -90,16 +117,19 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
 
         var root = new RootCommand("Switchyard, a train-switch puzzle game. A player runs it without options.")
         {
-            screenshot, after, quitAfter, board, boardFile, pack, bench, language, show, date, demo, verbose,
+            screenshot, after, quitAfter, board, boardFile, levelCode, code, pack, bench, language, show, completed, date, demo, verbose,
         };
         root.Validators.Add(r =>
         {
-            var boards = (r.GetResult(board) != null ? 1 : 0) + (r.GetResult(boardFile) != null ? 1 : 0);
-            if (r.GetResult(pack) != null && boards == 0) r.AddError("--pack goes with --board or --board-file");
-            if (boards > 1) r.AddError("--board and --board-file do not go together");
+            var boards = (r.GetResult(board) != null ? 1 : 0) + (r.GetResult(boardFile) != null ? 1 : 0) + (r.GetResult(code) != null ? 1 : 0);
+            if (r.GetResult(pack) != null && boards == 0) r.AddError("--pack goes with --board, --board-file or --code");
+            if (boards > 1) r.AddError(r.GetResult(code) != null ? "--code goes with no other board" : "--board and --board-file do not go together");
+            if (r.GetResult(levelCode) != null && r.Children.Count() > 1) r.AddError("--level-code goes alone");
             if (r.GetResult(show) != null && (boards > 0 || r.GetResult(demo) != null)) r.AddError("--show goes with a plain run, not a board or the demo");
+            if (r.GetResult(completed) != null && r.GetResult(show) == null) r.AddError("--completed goes with --show");
             if (r.GetResult(demo) != null && boards > 0)
-                r.AddError(r.GetResult(board) != null ? "--demo and --board do not go together" : "--demo and --board-file do not go together");
+                r.AddError(r.GetResult(board) != null ? "--demo and --board do not go together"
+                : r.GetResult(code) != null ? "--demo and --code do not go together" : "--demo and --board-file do not go together");
         });
 
         var result = root.Parse(args);
@@ -125,7 +155,7 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
         exitCode = 0;
         return new CommandLine(result.GetValue(screenshot), result.GetValue(after), result.GetValue(quitAfter),
             result.GetValue(board), result.GetValue(boardFile), result.GetValue(pack), result.GetValue(demo), result.GetValue(verbose),
-            result.GetValue(bench), result.GetValue(language), result.GetValue(show), result.GetValue(date));
+            result.GetValue(bench), result.GetValue(language), result.GetValue(show), result.GetValue(date), result.GetValue(completed), result.GetValue(levelCode), result.GetValue(code));
     }
 
     /// <summary>
@@ -134,23 +164,41 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
     /// </summary>
     public bool FilesAreThere(TextWriter error)
     {
-        if (BoardFile == null) return true;
+        var (option, file) = LevelCodeFile != null ? ("--level-code", LevelCodeFile) : ("--board-file", BoardFile);
+        if (file == null) return true;
         try
         {
             // A pipe or a device (/dev/zero) would hang or fill the memory; a level file is small.
-            Engine.BoundedFile.Check(BoardFile, Game.LevelLoader.MAX_FILE_BYTES);
+            Engine.BoundedFile.Check(file, Game.LevelLoader.MAX_FILE_BYTES);
             return true;
         }
         catch (FileNotFoundException)
         {
-            error.WriteLine($"--board-file: there is no file '{BoardFile}'");
+            error.WriteLine($"{option}: there is no file '{file}'");
         }
         catch (IOException e)
         {
-            error.WriteLine($"--board-file: {e.Message}");
+            error.WriteLine($"{option}: {e.Message}");
         }
         error.WriteLine("Run with --help for the list of options.");
         return false;
+    }
+
+    /// <summary>
+    /// <c>--level-code FILE</c>: the file's level code on one line to <paramref name="output"/> (exit 0), or the loader's reasons
+    /// for rejecting it to <paramref name="error"/> (exit <see cref="DATA_EXIT_CODE"/>).
+    /// </summary>
+    public static int PrintLevelCode(string file, TextWriter output, TextWriter error)
+    {
+        var problems = new List<string>();
+        var code = Switchyard.Game.LevelCode.OfFile(file, problems);
+        if (code == null)
+        {
+            error.WriteLine($"Level {Path.GetFileNameWithoutExtension(file)} rejected: {string.Join("; ", problems)}");
+            return DATA_EXIT_CODE;
+        }
+        output.WriteLine(code);
+        return 0;
     }
 
     private static Option<float> Seconds(string name, string description, float fallback, bool positive = false) => new(name)

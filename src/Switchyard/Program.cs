@@ -6,9 +6,10 @@ using Switchyard.Game;
 
 if (CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode) is not { } cmd) return exitCode;
 if (!cmd.FilesAreThere(Console.Error)) return CommandLine.USAGE_EXIT_CODE;
+if (cmd.LevelCodeFile is { } levelFile) return CommandLine.PrintLevelCode(levelFile, Console.Out, Console.Error);
 // Content comes with the program; without it there is nothing to show, so stop before a window opens.
 var contentRoot = ContentFolder.BesideProgram;
-if (ContentFolder.Problem(contentRoot, "Settings/GameSettings.json") is { } contentProblem)
+if (ContentFolder.Problem(contentRoot) is { } contentProblem)
 {
     Console.Error.WriteLine(contentProblem);
     return ContentFolder.MISSING_EXIT_CODE;
@@ -34,16 +35,18 @@ var host = new RaylibHost(new RaylibHostOptions
 return host.Run(contentRoot, cmd.Date is { } day ? new DatedClock(day) : TimeProvider.System, scene =>
 {
     // The demo brings its own camera and needs no board; a developer's board plays without the screens.
-    var boardOnly = cmd.BoardFile != null || cmd.Board != null;
+    var boardOnly = cmd.BoardFile != null || cmd.Board != null || cmd.Code != null;
     GameLoader.Install(scene, cmd.Demo ? new GameLoaderOptions { Camera = false, Controller = false, Screens = false, LoadingScreen = false }
         : boardOnly ? GameLoaderOptions.Full with { Screens = false } : GameLoaderOptions.Full);
     if (cmd.Demo) DemoScene.Build(scene);
     else if (cmd.BoardFile is { } file) BoardDemo.BuildFromFile(scene, file, cmd.Pack);
+    else if (cmd.Code is { } code) BoardDemo.BuildFromCode(scene, code, cmd.Pack);
     else if (cmd.Board is { } board) BoardDemo.BuildWithPack(scene, board, cmd.Pack);
     else if (cmd.Language != null || cmd.Show != null)
     {
         var tour = new GameObject("ScreenTour", scene, null).AddComponent<ScreenTour>();
         tour.language = cmd.Language;
         tour.screen = cmd.Show ?? "game";
+        tour.completed = cmd.Completed;
     }
 });

@@ -128,6 +128,11 @@ public sealed class CommandLineTests
     [InlineData("--quit-after: '0' is not a number of seconds (a finite number, more than 0", "--quit-after", "0")]
     [InlineData("--screenshot: needs a file name, not the option --after", "--screenshot", "--after", "1")]
     [InlineData("--after: needs a number of seconds", "--screenshot", "shot.png", "--after", "--verbose")]
+    [InlineData("--level-code goes alone", "--level-code", "my.level", "--verbose")]
+    [InlineData("--code goes with no other board", "--board", "1", "--code", GOOD_CODE)]
+    [InlineData("--demo and --code do not go together", "--demo", "--code", GOOD_CODE)]
+    [InlineData("--code: The code is damaged", "--code", GOOD_CODE + "0")]
+    [InlineData("--code: This is not a Switchyard level code", "--code", "hello")]
     public void Options_that_do_not_go_together_are_refused(string expected, params string[] args)
     {
         var (options, exit, _, error) = Parse(args);
@@ -140,5 +145,30 @@ public sealed class CommandLineTests
     {
         using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
         mkfifo.WaitForExit();
+    }
+
+    // S-o-r with one red train, as --level-code prints it.
+    private const string GOOD_CODE = "SY0400G000G31C8R8000P8XERH";
+
+    [Theory]
+    [InlineData("trains: order\n  Red\nboard:\n  S-o-r\nstations:\n  r Red\n", 0, "")]
+    [InlineData("trains: order\n  Blue\nboard:\n  S-o-r\nstations:\n  r Red\n", CommandLine.DATA_EXIT_CODE, "Level my rejected: Blue trains have no Blue station to go to")]
+    [InlineData("trains: order\n  Red\nboard:\n  S-o-o\nstations:\n  r Red\n", CommandLine.DATA_EXIT_CODE, "the branch ending at cell (2, 0) at line 4, column 7 has no station")]
+    public void Level_code_prints_a_file_s_code_or_the_loader_s_reasons(string text, int expectedExit, string expectedError)
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("switchyard-level-code-").FullName, "my.level");
+        File.WriteAllText(file, text);
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var exit = CommandLine.PrintLevelCode(file, output, error);
+
+        Assert.Equal(expectedExit, exit);
+        Assert.Contains(expectedError, error.ToString());
+        if (exit != 0) return;
+        var code = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(GOOD_CODE, code);
+        Assert.Equal(code, Parse("--code", code).Options!.Code);
+        Directory.Delete(Path.GetDirectoryName(file)!, true);
     }
 }

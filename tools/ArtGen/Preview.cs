@@ -107,9 +107,37 @@ internal static class Preview
         }
     });
 
+    /// <summary>The track kinds in every pack, one pack a row: a crossing, a spring and a flip switch, a station with two pips, a closed one.</summary>
+    public static SKBitmap KindSheet(List<Atlas> packs, Atlas stations) => Render(6 * C, packs.Count * C, c =>
+    {
+        for (var i = 0; i < packs.Count; i++)
+        {
+            var pack = packs[i];
+            var y = i * C + 64f;
+            using (var bg = Fill(Packs.All[i].Background)) c.DrawRect(new SKRect(0, i * C, 6 * C, i * C + C), bg);
+            Put(c, pack.Get("railsCrossing"), 64, y);
+            foreach (var (x, badge) in new[] { (C + 64f, "railsSpringBadge"), (2 * C + 64f, "railsFlipBadge") })
+            {
+                Put(c, pack.Get("railsCrossBackground"), x, y);
+                Put(c, pack.Get("railsCrossForward"), x, y, 90);
+                Put(c, pack.Get("railsCrossTurn"), x, y, 180);
+                Put(c, pack.Get("railsCrossMarker"), x, y);
+                Put(c, pack.Get(badge), x + 0.34f * C, y - 0.34f * C);
+            }
+            Put(c, stations.Get("Red_horizontal"), 3 * C + 64, y);
+            Put(c, pack.Get("stationPip"), 3 * C + 64 - 0.08f * C, y - 0.4f * C);
+            Put(c, pack.Get("stationPip"), 3 * C + 64 + 0.08f * C, y - 0.4f * C);
+            Put(c, stations.Get("Blue_down"), 4 * C + 64, y);
+            Put(c, pack.Get("stationClosed"), 4 * C + 64, y);
+            Put(c, pack.Get("railsForward"), 5 * C + 64, y, 90);
+            Put(c, pack.Get("railsForward"), 5 * C + 64, y);
+        }
+    });
+
     public static void Write(string dir, List<Atlas> packs, Atlas trains, Atlas stations, string content)
     {
         Directory.CreateDirectory(dir);
+        using (var kinds = KindSheet(packs, stations)) SavePng(kinds, Path.Combine(dir, "kinds.png"));
         var boards = new List<SKBitmap>();
         for (var i = 0; i < packs.Count; i++)
         {

@@ -48,6 +48,11 @@ for (var i = 0; i < Packs.All.Length; i++)
     atlas.Add("spawnPointHorizontal", Pieces.Spawn(th, 0, seed + 7));
     atlas.Add("spawnPointDown", Pieces.Spawn(th, 90, seed + 7));
     atlas.Add("spawnPointUp", Pieces.Spawn(th, -90, seed + 7));
+    atlas.Add("railsCrossing", KindPieces.Crossing(th, seed + 8));
+    atlas.Add("railsSpringBadge", KindPieces.SpringBadge(th));
+    atlas.Add("railsFlipBadge", KindPieces.FlipBadge(th));
+    atlas.Add("stationPip", KindPieces.StationPip(th));
+    atlas.Add("stationClosed", KindPieces.StationClosed(th));
     atlas.NewRow();
     for (var d = 0; d < th.Decor.Length; d++)
     {
@@ -171,6 +176,7 @@ static void WritePackSetting(string path, string pack, Theme th)
         "railsForward", "railsCornerTopRight", "railsCornerTopLeft", "railsCornerBottomRight", "railsCornerBottomLeft",
         "railsCrossMarker", "railsCrossBackground", "railsForwardSmall", "railsCrossTurn", "railsCrossForward",
         "spawnPointHorizontal", "spawnPointDown", "spawnPointUp",
+        "railsSpringBadge", "railsFlipBadge", "railsCrossing", "stationPip", "stationClosed",
     ];
     var bg = th.Background;
     var sb = new StringBuilder("{\n");

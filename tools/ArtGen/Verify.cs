@@ -78,6 +78,7 @@ internal static class Verify
             "railsForward", "railsCornerTopRight", "railsCornerTopLeft", "railsCornerBottomRight", "railsCornerBottomLeft",
             "railsCrossMarker", "railsCrossBackground", "railsForwardSmall", "railsCrossTurn", "railsCrossForward",
             "spawnPointHorizontal", "spawnPointDown", "spawnPointUp",
+            "railsSpringBadge", "railsFlipBadge", "railsCrossing", "stationPip", "stationClosed",
         ];
         for (var n = 1; n <= 6; n++)
         {

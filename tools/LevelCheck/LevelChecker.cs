@@ -6,13 +6,11 @@ namespace Switchyard.LevelCheck;
 /// <summary>
 /// Proves a level playable: the game accepts its board, every colour it sends can reach a station of
 /// its own, and the automatic player delivers every train at the level's speed with decision windows of
-/// at least <see cref="LevelReport.MIN_WINDOW"/> seconds. A random level is played once per seed.
+/// at least <see cref="ProofRun.MIN_WINDOW"/> seconds (the game's own proof, <see cref="ProofRun"/>). A random level is played once per seed. A level that the
+/// random replays after the end of the order may pick is played again at that faster speed.
 /// </summary>
 public static class LevelChecker
 {
-    // Time the last train may take beyond the sum of the pauses before a run counts as stuck.
-    private const float EXTRA_SECONDS = 90f;
-
     /// <summary>The level numbers with a file under the content's Levels folder, in order.</summary>
     public static IReadOnlyList<int> LevelNumbers(string contentRoot)
         => Directory.GetFiles(Path.Combine(contentRoot, "Levels"), "Level*.level")
@@ -25,10 +23,10 @@ public static class LevelChecker
     public static IReadOnlyList<LevelReport> CheckAll(string contentRoot, int seeds, IEnumerable<int>? numbers = null, int threads = 0)
     {
         var plans = (numbers ?? LevelNumbers(contentRoot)).Select(n => Plan(contentRoot, n, seeds)).ToList();
-        var work = plans.SelectMany(p => p.Seeds.Select(s => (Plan: p, Seed: s))).ToList();
+        var work = plans.SelectMany(p => p.Seeds.SelectMany(s => p.Speeds.Select(replay => (Plan: p, Seed: s, Replay: replay)))).ToList();
         var results = new RunResult?[work.Count];
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads > 0 ? threads : Environment.ProcessorCount };
-        Parallel.For(0, work.Count, options, i => results[i] = Play(contentRoot, work[i].Plan, work[i].Seed));
+        Parallel.For(0, work.Count, options, i => results[i] = Play(contentRoot, work[i].Plan, work[i].Seed, work[i].Replay));
         return plans.Select(p => Report(p, Enumerable.Range(0, work.Count).Where(i => work[i].Plan == p).Select(i => results[i]!).ToList())).ToList();
     }
 
@@ -36,7 +34,14 @@ public static class LevelChecker
     public static LevelReport Check(string contentRoot, int number, int seeds)
     {
         var plan = Plan(contentRoot, number, seeds);
-        return Report(plan, plan.Seeds.Select(s => Play(contentRoot, plan, s)).ToList());
+        return Report(plan, plan.Seeds.SelectMany(s => plan.Speeds.Select(replay => Play(contentRoot, plan, s, replay))).ToList());
+    }
+
+    /// <summary>The game's settings as the content folder gives them.</summary>
+    public static GameSettings Settings(string contentRoot)
+    {
+        using var host = new CheckHost(contentRoot, 0);
+        return GameSettings.Instance;
     }
 
     /// <summary>A level's index in the order; a level outside the order is checked past its end, at the speed of the last range.</summary>
@@ -54,10 +59,11 @@ public static class LevelChecker
     {
         var plan = Plan(contentRoot, number, 1);
         if (plan.Rejected != null || plan.Seeds.Count == 0) return false;
-        return Play(contentRoot, plan, plan.Seeds[0], inspect).Completed;
+        return Play(contentRoot, plan, plan.Seeds[0], false, inspect).Completed;
     }
 
-    private sealed record LevelPlan(string ContentRoot, int Number, int Index, bool InOrder, int Pack, float Speed, bool Random, string? Rejected, IReadOnlyList<int> Seeds);
+    private sealed record LevelPlan(string ContentRoot, int Number, int Index, bool InOrder, int Pack, float Speed, float ReplaySpeed, bool Random, string? Rejected,
+        IReadOnlyList<int> Seeds, IReadOnlyList<bool> Speeds);
 
     private static LevelPlan Plan(string contentRoot, int number, int seeds)
     {
@@ -70,7 +76,11 @@ public static class LevelChecker
         string? rejected = template == null || errors.Count > 0 ? string.Join("; ", errors.DefaultIfEmpty("the game does not load it")) : null;
         var random = template?.spawnType == BaseLevel.SpawnTypes.Random;
         IReadOnlyList<int> runs = rejected != null ? [] : random ? [.. Enumerable.Range(1, Math.Max(1, seeds))] : [0];
-        return new LevelPlan(contentRoot, number, index, settings.GetIndexByLevelNumber(number) >= 0, pack, settings.GetSpeedMul(index), random, rejected, runs);
+        var inOrder = settings.GetIndexByLevelNumber(number) >= 0;
+        // The replays after the order never pick a tutorial level.
+        IReadOnlyList<bool> speeds = inOrder && index > settings.tutorialLevelCount ? [false, true] : [false];
+        return new LevelPlan(contentRoot, number, index, inOrder, pack, settings.GetSpeedMul(index), settings.GetSpeedMul(index) * settings.trainRandomSpeedMul,
+            random, rejected, runs, speeds);
     }
 
     private static LevelReport Report(LevelPlan plan, IReadOnlyList<RunResult> runs)
@@ -79,52 +89,26 @@ public static class LevelChecker
         if (plan.Rejected != null) problems.Add("rejected: " + plan.Rejected);
         if (plan.InOrder) problems.AddRange(HintCheck.Problems(plan.ContentRoot, plan.Number));
         foreach (var run in runs)
-            problems.AddRange(run.Problems.Select(p => plan.Random ? $"seed {run.Seed}: {p}" : p));
+            problems.AddRange(run.Problems.Select(p => (run.Replay ? "at replay speed, " : "") + (plan.Random ? $"seed {run.Seed}: {p}" : p)));
         var first = runs.FirstOrDefault();
-        return new LevelReport(plan.Number, plan.Index, plan.InOrder, plan.Pack, plan.Speed, plan.Random,
-            first?.Tiles ?? 0, first?.Switches ?? 0, first?.Colours ?? 0, first?.Trains ?? 0, runs, problems);
+        return new LevelReport(plan.Number, plan.Index, plan.InOrder, plan.Pack, plan.Speed, plan.Speeds.Count > 1 ? plan.ReplaySpeed : 0, plan.Random,
+            first?.Tiles ?? 0, first?.Switches ?? 0, first?.Colours ?? 0, first?.Trains ?? 0,
+            first?.Ideas ?? new SortedSet<string>(), first?.Tree ?? "", runs, problems);
     }
 
-    private static RunResult Play(string contentRoot, LevelPlan plan, int seed, Action<BaseLevel, AutoPlayer>? inspect = null)
+    private static RunResult Play(string contentRoot, LevelPlan plan, int seed, bool replay, Action<BaseLevel, AutoPlayer>? inspect = null)
     {
         using var host = new CheckHost(contentRoot, plan.Index);
-        var problems = new List<string>();
         var template = host.LoadTemplate(plan.Number)!;
-        var level = host.Place(template, l =>
+        IReadOnlySet<string> ideas = new SortedSet<string>();
+        var tree = "";
+        var run = ProofRun.Play(host, template, plan.Number * 7919 + seed, replay ? plan.ReplaySpeed : null, (level, player) =>
         {
-            if (l.spawnType != BaseLevel.SpawnTypes.Random) return;
-            l.trainOrderElements = BagDraw.Draw(l.trainRandomElements, l.minDelay, l.maxDelay, plan.Number * 7919 + seed);
-            l.spawnType = BaseLevel.SpawnTypes.Order;
+            ideas = BoardShape.Ideas(level.railsGrid!, plan.Random);
+            tree = BoardShape.Tree(level.railsGrid!);
+            inspect?.Invoke(level, player);
         });
-        var colours = level.trainOrderElements.Select(e => e.trainColor).Distinct().ToList();
-        var trains = level.trainOrderElements.Length;
-        var player = new AutoPlayer(level);
-        var limit = level.trainOrderElements.Sum(e => e.delay) + EXTRA_SECONDS;
-
-        var mostAtOnce = 0;
-        while (!level.complete && level.GetLife() >= 1 && host.Seconds < limit)
-        {
-            player.Act();
-            host.Step();
-            player.Observe(host.Seconds);
-            mostAtOnce = Math.Max(mostAtOnce, level.TrainMotors.Count(t => !t.IsDestroyed && !t.GameObject.IsDestroyed));
-        }
-
-        var grid = level.railsGrid!;
-        var tiles = grid.railsArray.Length;
-        var crosses = grid.railsArray.Count(r => r.railsType == Rails.RailsTypes.Cross);
-        var start = grid.startRails;
-        foreach (var colour in colours)
-            if (start == null || !start.pathColors.Contains(colour)) problems.Add($"{colour} trains cannot reach a {colour} station");
-        if (!level.complete) problems.Add(level.GetLife() < 1 ? "the player lost every life" : $"not complete after {host.Seconds:0} s");
-        if (level.ErrorCount > 0) problems.Add($"{level.ErrorCount} train(s) reached a station of another colour");
-        if (level.complete && level.CompleteCount != trains) problems.Add($"{level.CompleteCount} of {trains} trains delivered");
-        problems.AddRange(host.Errors.Distinct().Select(e => "log: " + e));
-
-        var (window, at) = Windows.Shortest(player.Passages, player.FirstSettings);
-        if (window < LevelReport.MIN_WINDOW) problems.Add($"decision window {window:0.00} s at {at}");
-        inspect?.Invoke(level, player);
-        return new RunResult(seed, tiles, crosses, colours.Count, trains, level.complete, level.CompleteCount, level.ErrorCount,
-            player.Presses, mostAtOnce, window, at, host.Seconds, problems);
+        return new RunResult(seed, replay, run.Tiles, run.Switches, run.Colours, run.Trains, ideas, tree, run.Completed, run.Delivered, run.Errors,
+            run.Turns, run.MostAtOnce, run.Window, run.WindowAt, run.Seconds, run.Problems);
     }
 }

@@ -11,14 +11,14 @@ public static class LevelsDoc
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static void Write(string folder, IReadOnlyList<LevelReport> reports, int seeds)
+    public static void Write(string folder, IReadOnlyList<LevelReport> reports, IReadOnlyList<World> worlds, int seeds)
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, TABLE), Table(reports, seeds));
-        File.WriteAllText(Path.Combine(folder, CHART), Chart(reports));
+        File.WriteAllText(Path.Combine(folder, TABLE), Table(reports, worlds, seeds));
+        File.WriteAllText(Path.Combine(folder, CHART), Chart(reports, worlds));
     }
 
-    public static string Table(IReadOnlyList<LevelReport> reports, int seeds)
+    public static string Table(IReadOnlyList<LevelReport> reports, IReadOnlyList<World> worlds, int seeds)
     {
         var s = new StringBuilder();
         s.AppendLine("# Levels");
@@ -27,37 +27,69 @@ public static class LevelsDoc
         s.AppendLine();
         s.AppendLine($"Every level is played by the checker's automatic player in the headless host at 1/60 s steps, at the speed of its index in the order. "
                      + $"It sees a train's colour when the train appears and turns a switch only through its marker, only when the next train bound for it needs it. "
-                     + $"Random levels are played once per seed ({seeds} seeds).");
+                     + $"Random levels are played once per seed ({seeds} seeds). Every level the random replays after the order may pick is played "
+                     + $"again at their speed (the level's speed times `trainRandomSpeedMul`).");
+        s.AppendLine();
+        s.AppendLine("**index** is the place in the order: the number the level's title shows and `--board N` takes. **level** is the file "
+                     + "(`content/Levels/LevelNNNN.level`): the number that completions are stored under, that hints are written for and that `--board-file` reads.");
         s.AppendLine();
         s.AppendLine($"- **turns**: switch turns the player made (the range over the seeds of a random level).");
         s.AppendLine($"- **at once**: the most trains on the board at the same time.");
         s.AppendLine($"- **window**: the shortest decision window, in seconds of play: at a switch, from the moment its setting stops mattering for one train "
                      + $"(the train has left it) or the next train's colour is first seen, whichever is later, to the moment that next train enters it needing the other exit. "
-                     + $"Under {LevelReport.MIN_WINDOW.ToString("0.0", Inv)} s fails the check. `-`: no switch ever has to turn.");
+                     + $"A window opens no earlier than the moment the switch's marker can be clicked, once the board has folded in. "
+                     + $"Under {LevelReport.MIN_WINDOW.ToString("0.0", Inv)} s fails the check, at either speed. `-`: no switch ever has to turn.");
+        s.AppendLine($"- **replay**: the same window at the speed of the random replays.");
+        s.AppendLine($"- **ideas**: what the board uses, by the keys of the worlds below.");
         s.AppendLine();
         s.AppendLine($"Difficulty curve: [{CHART}]({CHART}) (decision window and switch count against level number).");
         s.AppendLine();
         s.AppendLine($"![Difficulty curve]({CHART})");
         s.AppendLine();
-        s.AppendLine("A level outside the order (the fallback board) is checked at the speed of the last range.");
+        s.AppendLine("## Worlds");
         s.AppendLine();
-        s.AppendLine("| index | level | pack | speed | tiles | switches | colours | trains | trains sent | turns | at once | window (s) | check |");
-        s.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|:---|---:|---:|---:|:---|");
-        foreach (var r in reports.OrderBy(r => r.Index).ThenBy(r => r.Number))
+        s.AppendLine($"A world is {(worlds.Count > 0 ? worlds[0].Size : 0)} levels of one pack (`changePackEveryLevels`), built around the idea its first levels teach alone "
+                     + $"(listed in `content/Levels/{World.FILE}`) and ending on its hardest level. The checker fails the order when two levels share a board tree with the same lengths, "
+                     + $"when a level is tighter than every level of the world before it by more than {SetRules.SPIKE_MARGIN.ToString("0.0#", Inv)} s, when a world does not end on "
+                     + "its tightest window, or when a world's first level uses an idea not yet taught.");
+        s.AppendLine();
+        s.AppendLine("| world | indices | pack | idea | teaches | windows (s) | switches | speed |");
+        s.AppendLine("|---:|:---|---:|:---|:---|:---|:---|:---|");
+        var inOrder = reports.Where(r => r.InOrder).ToList();
+        foreach (var w in worlds)
+        {
+            var levels = inOrder.Where(r => w.Holds(r.Index)).ToList();
+            if (levels.Count == 0) continue;
+            var windows = levels.Where(r => !float.IsPositiveInfinity(r.Window)).Select(r => r.Window).DefaultIfEmpty(float.PositiveInfinity).ToList();
+            s.AppendLine(string.Join(" | ", "", w.Number.ToString(Inv), $"{w.First}–{w.Last}", levels[0].Pack.ToString(Inv), w.Idea.Length > 0 ? $"`{w.Idea}`" : "-", w.Name,
+                $"{WindowText(windows.Min())}–{WindowText(windows.Max())}", $"{levels.Min(r => r.Switches)}–{levels.Max(r => r.Switches)}",
+                Range(levels.Min(r => r.Speed), levels.Max(r => r.Speed)), "").Trim());
+        }
+        s.AppendLine();
+        s.AppendLine("## Levels");
+        s.AppendLine();
+        s.AppendLine("A level outside the order (the fallback board, and the files the order no longer plays) is checked at the speed of the last range.");
+        s.AppendLine();
+        s.AppendLine("| index | world | level | pack | speed | tiles | switches | colours | trains | trains sent | turns | at once | window (s) | replay (s) | ideas | check |");
+        s.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|:---|---:|---:|---:|---:|:---|:---|");
+        foreach (var r in reports.OrderBy(r => r.InOrder ? 0 : 1).ThenBy(r => r.Index).ThenBy(r => r.Number))
         {
             var turns = r.MinTurns == r.MaxTurns ? $"{r.MinTurns}" : $"{r.MinTurns}–{r.MaxTurns}";
             var check = r.Passed ? "ok" : "**failed**: " + r.Problems[0].Replace("|", "\\|");
-            s.AppendLine(string.Join(" | ", "", r.InOrder ? r.Index.ToString(Inv) : "not in the order", $"[{r.Number:0000}](../content/Levels/Level{r.Number:0000}.level)", r.Pack.ToString(Inv),
+            var world = r.InOrder ? worlds.FirstOrDefault(w => w.Holds(r.Index))?.Number.ToString(Inv) ?? "" : "";
+            s.AppendLine(string.Join(" | ", "", r.InOrder ? r.Index.ToString(Inv) : "not in the order", world, $"[{r.Number:0000}](../content/Levels/Level{r.Number:0000}.level)", r.Pack.ToString(Inv),
                 r.Speed.ToString("0.00", Inv), r.Tiles.ToString(Inv), r.Switches.ToString(Inv), r.Colours.ToString(Inv), r.Trains.ToString(Inv),
-                r.Random ? "random" : "order", turns, r.MostAtOnce.ToString(Inv), WindowText(r.Window), check, "").Trim());
+                r.Random ? "random" : "order", turns, r.MostAtOnce.ToString(Inv), WindowText(r.Window), WindowText(r.ReplayWindow), string.Join(", ", r.Ideas), check, "").Trim());
         }
         return s.ToString();
     }
 
+    private static string Range(float low, float high) => low == high ? low.ToString("0.00", Inv) : $"{low.ToString("0.00", Inv)}–{high.ToString("0.00", Inv)}";
+
     private static string WindowText(float w) => float.IsPositiveInfinity(w) ? "-" : w.ToString("0.00", Inv);
 
     // Two series over the level index: the decision window (left axis, seconds) and the switch count (right axis).
-    public static string Chart(IReadOnlyList<LevelReport> reports)
+    public static string Chart(IReadOnlyList<LevelReport> reports, IReadOnlyList<World> worlds)
     {
         var levels = reports.Where(r => r.InOrder).OrderBy(r => r.Index).ToList();
         const int W = 960, H = 360, L = 56, R = 56, T = 36, B = 44;
@@ -87,6 +119,13 @@ public static class LevelsDoc
         var limit = F(YW(LevelReport.MIN_WINDOW));
         s.AppendLine($"<line x1=\"{L}\" y1=\"{limit}\" x2=\"{W - R}\" y2=\"{limit}\" stroke=\"#c0392b\" stroke-dasharray=\"6 4\"/>");
         s.AppendLine($"<text x=\"{L + 6}\" y=\"{F(YW(LevelReport.MIN_WINDOW) + 14)}\" fill=\"#c0392b\">{LevelReport.MIN_WINDOW.ToString("0.0", Inv)} s: the check's limit</text>");
+        // World boundaries, each world numbered at its top.
+        foreach (var w in worlds.Where(w => w.First <= maxIndex))
+        {
+            var x = F(X(w.First) - (w.First > 1 ? 0.5 * (W - L - R) / (maxIndex - 1) : 0));
+            s.AppendLine($"<line x1=\"{x}\" y1=\"{T}\" x2=\"{x}\" y2=\"{H - B}\" stroke=\"#9b59b6\" stroke-opacity=\"0.5\" stroke-dasharray=\"3 3\"/>");
+            s.AppendLine($"<text x=\"{F(X(Math.Min(maxIndex, w.First + (w.Size - 1) / 2)))}\" y=\"{T + 12}\" text-anchor=\"middle\" fill=\"#7d3c98\">{(w.Idea.Length > 0 ? w.Idea : "world " + w.Number)}</text>");
+        }
         for (var i = 1; i <= maxIndex; i += 10)
             s.AppendLine($"<text x=\"{F(X(i))}\" y=\"{H - B + 16}\" text-anchor=\"middle\">{i}</text>");
         s.AppendLine($"<text x=\"{W / 2}\" y=\"{H - 8}\" text-anchor=\"middle\">level (place in the order)</text>");

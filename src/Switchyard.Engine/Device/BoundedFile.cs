@@ -56,6 +56,17 @@ public static class BoundedFile
         return length;
     }
 
+    /// <summary>
+    /// Throws unless <paramref name="path"/> is missing or a regular file: a file the game appends to (its log, say) must be
+    /// one, as a pipe in its place would hold the writer, and the whole game with it, until someone read from it.
+    /// </summary>
+    /// <exception cref="IOException">Something other than a regular file is there.</exception>
+    public static void CheckWritable(string path)
+    {
+        var (exists, regular, _) = Status(path);
+        if (exists && !regular) throw new IOException($"{path} is not a regular file (a folder, pipe, device or socket); it is not written");
+    }
+
     private static IOException TooLarge(string path, long length, long maxBytes)
         => new($"{path} has {length} bytes, more than the {maxBytes} such a file may have; it is not read");
 

@@ -107,6 +107,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private static Stream OpenFile(string path, FileMode mode)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        BoundedFile.CheckWritable(path);
         return new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
     }
 

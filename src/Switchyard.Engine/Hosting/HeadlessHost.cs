@@ -115,12 +115,21 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>A key press: fed before one frame runs, as the window feeds it.</summary>
-    public void PressKey(Key key, bool shift = false)
+    public void PressKey(Key key, bool shift = false, bool ctrl = false)
     {
         Scene.Input.ShiftHeld = shift;
+        Scene.Input.CtrlHeld = ctrl;
         Scene.Input.FeedKey(key);
         StepOnce();
         Scene.Input.ShiftHeld = false;
+        Scene.Input.CtrlHeld = false;
+    }
+
+    /// <summary>Text typed in one frame, as the window feeds the characters of the keyboard.</summary>
+    public void TypeText(string text)
+    {
+        foreach (var ch in text) Scene.Input.FeedText(ch);
+        StepOnce();
     }
 
     /// <summary>A gamepad button press: fed before one frame runs, as the window feeds it.</summary>

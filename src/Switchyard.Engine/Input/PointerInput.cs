@@ -158,6 +158,26 @@ public sealed class PointerInput
     /// <summary>A shift key is held (host feed): Shift+Tab walks backwards.</summary>
     public bool ShiftHeld { get; set; }
 
+    /// <summary>A control key is held (host feed): Ctrl+Z undoes.</summary>
+    public bool CtrlHeld { get; set; }
+
+    private readonly System.Text.StringBuilder _typed = new();
+
+    /// <summary>Host feed: a character the player typed this frame, as the keyboard layout gives it.</summary>
+    public void FeedText(char ch)
+    {
+        if (_typed.Length < MAX_TYPED) _typed.Append(ch);
+    }
+
+    // More than a person types in a frame; a flood from a pasted buffer is cut.
+    private const int MAX_TYPED = 64;
+
+    /// <summary>Whether anything was typed this frame.</summary>
+    public bool HasTypedText => _typed.Length > 0;
+
+    /// <summary>What was typed this frame (a new string; ask <see cref="HasTypedText"/> first).</summary>
+    public string TypedText => _typed.ToString();
+
     /// <summary>The pointer rests over something that takes a click (a button or a tap area), as of this frame's input step.</summary>
     public bool OverClickable { get; private set; }
 
@@ -220,6 +240,7 @@ public sealed class PointerInput
     {
         _releasedThisFrame = false;
         Array.Clear(_keysPressed);
+        _typed.Clear();
     }
 
     // The canvases, topmost first, in a buffer kept between frames: asked every frame for the cursor.

@@ -14,19 +14,34 @@ public static class ContentFolder
     public static string BesideProgram => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>
-    /// Null when <paramref name="root"/> is a folder whose <paramref name="probeFile"/> (a path relative to it) can be
-    /// read; otherwise what is wrong, naming the folder, for the player to read.
+    /// Null when <paramref name="root"/> is a folder that can be listed and holds something, and whose
+    /// <paramref name="probeFile"/> (a path relative to it), when one is given, can be read; otherwise what is wrong,
+    /// naming the folder, for the player to read. A file missing from a folder that is there is the content's own
+    /// business: the game logs it and goes on with its defaults.
     /// </summary>
-    public static string? Problem(string root, string probeFile)
+    public static string? Problem(string root, string? probeFile = null)
     {
         var full = Path.GetFullPath(root);
         string? why = null;
         if (!Directory.Exists(full)) why = File.Exists(full) ? "is a file, not a folder" : "is missing";
+        else if (probeFile == null)
+        {
+            try
+            {
+                if (!Directory.EnumerateFileSystemEntries(full).Any()) why = "is empty";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                why = $"cannot be read ({e.Message})";
+            }
+        }
         else
         {
             var probe = Path.Combine(full, probeFile);
             try
             {
+                // A pipe in its place would hold the start here, before any window.
+                BoundedFile.Check(probe, long.MaxValue);
                 using var stream = File.OpenRead(probe);
                 if (stream.ReadByte() < 0) why = $"holds an empty {probeFile}";
             }

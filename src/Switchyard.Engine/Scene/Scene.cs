@@ -48,6 +48,7 @@ public sealed partial class Scene : IDisposable
     /// <summary>Calendar time; tests give a fake provider.</summary>
     public TimeProvider Calendar => Services.Calendar;
     public IDeviceServices Device => Services.Device;
+    public IClipboard Clipboard => Services.Clipboard;
     public IAudioDevice Audio => Services.Audio;
 
     /// <summary>The camera that draws the world, if the scene has one.</summary>

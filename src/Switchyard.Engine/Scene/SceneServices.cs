@@ -10,6 +10,9 @@ public sealed class SceneServices
     public required Log Log { get; init; }
     public TimeProvider Calendar { get; init; } = TimeProvider.System;
 
+    /// <summary>The desktop's clipboard; a host without one gets a clipboard of the scene's own.</summary>
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+
     /// <summary>The window, where there is one.</summary>
     public IWindowControl? Window { get; init; }
 

@@ -14,11 +14,15 @@ public sealed class ScrollList : Behaviour
     public float spacing;
     public float wheelStep = 120f;
 
+    /// <summary>How quickly a wheel or key scroll glides to where it is going (per second); 0 jumps at once.</summary>
+    public float glide = 14f;
+
     private readonly List<(int Row, GameObject View)> _live = new();
     private readonly Stack<GameObject> _pool = new();
     private float[] _tops = Array.Empty<float>();
     private float _total;
     private float _scroll;
+    private float _target;
     private float _shownHeight;
     private bool _dragging;
     private GameObject? _content;
@@ -27,6 +31,15 @@ public sealed class ScrollList : Behaviour
     public float Scroll => _scroll;
 
     public IEnumerable<(int Row, GameObject View)> VisibleRows => _live;
+
+    /// <summary>Where a glide in progress ends; <see cref="Scroll"/> once it has arrived.</summary>
+    public float TargetScroll => _target;
+
+    /// <summary>The height of the visible part, in reference units.</summary>
+    public float ViewportHeight => ViewHeight;
+
+    /// <summary>Top of row <paramref name="row"/> within the content (the content's height for one past the last).</summary>
+    public float RowTop(int row) => _tops.Length == 0 ? 0 : _tops[Math.Clamp(row, 0, _tops.Length - 1)];
 
     protected override void Awake()
     {
@@ -52,20 +65,44 @@ public sealed class ScrollList : Behaviour
         }
         _tops[count] = y;
         _total = y;
-        _scroll = Math.Clamp(_scroll, 0, MaxScroll);
+        _scroll = _target = Math.Clamp(_scroll, 0, MaxScroll);
         Refresh();
     }
 
+    /// <summary>Brings row <paramref name="row"/> to the top at once.</summary>
     public void JumpToRow(int row)
     {
         if (_tops.Length <= 1) return;
-        _scroll = Math.Clamp(_tops[Math.Clamp(row, 0, _tops.Length - 2)], 0, MaxScroll);
+        _scroll = _target = Math.Clamp(_tops[Math.Clamp(row, 0, _tops.Length - 2)], 0, MaxScroll);
         Refresh();
     }
 
     public void ScrollBy(float delta)
     {
-        _scroll = Math.Clamp(_scroll + delta, 0, MaxScroll);
+        _scroll = _target = Math.Clamp(_scroll + delta, 0, MaxScroll);
+        Refresh();
+    }
+
+    /// <summary>Scrolls so that the content's top lies <paramref name="scroll"/> units above the view, gliding there when asked.</summary>
+    public void ScrollTo(float scroll, bool glideThere)
+    {
+        _target = Math.Clamp(scroll, 0, MaxScroll);
+        if (glideThere && glide > 0) return;
+        _scroll = _target;
+        Refresh();
+    }
+
+    private void GlideStep()
+    {
+        if (MathF.Abs(_target - _scroll) < 0.5f)
+        {
+            if (_target == _scroll) return;
+            _scroll = _target;
+        }
+        else
+        {
+            _scroll += (_target - _scroll) * (1 - MathF.Exp(-glide * Time.DeltaTime));
+        }
         Refresh();
     }
 
@@ -92,9 +129,10 @@ public sealed class ScrollList : Behaviour
         if (!input.IsHeld) _dragging = false;
         var scale = (GameObject.GetComponentInParent<Canvas>()?.Scale ?? 1f) * MathF.Abs(rect.LayoutScale.Y);
         if (_dragging && input.DragDelta.Y != 0 && scale > 0) ScrollBy(-input.DragDelta.Y / scale);
-        if (input.Wheel != 0 && rect.ScreenRect.Contains(input.Position)) ScrollBy(-input.Wheel * wheelStep);
+        if (input.Wheel != 0 && rect.ScreenRect.Contains(input.Position)) ScrollTo(_target - input.Wheel * wheelStep, true);
         // The window changed size: rows may have come into view (or gone).
         else if (source != null && MathF.Abs(rect.LocalRect.Height - _shownHeight) > 0.5f) ScrollBy(0);
+        GlideStep();
     }
 
     private void Refresh()

@@ -27,12 +27,19 @@ public partial class GameController
     public static int ShownLevelNumber(int index)
     {
         var user = UserDBManager.user?.Current;
-        return user is { randomLevel: true } ? GameSettings.Instance.levelOrders.Length + user.randomLevelInc : index;
+        var count = GameSettings.Instance.levelOrders.Length;
+        // A flag kept from before the order grew is past no end: the next level takes the player back into the order.
+        return user is { randomLevel: true } && user.levelCompleteCount.GetValue() >= count ? count + user.randomLevelInc : index;
     }
 
     /// <summary>Loads the level at the current index; before the first load, the index the profile was last on.</summary>
     public void LoadCurrentLevel()
     {
+        if (playerLevelTemplate is { IsDestroyed: false } mine)
+        {
+            LoadPlayerLevel(mine);
+            return;
+        }
         if (_levelIndex == 0) _levelIndex = LastPlayedIndex;
         LoadLevel(_levelIndex);
     }
@@ -40,6 +47,7 @@ public partial class GameController
     /// <summary>Loads the level at index <paramref name="number"/> (from 1).</summary>
     public void LoadLevel(int number)
     {
+        playerLevelTemplate = null;
         resourcePackSetting = ResourcePackSetting.LoadSetting(PackNumberOf(number));
         ClearLastLevel();
         hintUsed = 0;
@@ -144,16 +152,24 @@ public partial class GameController
     /// <summary>Called by the level once it is completed.</summary>
     public void LevelComplete()
     {
+        if (IsPlayingPlayerLevel)
+        {
+            PlayerLevelComplete();
+            return;
+        }
         // The preload outlives the level on a long-lived object.
         StartRoutine(LoadNextLevelWithDelay(_levelIndex + 1));
         gameState = GameStates.AfterGame;
-        UserDBManager.userCompleteLevel?.SetCompleteLevel(LevelIndex, gameTime, "");
+        // Slow time helps as much as a hint does.
+        var helps = hintUsed + (currentLevel is { hintMode: true } ? 1 : 0);
+        UserDBManager.userCompleteLevel?.SetCompleteLevel(LevelIndex, gameTime, "", errorCount, helps);
         onLevelComplete?.Invoke();
     }
 
     /// <summary>Moves the index on after a completion or a skip; does not load.</summary>
     public void NextLevel()
     {
+        if (IsPlayingPlayerLevel) return;
         var count = GameSettings.Instance.levelOrders.Length;
         var user = UserDBManager.WasInited ? UserDBManager.user!.Current : null;
         var completed = user?.levelCompleteCount.GetValue() ?? 0;

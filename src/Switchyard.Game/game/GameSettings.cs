@@ -18,6 +18,9 @@ public sealed partial class GameSettings : SettingsAsset
     public string emailBody = "";
     public string privacyUrl = "";
     public string agreementUrl = "";
+
+    /// <summary>The game's page (an https address), opened after a five-star rating; empty while the game has none.</summary>
+    public string storePageUrl = "";
     public int addKeyForReward = 1;
     public int[] levelOrders = Array.Empty<int>();
     public Color backgroundColor;

@@ -89,6 +89,7 @@ public sealed class AnalyticsSink
             var existing = new FileInfo(Path);
             if (existing.Exists && existing.Length > 0 && existing.Length + size > _maxBytes)
                 File.Move(Path, Path + ".1", overwrite: true);
+            BoundedFile.CheckWritable(Path);
             using (var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
                 foreach (var line in lines) file.Write(line);
             _failing = false;

@@ -193,6 +193,8 @@ public sealed class NotificationFile
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            // The file beside is ours alone: whatever was left in its place goes first (a pipe would hold the write for ever).
+            TryDelete(temp);
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 using (var json = new Utf8JsonWriter(file, WriterOptions))

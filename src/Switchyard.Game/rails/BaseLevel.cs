@@ -32,6 +32,10 @@ public sealed partial class BaseLevel : Behaviour
     public float speedMul = 1f;
     public float speedLife = 1f;
     public float speedSettingsMul = 1f;
+    /// <summary>The name a player gave the level; empty for the levels of the order.</summary>
+    public string levelTitle = "";
+    /// <summary>A player's level fixes its own speed factor; 0 takes it from the level's place in the order.</summary>
+    public float levelSpeed;
 
     public bool complete;
     public bool restarting;
@@ -77,8 +81,9 @@ public sealed partial class BaseLevel : Behaviour
         // A board shown without the screens (a developer's board, a test's) runs on its own.
         _gameWindow = WindowManager.GetWindowInstance<GameWindow>();
         var settings = GameSettings.Instance;
-        var index = GameController.instance?.CurrentLevelIndex ?? 0;
-        speedSettingsMul = settings.GetSpeedMul(index);
+        // A player's level has no place in the order: no tutorial, and its own speed.
+        var index = GameController.instance is { IsPlayingPlayerLevel: false } controller ? controller.CurrentLevelIndex : 0;
+        speedSettingsMul = levelSpeed > 0 ? levelSpeed : settings.GetSpeedMul(index);
         // Index 0 means nothing was loaded through the controller (a board shown on its own): no tutorial.
         _isTutorial = index >= 1 && index <= settings.tutorialLevelCount;
         onLifeChanged?.Invoke(GetLife());

@@ -62,12 +62,34 @@ internal static class BoardCheck
             if (near[c].Count > 1 && c.station) problems.Add($"the station at {c.Where} is not at the end of a branch");
             if (near[c].Count > 2 && depth.ContainsKey(c) && !HasAvailablePath(c, near[c], depth))
                 problems.Add($"the cross at {c.Where} has no path from the side trains come from");
+            if (c.kind is TrackKinds.SpringSwitch or TrackKinds.FlipSwitch && near[c].Count < 3)
+                problems.Add($"the {KindName(c.kind)} at {c.Where} joins {near[c].Count} tiles; a switch joins three or four");
+            if (c.kind == TrackKinds.Crossing && near[c].Count != 2)
+                problems.Add($"the crossing at {c.Where} needs a joined tile on each of its four sides");
         }
         if (start.station) problems.Add($"the start {start.Where} cannot be a station");
 
         var stationColours = cells.Where(c => c.station).Select(c => c.trainColor).ToHashSet();
         foreach (var colour in level.TrainColours.Distinct())
             if (!stationColours.Contains(colour)) problems.Add($"{colour} trains have no {colour} station to go to");
+        CheckCapacity(level, problems);
+    }
+
+    private static string KindName(TrackKinds kind) => kind == TrackKinds.SpringSwitch ? "spring switch" : "flip switch";
+
+    // Stations that close must still take every train of their colour, or the level cannot be won.
+    private static void CheckCapacity(LevelDescription level, List<string> problems)
+    {
+        var sent = level.spawnType == BaseLevel.SpawnTypes.Random
+            ? level.random.GroupBy(e => e.trainColor).ToDictionary(g => g.Key, g => g.Sum(e => (long)e.count))
+            : level.order.GroupBy(e => e.trainColor).ToDictionary(g => g.Key, g => (long)g.Count());
+        foreach (var (colour, count) in sent)
+        {
+            var stations = level.cells.Where(c => c.station && c.trainColor == colour).ToList();
+            if (stations.Count == 0 || stations.Any(c => c.capacity == 0)) continue;
+            var takes = stations.Sum(c => c.capacity);
+            if (takes < count) problems.Add($"the level sends {count} {colour} trains but its {colour} stations take only {takes}");
+        }
     }
 
     // A cross path joins a side trains come from with a side they may leave by.

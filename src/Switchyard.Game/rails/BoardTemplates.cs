@@ -94,6 +94,7 @@ internal static partial class BoardTemplates
 
         rails.crossMarker = BuildMarker(root);
         rails.station = BuildStation(root, rails);
+        BuildKindViews(root, rails);
         return rails;
     }
 

@@ -6,6 +6,12 @@ namespace Switchyard.Game;
 internal sealed class LevelDescription
 {
     public string name = "";
+    /// <summary>The name a player gave the level ("level:" section); empty for shipped levels.</summary>
+    public string title = "";
+    /// <summary>The trains' speed factor; 0 leaves it to the level's place in the order.</summary>
+    public float speed;
+    /// <summary>The mark of the proof a player's level passed ("level:" section), empty when unproven.</summary>
+    public string proof = "";
     public BaseLevel.SpawnTypes spawnType = BaseLevel.SpawnTypes.Order;
     public List<TrainOrderElement> order = new();
     public List<TrainRandomElement> random = new();

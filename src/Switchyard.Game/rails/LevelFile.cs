@@ -12,10 +12,11 @@ namespace Switchyard.Game;
 ///   board:
 ///     r-o-b                  # cells on even columns and rows, joins between them:
 ///       |                    # '-' and '|' join two cells, a blank between two cells keeps them apart
-///       S                    # S start, o plain tile, a letter of the legend a station, . or blank nothing
+///       S                    # S start, o plain tile, a letter of the legend a station, . or blank nothing;
+///                            # * a spring switch, ~ a flip switch, + a crossing (see TrackKinds)
 ///   stations:
 ///     r Red
-///     b Blue
+///     b Blue x2              # a station that takes two trains, then closes
 /// 
 /// Board coordinates: x counts columns of cells from the left, y rows of cells from the bottom, both from 0.
 /// </summary>
@@ -32,6 +33,11 @@ internal static class LevelFile
     public const int MAX_TRAINS = 1000;
     public const int MAX_RANDOM_COUNT = 100;
     public const float MAX_PAUSE_SECONDS = 600;
+    public const float MAX_SPEED = 10;
+    public const int MAX_TITLE_LENGTH = 40;
+
+    /// <summary>The most trains a closing station takes; its pips must fit beside it.</summary>
+    public const int MAX_STATION_CAPACITY = 5;
 
     // Echoed file text is cut to this many characters.
     private const int QUOTE_LENGTH = 32;
@@ -39,6 +45,9 @@ internal static class LevelFile
     private const char START = 'S';
     private const char TILE = 'o';
     private const char EMPTY = '.';
+    private const char SPRING = '*';
+    private const char FLIP = '~';
+    private const char CROSSING = '+';
 
     private sealed record BoardLine(int Line, string Text);
 
@@ -46,7 +55,7 @@ internal static class LevelFile
     {
         var level = new LevelDescription { name = name };
         var board = new List<BoardLine>();
-        var legend = new Dictionary<char, TrainColors>();
+        var legend = new Dictionary<char, (TrainColors Colour, int Capacity)>();
         var seen = new HashSet<string>();
         string? section = null;
         var lines = text.Replace("\r\n", "\n").Split('\n');
@@ -67,10 +76,11 @@ internal static class LevelFile
                         break;
                     case "board":
                     case "stations":
+                    case "level":
                         if (rest.Length > 0) problems.Add($"line {number}: nothing may follow '{section}:' on its line");
                         break;
                     default:
-                        problems.Add($"line {number}: unknown section '{Quote(section)}' (expected trains, board or stations)");
+                        problems.Add($"line {number}: unknown section '{Quote(section)}' (expected trains, board, stations or level)");
                         break;
                 }
                 continue;
@@ -85,6 +95,9 @@ internal static class LevelFile
                     break;
                 case "stations" when line.Trim().Length > 0:
                     ReadLegend(legend, line.Trim(), number, problems);
+                    break;
+                case "level" when line.Trim().Length > 0:
+                    ReadLevelLine(level, line.Trim(), number, problems);
                     break;
                 case null when line.Trim().Length > 0:
                     problems.Add($"line {number}: text before the first section");
@@ -171,12 +184,20 @@ internal static class LevelFile
         level.order.Add(new TrainOrderElement { trainColor = colour, delay = delay });
     }
 
-    private static void ReadLegend(Dictionary<char, TrainColors> legend, string line, int number, List<string> problems)
+    private static void ReadLegend(Dictionary<char, (TrainColors Colour, int Capacity)> legend, string line, int number, List<string> problems)
     {
         var words = line.Replace("=", " ").Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (words.Length != 2 || words[0].Length != 1)
+        if (words.Length is < 2 or > 3 || words[0].Length != 1)
         {
-            problems.Add($"line {number}: a station line reads like 'r Red'");
+            problems.Add($"line {number}: a station line reads like 'r Red' (or 'r Red x2' for a station that takes two trains)");
+            return;
+        }
+        var capacity = 0L;
+        if (words.Length == 3 && (!words[2].StartsWith('x')
+                                  || !long.TryParse(words[2][1..], NumberStyles.None, CultureInfo.InvariantCulture, out capacity)
+                                  || capacity is < 1 or > MAX_STATION_CAPACITY))
+        {
+            problems.Add($"line {number}: a station takes from x1 to x{MAX_STATION_CAPACITY} trains, not '{Quote(words[2])}'");
             return;
         }
         var symbol = words[0][0];
@@ -190,7 +211,36 @@ internal static class LevelFile
             problems.Add($"line {number}: unknown station colour '{Quote(words[1])}' ({ColourNames})");
             return;
         }
-        if (!legend.TryAdd(symbol, colour)) problems.Add($"line {number}: station '{symbol}' is defined twice");
+        if (!legend.TryAdd(symbol, (colour, (int)capacity))) problems.Add($"line {number}: station '{symbol}' is defined twice");
+    }
+
+    // A player's level names itself and may fix its speed; a shipped one takes both from its place in the order.
+    private static void ReadLevelLine(LevelDescription level, string line, int number, List<string> problems)
+    {
+        var space = line.IndexOf(' ');
+        var key = (space < 0 ? line : line[..space]).ToLowerInvariant();
+        var value = space < 0 ? "" : line[(space + 1)..].Trim();
+        switch (key)
+        {
+            case "name" when value.Length is > 0 and <= MAX_TITLE_LENGTH && !value.Any(char.IsControl):
+                level.title = value;
+                break;
+            case "name":
+                problems.Add($"line {number}: a level's name has 1 to {MAX_TITLE_LENGTH} characters");
+                break;
+            case "speed" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) && speed is > 0 and <= MAX_SPEED:
+                level.speed = speed;
+                break;
+            case "speed":
+                problems.Add($"line {number}: a level's speed reads like 'speed 1.25' (more than 0, at most {MAX_SPEED})");
+                break;
+            case "proven" when value.Length is > 0 and <= 16 && value.All(char.IsAsciiLetterOrDigit):
+                level.proof = value;
+                break;
+            default:
+                problems.Add($"line {number}: the level section holds 'name', 'speed' and 'proven', not '{Quote(key)}'");
+                break;
+        }
     }
 
     private static string ColourNames => string.Join(", ", Enum.GetNames<TrainColors>());
@@ -211,7 +261,7 @@ internal static class LevelFile
         => float.TryParse(word.EndsWith('s') ? word[..^1] : word, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
            && seconds is >= 0 and <= MAX_PAUSE_SECONDS;
 
-    private static void ReadBoard(LevelDescription level, List<BoardLine> lines, Dictionary<char, TrainColors> legend, List<string> problems)
+    private static void ReadBoard(LevelDescription level, List<BoardLine> lines, Dictionary<char, (TrainColors Colour, int Capacity)> legend, List<string> problems)
     {
         while (lines.Count > 0 && lines[0].Text.Trim().Length == 0) lines.RemoveAt(0);
         while (lines.Count > 0 && lines[^1].Text.Trim().Length == 0) lines.RemoveAt(lines.Count - 1);
@@ -246,10 +296,13 @@ internal static class LevelFile
                     if (ch == EMPTY) continue;
                     var cell = new LevelCell { x = x, y = y, line = lines[r].Line, column = indent + c + 1 };
                     if (ch == START) cell.start = true;
-                    else if (legend.TryGetValue(ch, out var colour)) (cell.station, cell.trainColor) = (true, colour);
+                    else if (legend.TryGetValue(ch, out var station)) (cell.station, cell.trainColor, cell.capacity) = (true, station.Colour, station.Capacity);
+                    else if (ch == SPRING) cell.kind = TrackKinds.SpringSwitch;
+                    else if (ch == FLIP) cell.kind = TrackKinds.FlipSwitch;
+                    else if (ch == CROSSING) cell.kind = TrackKinds.Crossing;
                     else if (ch != TILE)
                     {
-                        problems.Add($"{where}: '{Quote(ch.ToString())}' is neither S, o, '.' nor a station of the legend");
+                        problems.Add($"{where}: '{Quote(ch.ToString())}' is neither S, o, *, ~, +, '.' nor a station of the legend");
                         continue;
                     }
                     cells[(x, y)] = cell;
@@ -282,7 +335,36 @@ internal static class LevelFile
                 b.closed |= CellSides.Top;
             }
         }
-        level.cells = cells.Values.OrderByDescending(c => c.y).ThenBy(c => c.x).ToList();
+        level.cells = cells.Values.OrderByDescending(c => c.y).ThenBy(c => c.x).SelectMany(SplitCrossing).ToList();
+    }
+
+    // A crossing is two straight tiles on one cell, each closed to the other's line, so the track stays a tree.
+    internal static IEnumerable<LevelCell> SplitCrossing(LevelCell cell)
+    {
+        if (cell.kind != TrackKinds.Crossing)
+        {
+            yield return cell;
+            yield break;
+        }
+        var vertical = cell.Copy();
+        vertical.closed |= CellSides.Left | CellSides.Right;
+        var horizontal = cell.Copy();
+        horizontal.closed |= CellSides.Top | CellSides.Bottom;
+        yield return vertical;
+        yield return horizontal;
+    }
+
+    /// <summary>One cell a place again: a crossing's two tiles as the one cell the file draws, closed as that cell was.</summary>
+    internal static List<LevelCell> MergeCrossings(IEnumerable<LevelCell> cells)
+    {
+        var merged = new List<LevelCell>();
+        foreach (var group in cells.GroupBy(c => (c.x, c.y)))
+        {
+            var cell = group.First().Copy();
+            foreach (var other in group.Skip(1)) cell.closed &= other.closed;
+            merged.Add(cell);
+        }
+        return merged;
     }
 
     /// <summary>File text for a message: control characters escaped, cut short.</summary>

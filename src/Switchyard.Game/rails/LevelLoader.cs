@@ -90,6 +90,8 @@ public static class LevelLoader
         level.trainRandomElements = description.random.ToArray();
         level.minDelay = description.minDelay;
         level.maxDelay = description.maxDelay;
+        level.levelSpeed = description.speed;
+        level.levelTitle = description.title;
 
         var gridObject = new GameObject("RailsGrid", scene, root);
         var grid = gridObject.AddComponent<RailsGrid>();
@@ -110,6 +112,8 @@ public static class LevelLoader
             dummy.closeBot = (cell.closed & CellSides.Bottom) != 0;
             dummy.closeLeft = (cell.closed & CellSides.Left) != 0;
             dummy.closeRight = (cell.closed & CellSides.Right) != 0;
+            dummy.trackKind = cell.kind;
+            dummy.stationCapacity = cell.capacity;
             if (cell.start) grid.startPoint = marker.Transform;
         }
         return level;

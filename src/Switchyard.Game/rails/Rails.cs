@@ -92,6 +92,7 @@ public sealed partial class Rails : Behaviour
             if (view != null) view.sprite = pack.railsForwardSmall;
         }
         crossMarker?.ApplySettings(pack);
+        ApplyKindSettings(pack);
     }
 
     private static void SetSprite(RailsSegment? segment, Sprite? sprite)
@@ -165,6 +166,7 @@ public sealed partial class Rails : Behaviour
                 ConnectCross();
                 break;
         }
+        ShowKind();
         StartAppearance();
     }
 
@@ -244,6 +246,7 @@ public sealed partial class Rails : Behaviour
             return;
         }
         ChangeCross();
+        _homeIndex = _segmentIndex;
         // Shown once the tile lies flat (Rails.Appearance): an edge-on tile's tap areas would reach along a whole column.
         _markerPending = true;
     }
@@ -282,8 +285,13 @@ public sealed partial class Rails : Behaviour
     public void ChangeCross()
     {
         if (railsType != RailsTypes.Cross || _crossSegmentsAvialable.Count == 0) return;
+        TurnTo((_segmentIndex + 1) % _crossSegmentsAvialable.Count);
+    }
+
+    private void TurnTo(int index)
+    {
         _crossSegmentsAvialable[_segmentIndex].GameObject.SetActive(false);
-        _segmentIndex = (_segmentIndex + 1) % _crossSegmentsAvialable.Count;
+        _segmentIndex = index;
         ShowSegment(_crossSegmentsAvialable[_segmentIndex]);
         // The ways not set stay in view, dimmed: which one is set reads by brightness, not by a gap in the track.
         for (var i = 0; i < _crossSegmentsAvialable.Count; i++)

@@ -14,6 +14,8 @@ public sealed class RailsDummy : Behaviour
     public bool closeBot;
     public bool closeLeft;
     public bool closeRight;
+    public TrackKinds trackKind;
+    public int stationCapacity;
 
     public CellSides ClosedSides =>
         (closeTop ? CellSides.Top : 0) | (closeBot ? CellSides.Bottom : 0) | (closeLeft ? CellSides.Left : 0) | (closeRight ? CellSides.Right : 0);

@@ -105,6 +105,8 @@ public sealed class RailsGrid : Behaviour
             tile.GameObject.Name = $"Rails ({x}, {y})";
             tile.Transform.Position = marker.Transform.Position;
             tile.GameObject.SetActive(true);
+            tile.trackKind = marker.trackKind;
+            tile.stationCapacity = marker.stationCapacity;
             if (marker.station)
             {
                 CloseAround(key);

@@ -25,6 +25,11 @@ public sealed class ResourcePackSetting : SettingsAsset
     public Sprite? spawnPointHorizontal;
     public Sprite? spawnPointDown;
     public Sprite? spawnPointUp;
+    public Sprite? railsSpringBadge;
+    public Sprite? railsFlipBadge;
+    public Sprite? railsCrossing;
+    public Sprite? stationPip;
+    public Sprite? stationClosed;
     public Sprite?[] decorationSprites = Array.Empty<Sprite?>();
     public float minDecorationScale = 0.9f;
     public float maxDecorationScale = 1.1f;

@@ -67,7 +67,9 @@ public sealed class TrainMotor : Behaviour
                 Arrive();
                 return;
             }
+            var left = currentRails;
             SetRails(nextRails);
+            left.OnTrainLeft();
         }
         Transform.Position = currentRails.GetPosition(_currentPathLength, _isForward);
         prevPosition = currentRails.GetPosition(_currentPathLength - TRAIL_DISTANCE, _isForward);
@@ -101,7 +103,8 @@ public sealed class TrainMotor : Behaviour
     {
         var tile = currentRails!;
         var level = GameObject.GetComponentInParent<BaseLevel>();
-        if (trainColor == tile.stationColor) level?.TrainComplete();
+        // A closed station takes no more trains, not even of its colour.
+        if (trainColor == tile.stationColor && tile.TakeTrain()) level?.TrainComplete();
         else level?.OnError(tile.Transform.Position);
         tile.station?.GetTrainAnimate();
         LeaveTile();
@@ -116,14 +119,17 @@ public sealed class TrainMotor : Behaviour
         var cross = currentRails;
         if (cross == null || cross.railsType != Rails.RailsTypes.Cross) return false;
         var next = cross.GetNextRails();
-        if (next != null && next.pathColors.Contains(trainColor)) return false;
+        if (next != null && Leads(next)) return false;
         var helpful = 0;
         foreach (var n in cross.nearRails)
-            if (n.pathId > cross.pathId && n.pathColors.Contains(trainColor)) helpful++;
+            if (n.pathId > cross.pathId && Leads(n)) helpful++;
         if (helpful == 0) return false;
         cross.crossMarker?.SetHint(true);
         return true;
     }
+
+    // A way leads to a station of the colour that the trains already on their way there will not have filled.
+    private bool Leads(Rails branch) => branch.pathColors.Contains(trainColor) && branch.HasRoomFor(trainColor);
 
     protected override void OnDestroy()
     {

@@ -120,7 +120,12 @@ public sealed class AdsManager : Behaviour
         LoadRewardedAd();
     }
 
-    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, int errorCode) => LoadRewardedAd();
+    // No video came to follow the music switch: the music that ShowVideo stopped comes back here.
+    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, int errorCode)
+    {
+        LoadRewardedAd();
+        FollowMusicSwitch();
+    }
 
     private void OnRewardedAdDisplayedEvent(string adUnitId)
     {

@@ -43,7 +43,7 @@ internal sealed class ProfileStore : Behaviour, IDBTableOwner
     /// <summary>False while the profile lives only in memory or the file is read-only: nothing the player does is kept.</summary>
     public bool CanSaveProgress { get; private set; } = true;
 
-    /// <summary>Raised once, when this run's profile turns out not to be kept.</summary>
+    /// <summary>Raised when this run's profile turns out not to be kept, and each time saves start to fail (a full disk).</summary>
     public event Action? onCannotSave;
 
     /// <summary>Raised when what waited in memory is written after all and the file takes saves again.</summary>

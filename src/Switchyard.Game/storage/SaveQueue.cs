@@ -64,6 +64,14 @@ public sealed class SaveQueue
     internal bool Flush(SQLiteDB2 connection, Log log) =>
         !HasUnsaved || Save(connection, log, "save of the records that waited", [], true, false);
 
+    /// <summary>Forgets what of <paramref name="table"/> waits (one record's, or every record's when null): a deleted record is not written back.</summary>
+    internal void Drop(WriteableDBTable2 table, DBRecord? record = null)
+    {
+        var wasUnsaved = HasUnsaved;
+        _unsaved.RemoveAll(e => ReferenceEquals(e.Table, table) && (record == null || ReferenceEquals(e.Record, record)));
+        Changed(wasUnsaved, true);
+    }
+
     /// <summary>Drops what waits: the connection it was to be written through is gone (start-up fell back to another file).</summary>
     internal void Forget()
     {

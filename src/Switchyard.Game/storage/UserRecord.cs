@@ -75,6 +75,14 @@ public sealed class UserRecord : WriteableDBRecord
     [DBField("showSwitchNumbers", false)]
     public bool showSwitchNumbers;
 
+    /// <summary>Wins of levels the player made or was given as a code, replays included.</summary>
+    [DBField("playerLevelsCompleted", false)]
+    public SafeInt playerLevelsCompleted;
+
+    /// <summary>Levels the player saved in the editor or took in from a code.</summary>
+    [DBField("playerLevelsMade", false)]
+    public SafeInt playerLevelsMade;
+
     public UserRecord(WriteableDBTable2 table) : base(table)
     {
     }

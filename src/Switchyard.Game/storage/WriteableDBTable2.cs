@@ -246,6 +246,8 @@ public class WriteableDBTable2 : DBTable
         Records.Remove(record);
         _recordsById.Remove(id);
         _lastSaved.Remove(id);
+        // A save of it that failed earlier would otherwise bring it back with the next save.
+        Saves.Drop(this, record);
         return true;
     }
 
@@ -260,6 +262,7 @@ public class WriteableDBTable2 : DBTable
         Records.Clear();
         _recordsById.Clear();
         _lastSaved.Clear();
+        Saves.Drop(this);
         return true;
     }
 

@@ -12,10 +12,12 @@ public sealed partial class GameWindow
     private void OnLevelComplete()
     {
         var controller = _controller!;
-        AnalyticsService.instance?.LevelFinish("normal", 1, (int)MathF.Round(controller.gameTime), "win", controller.errorCount,
+        if (!controller.IsPlayingPlayerLevel)
+            AnalyticsService.instance?.LevelFinish("normal", 1, (int)MathF.Round(controller.gameTime), "win", controller.errorCount,
             $"level_{controller.LevelIndex}", controller.CurrentLevelIndex, controller.startType, controller.hintUsed);
         if (GameObject.ActiveInHierarchy) _completeRoutine = StartRoutine(ShowCompletePanel());
         else controller.NextLevel();
+        LevelList?.collection?.LoadData();
     }
 
     public bool IsNextLevelShown => buttonNextLevel is { ActiveInHierarchy: true };
@@ -30,10 +32,18 @@ public sealed partial class GameWindow
         bottomPanel?.SetActive(false);
         pauseWidget?.SetActive(false);
         ClearFocus();
+        Complete?.ShowAttempt(UserDBManager.userCompleteLevel?.LastAttempt, _controller?.LevelIndex ?? 0);
         completeWidget?.SetActive(true);
         _controller?.NextLevel();
         winnerParticleSystem?.Play();
-        if (IsRateUsDue())
+        if (Rank != null && Complete?.presenter is { } presenter)
+        {
+            Rank.ChangeResultData(presenter);
+            // Once per rank: the count that reaches a rank is reached only once.
+            if (IQLevelPresenter.IsNewRankAt(presenter.LevelData, IQLevelPresenter.CompletedLevelCount) && IsRankNew())
+                yield return Rank.ShowPopup();
+        }
+        if (_controller is not { IsPlayingPlayerLevel: true } && IsRateUsDue())
         {
             ShowRateUsWidget();
             while (rateUsWidget is { ActiveInHierarchy: true }) yield return Wait.NextFrame();
@@ -47,6 +57,9 @@ public sealed partial class GameWindow
         yield return Wait.Seconds(0.5f);
         buttonNextLevel?.SetActive(true);
     }
+
+    // A completion that added no record (a replay) reaches no new rank.
+    private static bool IsRankNew() => UserDBManager.userCompleteLevel?.LastAttempt is { PreviousBestTime: null };
 
     private bool IsRateUsDue()
     {
@@ -89,6 +102,7 @@ public sealed partial class GameWindow
     public void OnButtonNextLevelClicked()
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        _controller?.LoadCurrentLevel();
+        if (_controller is { IsPlayingPlayerLevel: true } controller) controller.LeavePlayerLevel();
+        else _controller?.LoadCurrentLevel();
     }
 }

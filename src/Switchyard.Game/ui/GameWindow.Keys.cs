@@ -49,6 +49,10 @@ public sealed partial class GameWindow
 
     public override bool HandleKey(Key key)
     {
+        // The panel on top takes the keys: the rank pop-up, then rate-us, then the level list.
+        if (Rank is { IsPopUpShown: true } rank) return rank.HandleKey(key);
+        if (RateUs is { IsOpen: true } rate) return rate.HandleKey(key);
+        if (LevelList is { IsOpen: true } list) return list.HandleKey(key);
         if (HandleKeyPanels(key)) return true;
         switch (key)
         {
@@ -74,6 +78,9 @@ public sealed partial class GameWindow
                 else if (noMoreLifeWidget is { GameObject.ActiveSelf: true } panel) panel.OnButtonLoseProgressClicked();
                 else if (pauseWidget?.ActiveSelf ?? false) OnPauseButtonClicked();
                 else if (FocusedSwitch is { } focused) Turn(focused);
+                return true;
+            case Key.L:
+                OnButtonLevelListClicked();
                 return true;
             case Key.Tab:
                 MoveFocus(Scene.Input.ShiftHeld ? -1 : 1);

@@ -36,6 +36,7 @@ public sealed partial class GameWindow : BaseWindow
     public UILabel? currentLongLevelText;
     public UILabel? currentWinLevelText;
     public GameObject? rateUsWidget;
+    public GameObject? levelListWidget;
     public CanvasGroup? whiteShroud;
     public float hideWhiteShroudSpeed = 5f;
     public BlockProgressBar? levelProgressBar;
@@ -51,9 +52,14 @@ public sealed partial class GameWindow : BaseWindow
     public BoardOverlay? Overlay { get; private set; }
     public PausePanel? Pause { get; private set; }
     public CompletePanel? Complete { get; private set; }
+    public LevelListWidget? LevelList { get; private set; }
+    public RateUsWidget? RateUs { get; private set; }
+    public IQLevelPopup? Rank { get; private set; }
+    public IQBar? RankBar { get; private set; }
 
     private bool _subscribed;
     private bool _helpPaused;
+    private bool _listPaused;
     private Routine? _completeRoutine;
     private GameController? _controller;
 
@@ -100,6 +106,18 @@ public sealed partial class GameWindow : BaseWindow
         game.currentWinLevelText = game.Complete.title;
         game.buttonNextLevel = game.Complete.nextButton?.GameObject;
         game.winnerParticleSystem = game.Complete.celebration;
+        game.Rank = game.Complete.rank;
+        game.RankBar = game.Complete.rankBar;
+
+        game.LevelList = LevelListWidget.Build(o, game);
+        game.levelListWidget = game.LevelList.GameObject;
+        game.LevelList.onClosed += game.OnLevelListClosed;
+        var thanks = RateUsWidget.BuildThanks(o);
+        game.RateUs = RateUsWidget.Build(o);
+        game.RateUs.thanks = thanks;
+        game.rateUsWidget = game.RateUs.GameObject;
+        // The rank pop-up goes over the complete panel and the rate-us panel under it.
+        game.Rank?.popUp?.SetAsLastSibling();
         KeyBar.BuildWatchForKeys(game, game.Complete.GameObject);
         KeyBar.Build(game, o, top.GameObject);
 
@@ -122,6 +140,7 @@ public sealed partial class GameWindow : BaseWindow
         ViewShake.PrepareLine();
         Overlay?.BuildErrorPool();
         if (startWidget != null) startWidget.onTimerZero += OnStartWidgetClose;
+        RankBar?.Subscribe(_controller);
         BaseLevel.noMoreLife += NoMoreLife;
         Scene.Input.onFocusChanged += OnFocusChanged;
         Scene.Input.onPadConnectionChanged += OnPadConnectionChanged;
@@ -144,6 +163,7 @@ public sealed partial class GameWindow : BaseWindow
         yield return Wait.NextFrame();
         // A new player starts playing at once.
         if (newPlayer) _controller?.LoadCurrentLevel();
+        LevelList?.collection?.LoadData();
     }
 
     /// <summary>Follows the controller's events and the tutorial hand; once per scene.</summary>
@@ -209,6 +229,8 @@ public sealed partial class GameWindow : BaseWindow
         _controller?.RaiseLevelClear();
         levelContainer?.ClearChilds();
         completeWidget?.SetActive(false);
+        levelListWidget?.SetActive(false);
+        _listPaused = false;
         winnerParticleSystem?.GameObject.SetActive(false);
         // Panels of the attempt that is being replaced go with it.
         StopRoutine(_completeRoutine);
@@ -228,6 +250,18 @@ public sealed partial class GameWindow : BaseWindow
         Top?.goal?.SetActive(_controller.CurrentLevelIndex <= TopPanel.GOAL_LINE_LEVELS);
         UIKit.ShowNumber(currentLongLevelText, "level_number", number);
         UIKit.ShowNumber(currentWinLevelText, "level_passed", number);
+        // A player's level has a name, not a place in the order.
+        if (_controller.IsPlayingPlayerLevel && currentLongLevelText != null)
+        {
+            var title = _controller.currentLevel?.levelTitle is { Length: > 0 } t ? t : _controller.currentLevel?.GameObject.Name ?? "";
+            UIKit.ShowNumber(currentLongLevelText, "level_number", null);
+            currentLongLevelText.text = title;
+            if (currentWinLevelText != null)
+            {
+                UIKit.ShowNumber(currentWinLevelText, "level_passed", null);
+                currentWinLevelText.text = title;
+            }
+        }
         SetTopPanelActive(true);
         StartShroudFade();
         if (startWidget != null)
@@ -416,8 +450,42 @@ public sealed partial class GameWindow : BaseWindow
     public void OnButtonShowLevelsClicked()
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        // A player's level goes back to where it was opened from.
+        if (_controller is { IsPlayingPlayerLevel: true } controller)
+        {
+            controller.LeavePlayerLevel();
+            return;
+        }
         _controller?.ClearLastLevel();
         WindowManager.ShowWindow(typeof(MenuWindow), true, false, null);
+    }
+
+    /// <summary>The level list over the level; a level in play holds while it is open and counts down again when it closes.</summary>
+    public void OnButtonLevelListClicked()
+    {
+        if (levelListWidget == null || levelListWidget.ActiveSelf) return;
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        if (IsPlaying && _controller is { isPause: false } controller && !(pauseWidget?.ActiveSelf ?? false))
+        {
+            _listPaused = true;
+            startWidget?.GameObject.SetActive(false);
+            controller.isPause = true;
+        }
+        levelListWidget.SetActive(true);
+    }
+
+    private void OnLevelListClosed()
+    {
+        if (!_listPaused) return;
+        _listPaused = false;
+        if (GameObject.ActiveInHierarchy && IsPlaying) startWidget?.GameObject.SetActive(true);
+    }
+
+    /// <summary>The settings screen; its back button returns here.</summary>
+    public void OnButtonSettings()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        WindowManager.ShowWindow(typeof(SettingsWindow), true, false, null);
     }
 
     public void ShowHelp() => helpPanel?.Open();

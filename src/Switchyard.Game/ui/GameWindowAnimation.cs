@@ -8,7 +8,8 @@ namespace Switchyard.Game;
 /// <summary>
 /// The flying key: a key picture that travels from where it stands to the key counter along its curves,
 /// then hands its count to the end action. Each launch is its own flight on the window manager's object,
-/// so two at once each end once, and a flight outlives the panel that launched it.
+/// so two at once each end once, and a flight outlives the panel that launched it. A key still in the air when
+/// the game closes is handed over then.
 /// </summary>
 public sealed class GameWindowAnimation : Behaviour
 {
@@ -21,6 +22,7 @@ public sealed class GameWindowAnimation : Behaviour
 
     private Vector3 _flyKeyStartPoint;
     private bool _started;
+    private readonly List<Flight> _inAir = new();
 
     /// <summary>Flights still in the air.</summary>
     public int Flying { get; private set; }
@@ -40,11 +42,13 @@ public sealed class GameWindowAnimation : Behaviour
         // A launch in the frame the panel first shows comes before its start.
         TakeStartPoint();
         var host = WindowManager.instance is { IsActiveAndEnabled: true } manager ? (Behaviour)manager : this;
+        var flight = new Flight(count, onEndAction);
+        _inAir.Add(flight);
         Flying++;
-        host.StartRoutine(Fly(count, onEndAction));
+        host.StartRoutine(Fly(flight));
     }
 
-    private IEnumerator Fly(int count, Action<int>? onEndAction)
+    private IEnumerator Fly(Flight flight)
     {
         float p = 0;
         var from = StartOnCanvas();
@@ -57,10 +61,36 @@ public sealed class GameWindowAnimation : Behaviour
             yield return Wait.NextFrame();
         }
         Place(1, from);
-        Flying--;
+        if (!Land(flight)) yield break;
         if (Flying == 0) flyKey?.GameObject.SetActive(false);
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        onEndAction?.Invoke(count);
+        flight.OnEnd?.Invoke(flight.Count);
+    }
+
+    // Once per flight, whichever comes first: the landing or the quit.
+    private bool Land(Flight flight)
+    {
+        if (!_inAir.Remove(flight)) return false;
+        Flying--;
+        return true;
+    }
+
+    // Keys still in the air when the game closes were earned (the gift's day is already stamped): they count now.
+    protected override void OnApplicationQuit()
+    {
+        while (_inAir.Count > 0)
+        {
+            var flight = _inAir[0];
+            Land(flight);
+            flight.OnEnd?.Invoke(flight.Count);
+        }
+    }
+
+    // A class, not a record: two flights of the same count are still two.
+    private sealed class Flight(int count, Action<int>? onEnd)
+    {
+        public int Count { get; } = count;
+        public Action<int>? OnEnd { get; } = onEnd;
     }
 
     // The centre of the key at its start, in canvas units: the way to the counter is measured from there.

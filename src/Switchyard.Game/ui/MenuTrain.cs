@@ -12,7 +12,7 @@ public sealed class MenuTrain : Behaviour
     // The frame of a train heading left, as the level's trains are drawn.
     private const int LEFTWARD_FRAME = 6;
     // Share of the screen's height the track runs at, over the hills.
-    private const float LANE_HEIGHT = 0.175f;
+    private const float LANE_HEIGHT = 0.127f;
 
     public UIRect? train;
     public UIImage? picture;
@@ -26,7 +26,7 @@ public sealed class MenuTrain : Behaviour
         var lane = UIKit.Stretched("TrainLane", parent);
         var runner = lane.AddComponent<MenuTrain>();
         BuildTrack(lane);
-        var train = UIKit.Placed("Train", lane, new Vector2(0, LANE_HEIGHT), Vector2.Zero, new Vector2(220, 220));
+        var train = UIKit.Placed("Train", lane, new Vector2(0, LANE_HEIGHT), Vector2.Zero, new Vector2(190, 190));
         runner.train = train.GetComponent<UIRect>();
         runner.train!.pivot = Anchors.Centre;
         runner.picture = UIKit.Image(train, null);
@@ -40,14 +40,14 @@ public sealed class MenuTrain : Behaviour
     // Sleepers and two rails across the whole width, drawn as plain strips.
     private static void BuildTrack(GameObject lane)
     {
-        var track = UIKit.Placed("Track", lane, new Vector2(0, LANE_HEIGHT), Vector2.Zero, new Vector2(0, 120));
+        var track = UIKit.Placed("Track", lane, new Vector2(0, LANE_HEIGHT), Vector2.Zero, new Vector2(0, 100));
         var rect = track.GetComponent<UIRect>()!;
         rect.anchorMin = new Vector2(0, LANE_HEIGHT);
         rect.anchorMax = new Vector2(1, LANE_HEIGHT);
         rect.pivot = Anchors.Centre;
         for (var x = 0.01f; x < 1; x += 0.035f)
         {
-            var tie = UIKit.Placed("Sleeper", track, new Vector2(x, 0.5f), Vector2.Zero, new Vector2(22, 110));
+            var tie = UIKit.Placed("Sleeper", track, new Vector2(x, 0.5f), Vector2.Zero, new Vector2(20, 92));
             tie.GetComponent<UIRect>()!.pivot = Anchors.Centre;
             UIKit.Image(tie, null, Color.FromHex("#8A5A3C")).raycastTarget = false;
         }

@@ -7,7 +7,7 @@ namespace Switchyard.Game;
 /// <summary>
 /// The main menu over the loading screen's landscape, with a train passing now and then: the game's title, the number
 /// of the level the start button plays, the start button, the key balance, the daily gift (its button shows a badge
-/// while today's gift waits), the free-keys shop, and a way to quit (Esc asks first).
+/// while today's gift waits), the free-keys shop, the rank list and the statistics, and a way to quit (Esc asks first).
 /// </summary>
 public sealed class MenuWindow : BaseWindow
 {
@@ -17,6 +17,13 @@ public sealed class MenuWindow : BaseWindow
     public UIButton? settingsButton;
     public UIButton? quitButton;
     public QuitPanel? quitPanel;
+    public UIButton? statisticsButton;
+    public UIButton? ranksButton;
+    public StatisticsPanel? statistics;
+    public IQLevelListWidget? ranks;
+    public UIButton? createButton;
+    public UIButton? myLevelsButton;
+    public UIButton? codeButton;
     public UIButton? dailyButton;
     public UIButton? shopButton;
     public UIButton? keysButton;
@@ -42,8 +49,13 @@ public sealed class MenuWindow : BaseWindow
         // Dark on the landscape's pale sky.
         menu.levelNumberText.color = Color.FromHex("#22405E");
         menu.levelNumberText.shadowColor = new Color(1, 1, 1, 0.45f);
-        menu.startButton = UIKit.WideButton(o, "Play", "Green", "menu_play", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620, 210), menu.StartGame);
-        menu.quitButton = UIKit.WideButton(o, "Quit", "Red", "menu_quit", new Vector2(0.5f, 0.255f), Vector2.Zero, new Vector2(420, 150), menu.AskToQuit);
+        // Under Play, three rows above the gift and shop: progress (ranks, statistics), the player's own levels, a code.
+        menu.startButton = UIKit.WideButton(o, "Play", "Green", "menu_play", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(620, 180), menu.StartGame);
+        menu.createButton = UIKit.WideButton(o, "Create", "Orange", "menu_create", new Vector2(0.5f, 0.259f), new Vector2(-215, 0), new Vector2(410, 120), menu.OnButtonCreate);
+        menu.myLevelsButton = UIKit.WideButton(o, "MyLevels", "Blue", "menu_my_levels", new Vector2(0.5f, 0.259f), new Vector2(215, 0), new Vector2(410, 120), menu.OnButtonMyLevels);
+        menu.codeButton = UIKit.WideButton(o, "Code", "Blue", "editor_code", new Vector2(0.5f, 0.188f), Vector2.Zero, new Vector2(500, 110), menu.OnButtonCode);
+        // Quitting in the corner across from the keys: the rows under Play are the game's.
+        menu.quitButton = UIKit.RoundButton(o, "Quit", "Red", "iconClose", Anchors.TopLeft, new Vector2(36, -40), 130, menu.AskToQuit);
         menu.helpButton = UIKit.RoundButton(o, "Help", "Blue", "iconHelp", Anchors.BottomRight, new Vector2(-40, 40), 150, ui.Help.Open);
         menu.helpButton.GetComponent<UIRect>()!.pivot = Anchors.BottomRight;
         menu.settingsButton = UIKit.RoundButton(o, "Settings", "Blue", "iconSettings", Anchors.BottomLeft, new Vector2(40, 40), 150, menu.OnButtonSettings);
@@ -61,6 +73,13 @@ public sealed class MenuWindow : BaseWindow
         var counter = pill.AddComponent<KeyCountLabel>();
         counter.count = count;
         counter.video = video;
+        menu.ranksButton = UIKit.WideButton(o, "Ranks", "Orange", "menu_ranks", new Vector2(0.5f, 0.33f), new Vector2(-215, 0), new Vector2(410, 120), menu.OnButtonRanks);
+        menu.statisticsButton = UIKit.WideButton(o, "Statistics", "Blue", "menu_statistics", new Vector2(0.5f, 0.33f), new Vector2(215, 0), new Vector2(410, 120),
+            menu.OnButtonStatistics);
+        // The logo breathes a little.
+        logo.AddComponent<SinScale>().amplitude = 0.03f;
+        menu.statistics = StatisticsPanel.Build(o);
+        menu.ranks = IQLevelListWidget.Build(o);
         menu.quitPanel = QuitPanel.Build(o);
         return menu;
     }
@@ -114,6 +133,38 @@ public sealed class MenuWindow : BaseWindow
         WindowManager.ShowWindow(typeof(SettingsWindow), true, false, null);
     }
 
+    public void OnButtonStatistics()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        statistics?.Open();
+    }
+
+    public void OnButtonRanks()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        ranks?.Open();
+    }
+
+    /// <summary>Create: the level editor, with the level last edited in this run.</summary>
+    public void OnButtonCreate()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        WindowManager.ShowWindow(typeof(EditorWindow), true, false, null);
+    }
+
+    public void OnButtonMyLevels()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        WindowManager.ShowWindow(typeof(MyLevelsWindow), true, false, null);
+    }
+
+    /// <summary>Enter a code: its level plays, or opens in the editor.</summary>
+    public void OnButtonCode()
+    {
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        Scene.Singleton<CodePanel>()?.OpenEntry(typeof(MenuWindow));
+    }
+
     /// <summary>The daily button: today's gift, or the cycle once it is taken.</summary>
     public void OnButtonDaily() => dailyRewardWidget?.OpenFromMenu();
 
@@ -130,6 +181,8 @@ public sealed class MenuWindow : BaseWindow
     public override bool HandleKey(Key key)
     {
         if (quitPanel?.HandleKey(key) ?? false) return true;
+        if (statistics is { IsOpen: true } stats) return stats.HandleKey(key);
+        if (ranks is { IsOpen: true } list) return list.HandleKey(key);
         switch (key)
         {
             case Key.Back:
@@ -143,6 +196,12 @@ public sealed class MenuWindow : BaseWindow
                 return true;
             case Key.K:
                 OnButtonShop();
+                return true;
+            case Key.S:
+                OnButtonStatistics();
+                return true;
+            case Key.I:
+                OnButtonRanks();
                 return true;
             default:
                 return false;

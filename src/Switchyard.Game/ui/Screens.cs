@@ -14,6 +14,7 @@ public static class Screens
         var root = new GameObject("Screens", scene, null);
         root.AddComponent<Canvas>();
         var help = HelpPanel.Build(scene);
+        CodePanel.Build(scene);
         var ui = new ScreenContext(root, help, scene.Singleton<GameController>());
         // Bottom to top; a new screen is one more line.
         var menu = MenuWindow.Build(ui);
@@ -24,6 +25,8 @@ public static class Screens
             game,
             SettingsWindow.Build(ui),
             ShopWindow.Build(ui),
+            EditorWindow.Build(ui),
+            MyLevelsWindow.Build(ui),
         ];
         // Above the windows: the menu opens it, and its keys fly to the menu's balance.
         var daily = DailyRewardWidget.Build(scene, menu.keysButton!.GetComponent<UIRect>()!);

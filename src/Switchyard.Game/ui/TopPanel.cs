@@ -17,6 +17,8 @@ public sealed class TopPanel : Behaviour
     public const int GOAL_LINE_LEVELS = 3;
     public UIButton? restartButton;
     public UIButton? helpButton;
+    public UIButton? levelListButton;
+    public UIButton? settingsButton;
     public UILabel? title;
     public BlockProgressBar? progressBar;
     public CanvasGroup? input;
@@ -50,11 +52,14 @@ public sealed class TopPanel : Behaviour
         bandRect.anchorMax = new Vector2(1, 1);
         UIKit.Image(band, null, new Color(0, 0, 0, 0.28f)).raycastTarget = false;
 
-        panel.pauseButton = UIKit.RoundButton(top, "Pause", "Blue", "iconPause", Anchors.TopLeft, new Vector2(36, -30), 150, game.OnPauseButtonClicked);
-        panel.restartButton = UIKit.RoundButton(top, "Restart", "Orange", "iconRestart", Anchors.TopRight, new Vector2(-36, -30), 150, game.OnButtonResetClicked);
-        panel.helpButton = UIKit.RoundButton(top, "Help", "Blue", "iconHelp", Anchors.TopRight, new Vector2(-206, -30), 150, help.Open);
+        // Three round buttons on the left, two on the right: the title takes what is left between them.
+        panel.pauseButton = UIKit.RoundButton(top, "Pause", "Blue", "iconPause", Anchors.TopLeft, new Vector2(24, -36), 130, game.OnPauseButtonClicked);
+        panel.levelListButton = UIKit.RoundButton(top, "LevelList", "Green", "iconList", Anchors.TopLeft, new Vector2(166, -36), 130, game.OnButtonLevelListClicked);
+        panel.settingsButton = UIKit.RoundButton(top, "Settings", "Blue", "iconSettings", Anchors.TopLeft, new Vector2(308, -36), 130, game.OnButtonSettings);
+        panel.restartButton = UIKit.RoundButton(top, "Restart", "Orange", "iconRestart", Anchors.TopRight, new Vector2(-24, -36), 130, game.OnButtonResetClicked);
+        panel.helpButton = UIKit.RoundButton(top, "Help", "Blue", "iconHelp", Anchors.TopRight, new Vector2(-166, -36), 130, help.Open);
 
-        var title = UIKit.Placed("Title", top, Anchors.Top, new Vector2(0, -35), new Vector2(560, 140));
+        var title = UIKit.Placed("Title", top, Anchors.Top, new Vector2(70, -35), new Vector2(330, 140));
         panel.title = UIKit.Label(title, "", 76);
         panel.title.shadowColor = new Color(0, 0, 0, 0.4f);
         title.AddComponent<LocalizedItem>().textField = panel.title;

@@ -157,6 +157,7 @@ public sealed class WindowManager : Behaviour
             if (!input.KeyPressed(key)) continue;
             if (OpenModal() is { } modal && modal.HandleKey(key)) continue;
             if (helpPanel != null && helpPanel.HandleKey(key)) continue;
+            if (Scene.Singleton<CodePanel>() is { } code && code.HandleKey(key)) continue;
             CurrentWindow?.HandleKey(key);
         }
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Switchyard.Engine;
 
 namespace Switchyard.Engine.Tests;
@@ -36,6 +37,28 @@ public sealed class FileLogSinkTests : IDisposable
         var line = Assert.Single(File.ReadAllLines(path));
         Assert.InRange(line.Length, Log.MAX_MESSAGE_LENGTH, Log.MAX_MESSAGE_LENGTH + 60);
         Assert.EndsWith("… (" + (5_000_017 - Log.MAX_MESSAGE_LENGTH) + " more characters)", line);
+    }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_the_log_is_passed_by_and_the_game_goes_on()
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, "game.log");
+        Process.Start("mkfifo", [path]).WaitForExit();
+        var memory = new MemoryLogSink();
+
+        // Opened for writing, a pipe nobody reads would hold the writer (the game's first log line) for ever.
+        var write = Task.Run(() =>
+        {
+            using var sink = new FileLogSink(path);
+            var log = new Log(sink, memory);
+            for (var i = 0; i < 3; i++) log.Info($"line {i}");
+        });
+        var done = await Task.WhenAny(write, Task.Delay(TimeSpan.FromSeconds(10)));
+
+        Assert.True(done == write, "the log blocked on the pipe");
+        await write;
+        Assert.Equal(3, memory.Lines.Count);
     }
 
     [Fact]

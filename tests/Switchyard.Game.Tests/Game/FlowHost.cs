@@ -12,13 +12,13 @@ public sealed class FlowHost : IDisposable
 
     /// <param name="screens">With the menu and the game window, which start the first level themselves.</param>
     /// <param name="prepare">Runs on the scene before the game is installed (a test's own settings).</param>
-    /// <param name="device">Makes the device from the data and cache folders; a desktop device by default.</param>
+    /// <param name="device">The device for the data folder and the cache folder; a plain desktop device when not given.</param>
     public FlowHost(string? dataPath = null, bool screens = false, int width = 540, int height = 960, IWindowControl? window = null,
-        TimeProvider? calendar = null, Action<Scene>? prepare = null, Func<string, string, DesktopDevice>? device = null)
+        TimeProvider? calendar = null, Action<Scene>? prepare = null, Func<string, string, IDeviceServices>? device = null)
     {
         if (dataPath == null) _ownFolder = new TempFolder();
         DataPath = dataPath ?? _ownFolder!.Path;
-        Game = new GameTestHost((_, cache) => device?.Invoke(DataPath, cache) ?? new DesktopDevice("test", "test.switchyard", DataPath, cache),
+        Game = new GameTestHost(device == null ? (_, cache) => new DesktopDevice("test", "test.switchyard", DataPath, cache) : (_, cache) => device(DataPath, cache),
             calendar: calendar, window: window);
         Game.Host.Draw = false;
         if (width != 540 || height != 960) Host.Resize(width, height);

@@ -14,6 +14,8 @@ public sealed class GameControllerTests
     public void The_pack_follows_the_level_index(int index, int pack)
     {
         using var t = new GameTestHost();
+        // Five levels a pack, the settings' default; the shipped order keeps a pack for a world of twenty.
+        GameSettings.Instance.changePackEveryLevels = 5;
         Assert.Equal(pack, GameController.PackNumberOf(index));
     }
 
@@ -22,6 +24,7 @@ public sealed class GameControllerTests
     {
         using var f = new FlowHost();
         GameSettings.Instance.levelOrders = [1, 2, 3, 4, 5, 1, 4];
+        GameSettings.Instance.changePackEveryLevels = 5;
         f.Controller.LoadLevel(7);
 
         Assert.Equal("Level0004", f.Level.GameObject.Name);

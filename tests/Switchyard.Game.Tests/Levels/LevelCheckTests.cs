@@ -90,7 +90,9 @@ public sealed class LevelCheckTests
             """, 1f);
         var first = LevelChecker.Check(content.Path, 1, 4);
         var again = LevelChecker.Check(content.Path, 1, 4);
-        Assert.Equal(4, first.Runs.Count);
+        // Each seed at the level's speed and at the faster speed of the replays after the order.
+        Assert.Equal(4, first.Runs.Count(r => !r.Replay));
+        Assert.Equal(4, first.Runs.Count(r => r.Replay));
         Assert.True(first.Passed, string.Join("; ", first.Problems));
         Assert.Equal(first.Runs.Select(r => (r.Turns, r.Window)), again.Runs.Select(r => (r.Turns, r.Window)));
         // Two colours alternate, so every train after the first needs the switch turned.
@@ -142,6 +144,137 @@ public sealed class LevelCheckTests
         while (level.TrainMotors.Count < 6 && host.Seconds < 10) host.Step();
         Assert.True(BagDraw.CouldSend(Bag(), level.TrainMotors.Select(t => t.trainColor).ToList()));
         Assert.False(BagDraw.CouldSend(Bag(), [TrainColors.Red, TrainColors.Red, TrainColors.Blue, TrainColors.Green, TrainColors.Red, TrainColors.Green]));
+    }
+
+    [Fact]
+    public void A_window_opens_only_once_the_switch_marker_shows_not_while_the_board_folds_in()
+    {
+        // Blue needs the switch turned at once, and the switch is the tile after the start: it folds in after the start does.
+        using var content = FixtureContent("trains: order\n  Blue\nboard:\n  r-o-b\n    |\n    S\nstations:\n  r Red\n  b Blue\n", 1f);
+        using var host = new CheckHost(content.Path, 1);
+        var level = host.Place(host.LoadTemplate(1)!);
+        var player = new AutoPlayer(level);
+        while (!level.complete && host.Seconds < 10)
+        {
+            player.Act();
+            host.Step();
+            player.Observe(host.Seconds);
+        }
+        var passage = Assert.Single(player.Passages);
+        var marker = Assert.Single(player.MarkerShown).Value;
+        Assert.True(marker > passage.Spawned, $"marker at {marker} s, train at {passage.Spawned} s");
+        Assert.Equal(passage.Enter - marker, Windows.Shortest(player.Passages, player.FirstSettings, player.MarkerShown).Seconds, 0.001f);
+    }
+
+    [Fact]
+    public void A_level_the_replays_may_pick_is_proven_again_at_their_faster_speed()
+    {
+        using var content = FixtureContent(string.Format(CultureInfo.InvariantCulture, TEE_JUNCTION, 3.0f), 1f);
+        var report = LevelChecker.Check(content.Path, 1, 1);
+        Assert.Equal(1.2f, report.ReplaySpeed, 0.001f);
+        Assert.Equal(report.Window / 1.2f, report.ReplayWindow, 0.05f);
+    }
+
+    [Theory]
+    // The automatic player knows the kinds: a spring switch needs a press for every train that goes against it, a flip
+    // switch none while the colours alternate, and a train goes to a station that closes only while it has room.
+    [InlineData('*', "Blue, Blue 3s, Red 3s", "r Red\nb Blue", 2)]
+    [InlineData('~', "Red, Blue 3s, Red 3s, Blue 3s", "r Red\nb Blue", 0)]
+    [InlineData('o', "Red, Blue 3s, Red 3s, Blue 3s", "r Red\nb Blue", 3)]
+    [InlineData('o', "Red, Red 3s, Red 3s", "r Red x1\nb Red x2", 1)]
+    public void The_automatic_player_delivers_boards_of_every_track_kind(char kind, string trains, string stations, int turns)
+    {
+        var text = $"trains: order\n  {trains.Replace(", ", "\n  ")}\nboard:\n  r-{kind}-b\n    |\n    o\n    |\n    o\n    |\n    S\nstations:\n  {stations.Replace("\n", "\n  ")}\n";
+        using var content = FixtureContent(text, 1f);
+        var report = LevelChecker.Check(content.Path, 1, 1);
+        Assert.True(report.Passed, string.Join("; ", report.Problems));
+        Assert.Equal(turns, report.MinTurns);
+    }
+
+    [Theory]
+    // The reduced tree leaves out colours and mirroring, keeps lengths and kinds of switch and station.
+    [InlineData("r-o-b\n  |\n  o\n  |\n  S", "b-o-r\n  |\n  o\n  |\n  S", true)]
+    [InlineData("r-o-b\n  |\n  o\n  |\n  S", "r-o-o-b\n  |\n  o\n  |\n  S", false)]
+    [InlineData("r-o-b\n  |\n  o\n  |\n  S", "r-*-b\n  |\n  o\n  |\n  S", false)]
+    [InlineData("r-o-b\n  |\n  o\n  |\n  S", "r-~-b\n  |\n  o\n  |\n  S", false)]
+    public void Two_boards_share_a_tree_when_only_colours_or_mirroring_tell_them_apart(string first, string second, bool same)
+    {
+        string TreeOf(string board)
+        {
+            using var content = FixtureContent($"trains: order\n  Red\n  Blue 3s\nboard:\n{Indent(board)}\nstations:\n  r Red\n  b Blue\n", 1f);
+            return LevelChecker.Check(content.Path, 1, 1).Tree;
+        }
+        Assert.Equal(same, TreeOf(first) == TreeOf(second));
+    }
+
+    private static string Indent(string board) => string.Join("\n", board.Split('\n').Select(l => "  " + l));
+
+    // Three worlds of three levels; each row changes one level of a sound order.
+    public static TheoryData<string, int, float, string, string> OrderFaults => new()
+    {
+        { "sound", 0, 0, "", "" },
+        { "a repeated board", 5, 0, "T(2:X2(2:T,2:T))", "Level0002 (index 2), Level0005 (index 5) share one board tree" },
+        { "a spike", 6, 0.9f, "", "Level0006 (index 6) in world 2: its window 0.90 s is tighter than every level of world 1 (tightest 1.50 s) by more than 0.30 s" },
+        { "a world ending on a breather", 9, 2.5f, "", "world 3 ends on Level0009 (index 9) (window 2.50 s), not on its hardest level" },
+        { "an idea not yet taught", 4, 0, "flip", "world 2's first level Level0004 (index 4) uses flip, not yet taught (the world teaches series)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OrderFaults))]
+    public void The_order_fails_on_a_repeated_board_a_spike_a_breather_last_or_an_untaught_idea(string fault, int index, float window, string change, string expected)
+    {
+        LevelReport Level(int i)
+        {
+            // Windows tighten inside each world and end on its tightest; each world's first level shows its idea.
+            var w = i == index && window > 0 ? window : 2.2f - (i - 1) % 3 * 0.35f - (i - 1) / 3 * 0.1f;
+            var ideas = new SortedSet<string> { "switch" };
+            if (i > 3) ideas.Add("series");
+            if (i > 6) ideas.Add("twin");
+            if (i == index && change == "flip") ideas.Add("flip");
+            var tree = i == index && change.StartsWith('T') ? "S(2:X2(2:T,2:T))" : $"S({i}:X2(1:T,1:T))";
+            if (i == 2 && change.StartsWith('T')) tree = "S(2:X2(2:T,2:T))";
+            var run = new RunResult(0, false, 5, 1, 2, 2, ideas, tree, true, 2, 0, 1, 2, w, "", 10, []);
+            return new LevelReport(i, i, true, 1, 1, 1.2f, false, 5, 1, 2, 2, ideas, tree, [run], []);
+        }
+        var worlds = new[] { new World(1, 1, 3, "switch", ""), new World(2, 4, 3, "series", ""), new World(3, 7, 3, "twin", "") };
+        var problems = SetRules.Check(Enumerable.Range(1, 9).Select(Level).ToList(), worlds);
+        if (expected.Length == 0) Assert.Empty(problems);
+        else Assert.True(problems.Count == 1 && problems[0].StartsWith(expected, StringComparison.Ordinal), fault + ": " + string.Join(" | ", problems));
+    }
+
+    public static TheoryData<string, string> ProofBoards => new()
+    {
+        { "Red, Blue 3s", "" },
+        { "Red, Green 3s", "Green trains have no Green station" },
+        { "Red, Blue 0.2s", "decision window" },
+        { "Blue, Red 0.1s, Blue 0.1s", "decision window" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProofBoards))]
+    public void The_editor_s_proof_gives_the_level_checker_s_verdict_and_points_at_the_switch(string trains, string reason)
+    {
+        var text = Boards.Text("r-o-b\n  |\n  o\n  |\n  S", trains: trains);
+        using var content = FixtureContent(text, 1f);
+        var problems = new List<string>();
+        var level = LevelFile.Parse("Level0001", text, problems);
+        level.speed = 1f;
+
+        var proof = new PlayProof(content.Path).Prove(level);
+        var report = LevelChecker.Check(content.Path, 1, 1);
+
+        Assert.Equal(report.Passed, proof.solvable);
+        Assert.Equal(reason == "", proof.solvable);
+        if (reason == "")
+        {
+            Assert.Equal((1, 2), (proof.switches, proof.trainsAtOnce));
+            Assert.True(proof.shortestWindow >= ProofRun.MIN_WINDOW);
+            return;
+        }
+        Assert.Contains(proof.reasons, r => r.Reason.Contains(reason));
+        Assert.Contains(report.Problems, p => p.Contains(reason));
+        // A window too short is shown on the switch where it happens.
+        if (reason == "decision window") Assert.Contains(proof.reasons, r => r.Cell == (1, 2));
     }
 
     // The repository's pictures and packs with one level and a speed of its own, and its two hints.

@@ -52,6 +52,26 @@ public sealed class AnalyticsSinkTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pipe_in_place_of_the_file_is_reported_once_and_never_waited_on()
+    {
+        var sink = Sink();
+        Directory.CreateDirectory(Path.GetDirectoryName(sink.Path)!);
+        System.Diagnostics.Process.Start("mkfifo", [sink.Path]).WaitForExit();
+        var line = sink.CallLine("start");
+
+        // The first event of a level would otherwise freeze the game until someone read the pipe.
+        var write = Task.Run(() =>
+        {
+            sink.Write(line);
+            sink.Write(line);
+        });
+        var done = await Task.WhenAny(write, Task.Delay(TimeSpan.FromSeconds(10)));
+
+        Assert.True(done == write, "the analytics file blocked on the pipe");
+        Assert.Contains("not a regular file", Assert.Single(_log.Errors));
+    }
+
+    [Fact]
     public void The_event_reporter_never_buffers_more_than_its_limit()
     {
         var sink = Sink();

@@ -68,6 +68,14 @@ public sealed class LevelFileTests : IDisposable
         { Boards.Text("S-o-r", trains: string.Join(", ", Enumerable.Repeat("Red", 1001))), "the level sends 1001 trains; at most 1000" },
         { Boards.Text("S" + string.Concat(Enumerable.Repeat("-o", 63)) + "-r"), "the board is 65×1 cells; the game shows at most 64×64" },
         { Boards.Text(string.Join("\n|\n", Enumerable.Repeat("o", 64)) + "\n|\nS"), "the board is 1×65 cells" },
+        { Boards.Text("S-*-r"), "the spring switch at cell (1, 0) at line 4, column 5 joins 2 tiles; a switch joins three or four" },
+        { Boards.Text("S-~-r"), "the flip switch at cell (1, 0) at line 4, column 5 joins 2 tiles" },
+        { Boards.Text("S-+-r"), "the crossing at cell (1, 0) at line 4, column 5 needs a joined tile on each of its four sides" },
+        { Boards.Text("S-o-r", trains: "Red, Red 2s", stations: "r Red x1"), "the level sends 2 Red trains but its Red stations take only 1" },
+        { Boards.Text("S-o-r", stations: "r Red x9"), "line 6: a station takes from x1 to x5 trains, not 'x9'" },
+        { "level:\n  speed 0\n" + Boards.Text("S-o-r"), "line 2: a level's speed reads like 'speed 1.25' (more than 0, at most 10)" },
+        { "level:\n  name " + new string('x', 41) + "\n" + Boards.Text("S-o-r"), "line 2: a level's name has 1 to 40 characters" },
+        { "level:\n  colour red\n" + Boards.Text("S-o-r"), "line 2: the level section holds 'name', 'speed' and 'proven', not 'colour'" },
     };
 
     [Theory]
@@ -76,6 +84,19 @@ public sealed class LevelFileTests : IDisposable
     {
         Assert.Null(LevelLoader.Load(_t.Scene.Resources, "Levels/Level0042", text));
         Assert.Contains(_t.Host.LogLines.Errors, e => e.StartsWith("Level Level0042 rejected: ") && e.Contains(expected));
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("level:\n  name Fast one\n  speed 2.5\n", 2.5f)]
+    public void A_level_that_names_its_speed_runs_at_it_wherever_it_is_played(string section, float expected)
+    {
+        _t.Controller.SetLevelIndex(20);
+        var level = _t.PlaceBoard(section + Boards.Text("S-o-r"));
+        _t.Host.Step(2);
+        // Without its own speed, the speed of its place in the order (0 in the table).
+        Assert.Equal(expected > 0 ? expected : GameSettings.Instance.GetSpeedMul(20), level.speedSettingsMul);
+        Assert.NotEqual(2.5f, GameSettings.Instance.GetSpeedMul(20));
     }
 
     [Fact]

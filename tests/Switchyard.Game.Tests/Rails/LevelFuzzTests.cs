@@ -5,7 +5,8 @@ using Switchyard.Engine;
 namespace Switchyard.Game.Tests;
 
 /// <summary>
-/// Mutated level files, from a fixed seed: each is loaded, and when the loader accepts it, placed and played for a
+/// Mutated level files (the shipped ones, spring and flip switches, crossings and closing stations among them), from a
+/// fixed seed: each is loaded, and when the loader accepts it, placed and played for a
 /// few seconds. Nothing may throw, no behaviour may fail during play, and no single input may take anywhere near a second.
 /// </summary>
 [Collection("Game")]
@@ -18,7 +19,7 @@ public sealed class LevelFuzzTests
 
     private static readonly string[] Numbers = ["2147483647", "-2147483648", "-1", "0", "99999999999999999999", "1e39", "-1e39", "NaN", "Infinity", "0.0000001", "x2147483647"];
 
-    private static readonly string[] OddText = ["\0", "\u0007", "\t", "\r", "\u202E", "\uFEFF", "é", "ё", "😀", "\uD800", "\uFFFD", "日本", "S", "o", "-", "|", "#", ":", "x"];
+    private static readonly string[] OddText = ["\0", "\u0007", "\t", "\r", "\u202E", "\uFEFF", "é", "ё", "😀", "\uD800", "\uFFFD", "日本", "S", "o", "-", "|", "#", ":", "x", "*", "~", "+"];
 
     private static string Mutate(string text, Random random)
     {
@@ -113,5 +114,74 @@ public sealed class LevelFuzzTests
         Assert.True(slowest.Time < Hang, $"one input took {slowest.Time.TotalMilliseconds:F0} ms: {LevelFile.Quote(slowest.Input)}");
         // The mutations must leave enough boards whole for play to be tried at all.
         Assert.InRange(accepted, INPUTS / 20, INPUTS);
+    }
+
+    private const string CODE_CHARACTERS = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZabcxyz -\n!é";
+
+    [Fact]
+    public void Random_and_mutated_level_codes_are_refused_or_opened_without_a_fault_or_a_hang()
+    {
+        using var t = new BoardTestHost();
+        var folder = Path.Combine(t.Scene.Resources.ContentRoot, "Levels");
+        var codes = Directory.GetFiles(folder, "*" + LevelFile.EXTENSION).Order(StringComparer.Ordinal)
+            .Select(f => LevelFile.Parse("Seed", File.ReadAllText(f), new List<string>()))
+            .Select(LevelCode.Encode).ToArray();
+        var random = new Random(20270101);
+        var slowest = (Time: TimeSpan.Zero, Input: "");
+        var faults = new List<string>();
+
+        for (var i = 0; i < INPUTS; i++)
+        {
+            var code = codes[random.Next(codes.Length)];
+            var input = (i % 3) switch
+            {
+                // Pure noise, sometimes behind the right prefix.
+                0 => (random.Next(2) == 0 ? LevelCode.PREFIX : "") + new string(Enumerable.Range(0, random.Next(0, 400)).Select(_ => CODE_CHARACTERS[random.Next(CODE_CHARACTERS.Length)]).ToArray()),
+                1 => MutateCode(code, random),
+                _ => random.Next(4) == 0 ? code : code[..random.Next(code.Length)],
+            };
+            var clock = Stopwatch.StartNew();
+            try
+            {
+                var text = LevelCode.ToLevelText(input, out var problem, out var message);
+                // What a code opens is a level the loader takes.
+                if (text != null && LevelLoader.Load(t.Scene.Resources, "Levels/LevelFuzz", text) == null) faults.Add($"input {i}: opened but not loadable");
+                if (text == null && (problem == LevelCodeProblem.None || message.Length == 0)) faults.Add($"input {i}: refused without a reason");
+            }
+            catch (Exception e)
+            {
+                faults.Add($"input {i}: {e.GetType().Name} {e.Message}");
+            }
+            clock.Stop();
+            if (clock.Elapsed > slowest.Time) slowest = (clock.Elapsed, input);
+        }
+
+        Assert.Empty(faults);
+        Assert.True(slowest.Time < Hang, $"one code took {slowest.Time.TotalMilliseconds:F0} ms: {LevelFile.Quote(slowest.Input)}");
+    }
+
+    private static string MutateCode(string code, Random random)
+    {
+        var chars = code.ToList();
+        for (var n = random.Next(1, 4); n > 0 && chars.Count > 0; n--)
+        {
+            var at = random.Next(chars.Count);
+            switch (random.Next(4))
+            {
+                case 0:
+                    chars[at] = CODE_CHARACTERS[random.Next(CODE_CHARACTERS.Length)];
+                    break;
+                case 1:
+                    chars.RemoveAt(at);
+                    break;
+                case 2:
+                    chars.InsertRange(at, Enumerable.Repeat(chars[at], random.Next(1, 2000)));
+                    break;
+                default:
+                    chars.Insert(at, CODE_CHARACTERS[random.Next(CODE_CHARACTERS.Length)]);
+                    break;
+            }
+        }
+        return new string(chars.ToArray());
     }
 }

@@ -98,15 +98,17 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
-    public void A_card_that_fails_to_display_loads_again_at_once_and_grants_nothing()
+    public void A_card_that_fails_to_display_loads_again_at_once_grants_nothing_and_gives_the_music_back()
     {
         using var r = new RewardsHost();
         r.S.WaitForPlay();
+        MusicPlayer.instance!.SwitchMusic(true);
         r.WaitForVideo();
         r.Card.failDisplay = true;
         var rewards = 0;
         Assert.True(r.Ads.ShowVideo(true, "get_free_live", () => rewards++, false));
         Assert.False(r.Card.IsShowing);
+        Assert.True(MusicPlayer.instance.IsOn);
         r.Card.failDisplay = false;
         r.WaitForVideo();
         Assert.Equal(0, rewards);

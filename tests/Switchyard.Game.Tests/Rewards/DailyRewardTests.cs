@@ -8,9 +8,9 @@ public sealed class DailyRewardTests
     private static readonly DateTimeOffset JAN_1_LATE = new(2027, 1, 1, 23, 59, 0, TimeSpan.Zero);
 
     // A player with one completed level, on the menu.
-    private static RewardsHost OnMenu(FixedCalendar calendar, int dailyIndex = 0)
+    private static RewardsHost OnMenu(FixedCalendar calendar, int dailyIndex = 0, string? dataPath = null)
     {
-        var r = new RewardsHost(calendar: calendar);
+        var r = new RewardsHost(dataPath, calendar: calendar);
         r.S.WaitForPlay();
         UserDBManager.userCompleteLevel!.SetCompleteLevel(1, 10, "");
         r.User.dailyRewardIndex = new SafeInt(dailyIndex);
@@ -98,6 +98,49 @@ public sealed class DailyRewardTests
         r.S.Press(Daily.buttonGetReward!);
         r.Land(Daily.hintAnimation!);
         Assert.Equal(2, r.Keys);
+    }
+
+    [Fact]
+    public void A_doubling_card_closed_early_gives_nothing_extra_and_leaves_the_gift_on_offer()
+    {
+        var calendar = new FixedCalendar(JAN_1_LATE);
+        using var r = OnMenu(calendar, 6);
+        r.WaitForVideo();
+        r.S.Press(r.S.Menu.dailyButton);
+        r.S.Press(Daily.buttonWatchAd!);
+        Assert.True(r.Card.IsShowing);
+        r.S.Host.RunSeconds(r.Card.breakSeconds / 2);
+        r.S.Key(Key.Back);
+        r.S.Host.RunSeconds(r.Card.breakSeconds + 1);
+        Assert.True(Daily.IsOpen);
+        Assert.True(Daily.GiftOnOffer);
+        Assert.Equal(6, r.User.dailyRewardIndex.GetValue());
+        Assert.Equal(0, r.Keys);
+        r.S.Press(Daily.buttonGetReward!);
+        r.Land(Daily.hintAnimation!);
+        Assert.Equal(GameSettings.Instance.dailyRewards[6], r.Keys);
+    }
+
+    [Fact]
+    public void A_gift_still_flying_when_the_game_closes_is_credited_once_and_kept()
+    {
+        var calendar = new FixedCalendar(JAN_1_LATE);
+        using var folder = new TempFolder();
+        using (var r = OnMenu(calendar, 6, folder.Path))
+        {
+            r.S.Press(r.S.Menu.dailyButton);
+            r.S.Press(Daily.buttonGetReward!);
+            r.S.Host.RunSeconds(Daily.hintAnimation!.flyTime / 3);
+            Assert.Equal(1, Daily.hintAnimation.Flying);
+            // The flight may still land in the frames the window takes to close: it counts once all the same.
+            r.S.Host.Scene.Quit();
+            r.S.Host.RunSeconds(1);
+            r.S.Host.Dispose();
+        }
+        using var again = new RewardsHost(folder.Path, calendar: calendar);
+        Assert.True(again.S.RunUntil(() => UserDBManager.WasInited, 5));
+        Assert.Equal(GameSettings.Instance.dailyRewards[6], again.Keys);
+        Assert.Equal(0, again.User.dailyRewardIndex.GetValue());
     }
 
     [Theory]

@@ -84,6 +84,13 @@ public sealed class KeySideTests
         Assert.Equal(0, UserDBManager.userCompleteLevel!.Count);
         Assert.Contains("level_finish result=\"skip\" level_name=\"level_1\" level_number=1 start_type=\"new_game\"", r.LevelEvents());
         Assert.Contains(r.LevelEvents(), e => e.StartsWith("level_skip", StringComparison.Ordinal));
+        // The skip is reported first, then the finish of the same level.
+        var events = r.LevelEvents();
+        var finish = events.IndexOf("level_finish result=\"skip\" level_name=\"level_1\" level_number=1 start_type=\"new_game\"");
+        Assert.InRange(events.IndexOf("level_skip level_name=\"level_1\""), 0, finish - 1);
+        var path = Path.Combine(r.S.Flow.DataPath, AnalyticsSink.FOLDER, YandexMetricaProvider.FILE_NAME);
+        Assert.Contains(File.ReadLines(path).Select(AnalyticsScene.Describe),
+            l => l.StartsWith("event level_finish diff_level=\"normal\" progress=0 time=0 result=\"skip\" mistakes=0", StringComparison.Ordinal));
         Assert.True(r.S.RunUntil(() => r.S.Level is { railsGrid.IsBuilt: true }, 5));
     }
 
@@ -181,6 +188,34 @@ public sealed class KeySideTests
         Assert.False(r.Game.noMoreLifeWidget.GameObject.ActiveSelf);
         Assert.Equal(1, level.GetLife());
         Assert.Equal("available get_free_live success", r.VideoEvents()[0]);
+    }
+
+    [Fact]
+    public void Once_the_out_of_lives_countdown_ends_the_free_life_is_gone_until_the_panel_opens_again()
+    {
+        using var r = new RewardsHost();
+        var level = r.S.WaitForPlay();
+        r.WaitForVideo();
+        var panel = r.Game.noMoreLifeWidget!;
+        void LoseAll(BaseLevel l)
+        {
+            for (var i = 0; i < GameSettings.Instance.maxErrorCount; i++) l.OnError(l.Transform.Position);
+            Assert.True(r.S.RunUntil(() => panel.GameObject.ActiveSelf, 2));
+        }
+        LoseAll(level);
+        Assert.True(panel.CanGetFreeLife);
+        Assert.True(r.S.RunUntil(() => panel.Remaining <= 0, panel.startTimer + 1));
+        r.S.Host.Step();
+        Assert.False(panel.CanGetFreeLife);
+        r.S.Press(panel.getFreeLiveButton!);
+        r.S.Key(Key.V);
+        Assert.False(r.Card.IsShowing);
+        Assert.Empty(r.VideoEvents());
+
+        r.S.Press(panel.buttonLose!);
+        Assert.True(r.S.RunUntil(() => r.S.Level != level && r.S.Level != null, 1));
+        LoseAll(r.S.WaitForPlay());
+        Assert.True(panel.CanGetFreeLife);
     }
 
     [Fact]

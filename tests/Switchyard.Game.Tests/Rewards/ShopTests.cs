@@ -19,7 +19,8 @@ public sealed class ShopTests
     [Fact]
     public void The_shop_lists_its_offers_in_order_and_a_watched_card_credits_one_key_when_it_lands()
     {
-        using var r = new RewardsHost();
+        // One key whatever a video is worth elsewhere.
+        using var r = new RewardsHost(prepare: _ => GameSettings.Instance.addKeyForReward = 3);
         var shop = OpenShop(r);
         Assert.Equal(ShopSettings.Instance.data.Count, shop.presenter!.Data.Count);
         var row = shop.VisibleItems.First();

@@ -134,6 +134,23 @@ public sealed class LocalNotificationServiceTests : IDisposable
         Assert.Equal(Enumerable.Range(1, 12), bed.ReadFile().Select(n => n.Id).Order());
     }
 
+    [Fact]
+    public async Task A_pipe_left_where_the_schedule_is_written_first_is_replaced_and_never_waited_on()
+    {
+        Directory.CreateDirectory(DataPath);
+        var path = Path.Combine(DataPath, NotificationFile.FILE_NAME);
+        System.Diagnostics.Process.Start("mkfifo", [path + NotificationFile.TEMP_SUFFIX]).WaitForExit();
+        var log = new Log(new MemoryLogSink());
+
+        // Opened for writing, the pipe would hold the start (which plans the reminders) until someone read it.
+        var save = Task.Run(() => new NotificationFile(path, log).Add(new ScheduledNotification(3, "title", "text", Switchyard.Testing.TestBed.startTime)));
+        var done = await Task.WhenAny(save, Task.Delay(TimeSpan.FromSeconds(10)));
+
+        Assert.True(done == save, "the schedule's save blocked on the pipe");
+        await save;
+        Assert.Equal([3], new NotificationFile(path, log).Items.Select(n => n.Id));
+    }
+
     [Theory]
     [InlineData(4)]
     [InlineData(NotificationFile.MAX_BYTES + 1)]

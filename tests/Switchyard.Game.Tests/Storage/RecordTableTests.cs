@@ -189,6 +189,33 @@ public sealed class RecordTableTests : IDisposable
         Assert.Equal(TableFixture.Sha1("0" + TableFixture.TABLE + _t.DeviceId), _t.Rows()[(0, "rc")]);
     }
 
+    [Theory]
+    [InlineData("the record")]
+    [InlineData("every record")]
+    public void A_record_deleted_while_its_failed_save_waits_is_not_written_back(string deleted)
+    {
+        var kept = _t.NewSaved(r => r.s = "kept");
+        var waiting = _t.NewSaved(r => r.s = "first");
+        // A full disk for a moment: the change waits in memory.
+        var full = true;
+        SQLitePCL.delegate_authorizer refuse = (_, action, _, _, _, _) => full && action is 9 or 18 or 23 ? SQLitePCL.raw.SQLITE_DENY : SQLitePCL.raw.SQLITE_OK;
+        SQLitePCL.raw.sqlite3_set_authorizer(_t.Db.Connection, refuse, null);
+        waiting.s = "changed";
+        Assert.False(waiting.Save());
+        full = false;
+
+        if (deleted == "the record") waiting.Delete();
+        else Assert.True(_t.Things.DeleteAll());
+        var next = _t.NewSaved(r => r.s = "next");
+
+        Assert.DoesNotContain(_t.Rows().Keys, k => k.Id == waiting.id);
+        _t.Reopen();
+        var ids = _t.Things.Records.Select(r => r.id).ToArray();
+        Assert.Equal(deleted == "the record" ? [kept.id, next.id] : [next.id], ids);
+        Assert.False(_t.Things.WasAbuseChange);
+        GC.KeepAlive(refuse);
+    }
+
     [Fact]
     public void Deleting_one_record_keeps_the_count_hash_right()
     {

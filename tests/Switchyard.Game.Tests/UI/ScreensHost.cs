@@ -7,7 +7,7 @@ namespace Switchyard.Game.Tests;
 public sealed class ScreensHost : IDisposable
 {
     public ScreensHost(string? dataPath = null, int width = 540, int height = 960, IWindowControl? window = null, TimeProvider? calendar = null,
-        Action<Scene>? prepare = null, Func<string, string, DesktopDevice>? device = null)
+        Action<Scene>? prepare = null, Func<string, string, IDeviceServices>? device = null)
     {
         Flow = new FlowHost(dataPath, screens: true, width, height, window, calendar, prepare, device);
     }
