@@ -81,8 +81,10 @@ internal sealed unsafe class PerformanceOverlay
         fixed (byte* text = _text)
         {
             var width = RL.MeasureText((sbyte*)text, size);
-            RL.DrawRectangle(0, 0, width + 2 * pad, size + 2 * pad, new RlColor(0, 0, 0, (int)(170 * opacity)));
-            RL.DrawText((sbyte*)text, pad, pad, size, new RlColor(245, 245, 245, (int)(255 * opacity)));
+            // The bottom-left corner: the top corners hold the game's pause and restart buttons.
+            var top = RL.GetScreenHeight() - size - 2 * pad;
+            RL.DrawRectangle(0, top, width + 2 * pad, size + 2 * pad, new RlColor(0, 0, 0, (int)(170 * opacity)));
+            RL.DrawText((sbyte*)text, pad, top + pad, size, new RlColor(245, 245, 245, (int)(255 * opacity)));
         }
     }
 }

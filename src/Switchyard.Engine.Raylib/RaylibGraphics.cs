@@ -20,6 +20,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     private const int FONT_BASE_SIZE = 64;
     // Space around each glyph in an atlas, as raylib leaves it.
     private const int FONT_PADDING = 4;
+    // rlgl's parameter for a texture's mipmap bias, in hundredths of a level.
+    private const int MIPMAP_BIAS_RATIO = 0x4000;
     // A glyph in a cached atlas's table: its character, offsets and advance, then its rectangle.
     private const int GLYPH_BYTES = 32;
     // A font file's kept atlas: the glyphs' size and spacing are part of what it is.
@@ -175,7 +177,14 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             _log.Error("Font cannot be loaded: " + Path.GetFileName(path));
             return;
         }
-        RL.SetTextureFilter(entry.font.Texture, TextureFilter.Bilinear);
+        // Text drawn well under the atlas's size (a small window) would skip texels of thin strokes and break
+        // letters apart: smaller copies of the atlas serve it, blended between the two nearest.
+        var texture = entry.font.Texture;
+        RL.GenTextureMipmaps(ref texture);
+        entry.font.Texture = texture;
+        RL.SetTextureFilter(entry.font.Texture, TextureFilter.Trilinear);
+        // Half a level towards the sharper copy: strokes stay whole and the text does not go soft.
+        Rlgl.TextureParameters(entry.font.Texture.Id, MIPMAP_BIAS_RATIO, -50);
         for (var i = 0; i < entry.font.GlyphCount; i++) entry.glyphIndex[entry.font.Glyphs[i].Value] = i;
         var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _log.Info($"Font atlas {Path.GetFileName(path)}: {entry.font.GlyphCount} characters, {entry.font.Texture.Width}x{entry.font.Texture.Height}, {ms:0} ms");
@@ -307,11 +316,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             var w = RL.MeasureText(text, (int)fontSize);
             return new Vector2(w, fontSize);
         }
-        var scale = fontSize / entry.font.BaseSize;
+        var scale = fontSize * SizeScaleOf(font) / entry.font.BaseSize;
         float x = 0;
         foreach (var r in text.EnumerateRunes()) x += Advance(entry, r.Value) * scale;
         return new Vector2(x, fontSize);
     }
+
+    private static float SizeScaleOf(FontAsset? font) => (font?.Substitute ?? font)?.SizeScale ?? 1f;
 
     private static float Advance(FontEntry entry, int codepoint)
     {
@@ -395,6 +406,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             RL.DrawText(text, (int)position.X, (int)position.Y, (int)fontSize, c);
             return;
         }
+        var grown = fontSize * SizeScaleOf(font);
+        position.Y -= (grown - fontSize) / 2;
+        fontSize = grown;
         var scale = fontSize / entry.font.BaseSize;
         var x = position.X;
         foreach (var r in text.EnumerateRunes())

@@ -111,6 +111,7 @@ public sealed class RaylibHost : IWindowControl
         var recorder = bench && _options.DrawListPath != null ? new DrawListRecorder(graphics) : null;
         IRenderer renderer = recorder != null ? recorder : graphics;
         using var audio = new RaylibAudio(_log);
+        using var clicks = _clicks = X11ClickWatch.TryOpen(_log);
         var scene = new Scene(new SceneServices
         {
             ContentRoot = contentRoot,
@@ -161,7 +162,7 @@ public sealed class RaylibHost : IWindowControl
             int playFrames = 0, playAllocating = 0;
             var wasInPlay = false;
             double updateTotal = 0, drawTotal = 0;
-            while (!RL.WindowShouldClose())
+            while (!RL.WindowShouldClose() && !_closeAsked)
             {
                 GatherKeyPresses();
                 if (Pressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
@@ -270,20 +271,37 @@ public sealed class RaylibHost : IWindowControl
         return rate;
     }
 
-    private static void FeedInput(Scene scene, ref bool wasDown)
+    private X11ClickWatch? _clicks;
+    private PointerInput? _fed;
+    private bool _rawDown;
+    private Action<bool>? _onRawButton;
+
+    private void FeedInput(Scene scene, ref bool wasDown)
     {
         var input = scene.Input;
         input.ScreenWidth = RL.GetScreenWidth();
         input.ScreenHeight = RL.GetScreenHeight();
         var pos = RL.GetMousePosition();
         var down = RL.IsMouseButtonDown(MouseButton.Left);
-        var pressed = RL.IsMouseButtonPressed(MouseButton.Left) || (down && !wasDown);
-        var released = RL.IsMouseButtonReleased(MouseButton.Left);
+        if (_clicks != null)
+        {
+            // Every press and release as the desktop saw them, so a tap between two frames is not lost.
+            _fed = input;
+            _clicks.Drain(_onRawButton ??= OnRawButton);
+            input.FeedPosition(pos, _rawDown);
+        }
+        else
+        {
+            var pressed = RL.IsMouseButtonPressed(MouseButton.Left) || (down && !wasDown);
+            var released = RL.IsMouseButtonReleased(MouseButton.Left);
+            input.Feed(pos, down, pressed, released);
+        }
         wasDown = down;
-        input.Feed(pos, down, pressed, released);
         if (Pressed(KeyboardKey.Escape) || Pressed(KeyboardKey.Backspace)) input.FeedKey(Key.Back);
         if (Pressed(KeyboardKey.Backspace)) input.FeedKey(Key.Backspace);
         input.FeedWheel(RL.GetMouseWheelMove());
+        input.FeedFocus(RL.IsWindowFocused() && !RL.IsWindowMinimized());
+        FeedPad(input);
         var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if ((Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) && !alt) input.FeedKey(Key.Enter);
         input.ShiftHeld = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
@@ -292,6 +310,45 @@ public sealed class RaylibHost : IWindowControl
             if (ch is >= 32 and < 0xD800 or >= 0xE000 and <= 0xFFFF) input.FeedText((char)ch);
         foreach (var (raylibKey, key) in KeyMap)
             if (Pressed(raylibKey)) input.FeedKey(key);
+    }
+
+    private static readonly (GamepadButton, PadButton)[] PadMap =
+    [
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.MiddleRight, PadButton.Start),
+    ];
+
+    // The first pad connected plays.
+    private static void FeedPad(PointerInput input)
+    {
+        var pad = -1;
+        for (var i = 0; i < 4 && pad < 0; i++)
+            if (RL.IsGamepadAvailable(i)) pad = i;
+        input.FeedPadConnected(pad >= 0);
+        if (pad < 0) return;
+        foreach (var (raylibButton, button) in PadMap)
+            if (RL.IsGamepadButtonPressed(pad, raylibButton)) input.FeedPad(button);
+        // raylib's stick y grows downwards.
+        input.FeedStick(RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+    }
+
+    // A press counts where the pointer is over the window; its release counts wherever it ends.
+    private void OnRawButton(bool press)
+    {
+        var input = _fed!;
+        var pos = RL.GetMousePosition();
+        if (press && !_rawDown && RL.IsCursorOnScreen())
+        {
+            _rawDown = true;
+            input.FeedPress(pos);
+        }
+        else if (!press && _rawDown)
+        {
+            _rawDown = false;
+            input.FeedRelease(pos);
+        }
     }
 
     // A tap whose press and release both arrive between two frames leaves no "pressed" state behind (a quick tap at a low
@@ -363,6 +420,12 @@ public sealed class RaylibHost : IWindowControl
         }
     }
 
+    private bool _closeAsked;
+
+    public void Close() => _closeAsked = true;
+
+    public void CopyToClipboard(string text) => RL.SetClipboardText(text);
+
     public void SetFullScreen(bool on)
     {
         if (on != _fullScreen) ToggleFullScreen();
@@ -375,6 +438,8 @@ public sealed class RaylibHost : IWindowControl
         _fullScreen = !_fullScreen;
         if (!_fullScreen) RL.SetWindowSize(_windowedSize.W, _windowedSize.H);
         _log.Info(_fullScreen ? "Full screen" : "Windowed " + _windowedSize.W + "x" + _windowedSize.H);
+        // Kept at once: a game ended by a signal never reaches the save at a normal close.
+        if (_settings != null) SaveSettings(_settings);
     }
 
     private bool SaveScreenshot(string path)

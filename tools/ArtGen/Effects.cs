@@ -47,6 +47,55 @@ internal static class Effects
         c.DrawCircle(64, 64, 64, ring);
     });
 
+    // The way a switch is set, drawn on its button: entering from the bottom edge and leaving straight on
+    // (SwitchStraight) or to the right (SwitchTurn); the game turns and mirrors them into place. White on a dark
+    // outline, so the shape reads on every pack's button whatever its colour.
+    public static SKBitmap SwitchStraight() => Render(64, 64, c => DrawWay(c, turn: false));
+
+    public static SKBitmap SwitchTurn() => Render(64, 64, c => DrawWay(c, turn: true));
+
+    private static void DrawWay(SKCanvas c, bool turn)
+    {
+        using var shaft = new SKPathBuilder();
+        shaft.MoveTo(32, 55);
+        SKPoint tip, back;
+        if (turn)
+        {
+            shaft.LineTo(32, 50);
+            shaft.ArcTo(new SKRect(32, 32, 68, 68), 180, 90, false);
+            shaft.LineTo(44, 32);
+            (tip, back) = (new SKPoint(58, 32), new SKPoint(-1, 0));
+        }
+        else
+        {
+            shaft.LineTo(32, 22);
+            (tip, back) = (new SKPoint(32, 9), new SKPoint(0, 1));
+        }
+
+        var side = new SKPoint(-back.Y, back.X);
+        SKPoint At(float along, float across) => new(tip.X + back.X * along + side.X * across, tip.Y + back.Y * along + side.Y * across);
+        using var head = Poly(tip, At(16, 12), At(16, -12));
+        foreach (var (dy, col, w) in new[] { (1.5f, new SKColor(0, 0, 0, 90), 12f), (0f, Hex("#1E2A36"), 11f), (0f, SKColors.White, 6f) })
+        {
+            c.Save();
+            c.Translate(0, dy);
+            using (var p = Stroke(col, w, SKStrokeCap.Round))
+            {
+                c.DrawPath(shaft, p);
+            }
+
+            if (w > 6)
+            {
+                using var p = Stroke(col, w - 6, SKStrokeCap.Round);
+                p.StrokeJoin = SKStrokeJoin.Round;
+                c.DrawPath(head, p);
+            }
+
+            FillPath(c, head, col);
+            c.Restore();
+        }
+    }
+
     public static void WriteSidecar(string pngPath)
     {
         var side = Path.ChangeExtension(pngPath, null) + ".sprite.json";

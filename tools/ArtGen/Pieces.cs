@@ -62,10 +62,11 @@ internal static class Pieces
         Ring(c, 64, 64, r - 9, new SKColor(255, 255, 255, 34), 1.5f);
     });
 
-    public static SKBitmap CrossMarker(Theme th) => Render(Cell, Cell, c => DrawMarker(c, 64, 64, 32, th.Accent));
+    // The game draws the way the switch is set on this button (Effects/switch_*), so it carries no arrows of its own.
+    public static SKBitmap CrossMarker(Theme th) => Render(Cell, Cell, c => DrawMarker(c, 64, 64, 32, th.Accent, swapArrows: false));
 
-    /// <summary>Glossy round button with a curved double arrow, radius r.</summary>
-    public static void DrawMarker(SKCanvas c, float cx, float cy, float r, SKColor accent)
+    /// <summary>Glossy round button, radius r, with a curved double arrow unless told otherwise.</summary>
+    public static void DrawMarker(SKCanvas c, float cx, float cy, float r, SKColor accent, bool swapArrows = true)
     {
         var deep = Dark(accent, 0.45f);
         BeginShadow(c, 0, r * 0.1f, r * 0.1f, new SKColor(0, 0, 0, 120));
@@ -94,6 +95,10 @@ internal static class Pieces
         }
 
         c.Restore();
+        if (!swapArrows)
+        {
+            return;
+        }
 
         // Two arrows chasing each other round the centre.
         var ar = r * 0.43f;

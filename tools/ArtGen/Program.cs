@@ -109,6 +109,12 @@ foreach (var (name, bmp) in new[] { ("smoke", Effects.Smoke()), ("spark", Effect
     Effects.WriteSidecar(p);
 }
 
+// One sheet for both arrows: a board's markers then draw from one texture whichever way each is set.
+var ways = new Atlas(256);
+ways.Add("straight", Effects.SwitchStraight());
+ways.Add("turn", Effects.SwitchTurn());
+ways.Save(Path.Combine(fx, "SwitchWays"));
+
 var logoPath = Path.Combine(content, "Demo", "logo.png");
 using (var logo = Logo.Render())
 {

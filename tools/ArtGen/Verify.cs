@@ -139,6 +139,12 @@ internal static class Verify
             }
         }
 
+        // The two ways a switch is set share one sheet, so the markers of a board draw from one texture.
+        foreach (var way in new[] { "straight", "turn" })
+        {
+            Ref("Effects/SwitchWays/atlas#" + way, "switch markers");
+        }
+
         foreach (var (rel, w, h) in new[] { ("Effects/smoke", 64, 64), ("Effects/spark", 32, 32), ("Effects/glow", 128, 128), ("Demo/logo", 512, 256) })
         {
             var png = Path.Combine(content, rel + ".png");

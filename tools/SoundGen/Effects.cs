@@ -142,7 +142,8 @@ static class Effects
         Pulse(0.2, 132, 112, 0.18);
         var lp = new OnePole(1400, Rate);
         for (var i = 0; i < n; i++) x[i] = (float)lp.LowPass(x[i]);
-        return Finish(x, -5, 0.001, 0.03);
+        // A held square tone is dense: at the others' peak it sounded some 10 dB louder than every other effect.
+        return Finish(x, -12, 0.001, 0.03);
     }
 
     // Air rushing past: noise through a band that sweeps up and back, loudest in the middle.

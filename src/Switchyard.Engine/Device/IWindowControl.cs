@@ -11,4 +11,10 @@ public interface IWindowControl
 
     /// <summary>While set, frames run as fast as they can, uncapped (start-up behind its loading screen).</summary>
     bool FastFrames { get; set; }
+
+    /// <summary>Ends the run after this frame, as closing the window does.</summary>
+    void Close() { }
+
+    /// <summary>Puts a text on the desktop's clipboard.</summary>
+    void CopyToClipboard(string text) { }
 }

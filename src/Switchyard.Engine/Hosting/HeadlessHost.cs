@@ -80,6 +80,40 @@ public sealed class HeadlessHost : IDisposable
         StepOnce();
     }
 
+    /// <summary>
+    /// Quick taps at a screen pixel whose presses and releases all fall between two frames (a trackpad tap), then one
+    /// frame runs.
+    /// </summary>
+    public void TapScreenWithinFrame(Vector2 screen, int taps = 1)
+    {
+        for (var i = 0; i < taps; i++)
+        {
+            Scene.Input.FeedPress(screen);
+            Scene.Input.FeedRelease(screen);
+        }
+        Scene.Input.FeedPosition(screen, false);
+        StepOnce();
+    }
+
+    /// <summary>Screen pixel of a world position, through the main camera.</summary>
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        var camera = Scene.MainCamera ?? throw new InvalidOperationException("The scene has no camera");
+        camera.SetScreenSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
+        return camera.WorldToScreen(world);
+    }
+
+    /// <summary>Lays out every canvas as now and gives a UI rectangle's middle on the screen.</summary>
+    public Vector2 UICentre(UI.UIRect rect)
+    {
+        foreach (var c in Scene.Canvases)
+        {
+            c.SetScreenSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
+            c.LayoutAll();
+        }
+        return rect.ScreenRect.Center;
+    }
+
     /// <summary>A key press: fed before one frame runs, as the window feeds it.</summary>
     public void PressKey(Key key, bool shift = false, bool ctrl = false)
     {
@@ -98,6 +132,27 @@ public sealed class HeadlessHost : IDisposable
         StepOnce();
     }
 
+    /// <summary>A gamepad button press: fed before one frame runs, as the window feeds it.</summary>
+    public void PressPad(PadButton button)
+    {
+        Scene.Input.FeedPad(button);
+        StepOnce();
+    }
+
+    /// <summary>The window gains or loses the focus (or is minimised) before one frame runs.</summary>
+    public void SetFocus(bool focused)
+    {
+        Scene.Input.FeedFocus(focused);
+        StepOnce();
+    }
+
+    /// <summary>A gamepad is plugged in or lost before one frame runs.</summary>
+    public void SetPadConnected(bool connected)
+    {
+        Scene.Input.FeedPadConnected(connected);
+        StepOnce();
+    }
+
     /// <summary>A drag from one screen pixel to another over a number of frames, then a release.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10)
     {
@@ -113,23 +168,10 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>A press at a world position, through the main camera.</summary>
-    public void PressWorld(Vector3 world)
-    {
-        var camera = Scene.MainCamera ?? throw new InvalidOperationException("The scene has no camera");
-        camera.SetScreenSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
-        PressScreen(camera.WorldToScreen(world));
-    }
+    public void PressWorld(Vector3 world) => PressScreen(WorldToScreen(world));
 
     /// <summary>A press in the middle of a UI rectangle as laid out now.</summary>
-    public void PressUI(UI.UIRect rect)
-    {
-        foreach (var c in Scene.Canvases)
-        {
-            c.SetScreenSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
-            c.LayoutAll();
-        }
-        PressScreen(rect.ScreenRect.Center);
-    }
+    public void PressUI(UI.UIRect rect) => PressScreen(UICentre(rect));
 
     public void Dispose() => Scene.Dispose();
 }

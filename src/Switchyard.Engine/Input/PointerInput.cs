@@ -9,8 +9,9 @@ namespace Switchyard.Engine;
 public sealed class PointerInput
 {
     private readonly Scene _scene;
-    // Sized ahead: the first press or key of a run would grow them in the middle of play.
-    private readonly Queue<Vector2> _presses = new(4);
+    // Presses and releases in the order they came, each pair kept even when both fell between two frames
+    // (a trackpad tap). Sized ahead: the first press or key of a run would grow it in the middle of play.
+    private readonly Queue<(Vector2 Position, bool Down)> _steps = new(8);
     private Vector2 _pressPosition;
     private float _dragDistance;
     private float _wheel;
@@ -21,6 +22,7 @@ public sealed class PointerInput
     // One flag a key: a set of keys would make the key type's equality comparer at the first key of a run.
     private readonly bool[] _keysPressed = new bool[Enum.GetValues<Key>().Length];
     private readonly PointerEvent _worldPress = new();
+    private bool _hasPosition;
 
     internal PointerInput(Scene scene) => _scene = scene;
 
@@ -50,17 +52,43 @@ public sealed class PointerInput
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
-    /// <summary>Host feed: where the pointer is and whether it is down.</summary>
+    /// <summary>
+    /// Host feed: where the pointer is and whether it is down, with a press and a release that came since the last
+    /// frame. Both together mean a press that ended within the frame when the pointer is up now, and a release
+    /// followed by a new press when it is down.
+    /// </summary>
     public void Feed(Vector2 position, bool down, bool pressed, bool released)
     {
-        _position = position;
-        if (pressed)
+        if (pressed && released && down)
         {
-            _presses.Enqueue(position);
-            _lastPosition = position;
+            FeedRelease(position);
+            FeedPress(position);
         }
+        else
+        {
+            if (pressed) FeedPress(position);
+            if (released) FeedRelease(position);
+        }
+        FeedPosition(position, down);
+    }
+
+    /// <summary>Host feed: one press, in its order among the other presses and releases of the frame.</summary>
+    public void FeedPress(Vector2 position)
+    {
+        _steps.Enqueue((position, true));
+        // A press begins where it was made: the first movement is counted from there.
+        _lastPosition = position;
+    }
+
+    /// <summary>Host feed: one release, in its order among the presses and releases of the frame.</summary>
+    public void FeedRelease(Vector2 position) => _steps.Enqueue((position, false));
+
+    /// <summary>Host feed: where the pointer is now and whether it is down.</summary>
+    public void FeedPosition(Vector2 position, bool down)
+    {
+        _hasPosition = true;
+        _position = position;
         _held = down;
-        _releasedThisFrame |= released;
     }
 
     public void FeedKey(Key key)
@@ -69,6 +97,61 @@ public sealed class PointerInput
     }
 
     public void FeedWheel(float steps) => _wheel += steps;
+
+    /// <summary>
+    /// A gamepad button went down: it acts as the key of the same use, so every screen that takes the keys takes
+    /// the pad (the d-pad as the arrows, A as Enter, B as Esc, Start as Space).
+    /// </summary>
+    public void FeedPad(PadButton button) => FeedKey(button switch
+    {
+        PadButton.Up => Key.Up,
+        PadButton.Down => Key.Down,
+        PadButton.Left => Key.Left,
+        PadButton.Right => Key.Right,
+        PadButton.A => Key.Enter,
+        PadButton.B => Key.Back,
+        _ => Key.Space,
+    });
+
+    // Past this deflection the stick counts as pushed that way; it must come back under the lower one first to push again.
+    private const float STICK_PUSH = 0.6f;
+    private const float STICK_REST = 0.3f;
+    private PadButton? _stickHeld;
+
+    /// <summary>Where the pad's left stick stands (x right, y up, each -1 to 1): a push towards a side acts once as that d-pad button.</summary>
+    public void FeedStick(float x, float y)
+    {
+        var length = MathF.Max(MathF.Abs(x), MathF.Abs(y));
+        if (_stickHeld != null)
+        {
+            if (length >= STICK_REST) return;
+            _stickHeld = null;
+        }
+        if (length < STICK_PUSH) return;
+        _stickHeld = MathF.Abs(x) >= MathF.Abs(y) ? (x > 0 ? PadButton.Right : PadButton.Left) : (y > 0 ? PadButton.Up : PadButton.Down);
+        FeedPad(_stickHeld.Value);
+    }
+
+    private bool _fedPad;
+    private bool _fedFocus = true;
+
+    /// <summary>A gamepad is connected, as of this frame's input step.</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>Raised in the input step when a gamepad is connected (true) or lost (false).</summary>
+    public event Action<bool>? onPadConnectionChanged;
+
+    /// <summary>Host feed: whether a gamepad is connected now.</summary>
+    public void FeedPadConnected(bool connected) => _fedPad = connected;
+
+    /// <summary>The window has the keyboard focus and is not minimised, as of this frame's input step.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised in the input step when the window gains (true) or loses (false) the focus; being minimised loses it.</summary>
+    public event Action<bool>? onFocusChanged;
+
+    /// <summary>Host feed: whether the window has the focus now (false while minimised).</summary>
+    public void FeedFocus(bool focused) => _fedFocus = focused;
 
     public bool KeyPressed(Key key) => (uint)key < _keysPressed.Length && _keysPressed[(int)key];
 
@@ -100,29 +183,56 @@ public sealed class PointerInput
 
     internal void Dispatch()
     {
+        if (_fedFocus != HasFocus)
+        {
+            HasFocus = _fedFocus;
+            onFocusChanged?.Invoke(HasFocus);
+        }
+        if (_fedPad != PadConnected)
+        {
+            PadConnected = _fedPad;
+            onPadConnectionChanged?.Invoke(PadConnected);
+        }
         DragDelta = _held ? _position - _lastPosition : Vector2.Zero;
         _dragDistance += DragDelta.Length();
         _lastPosition = _position;
         Wheel = _wheel;
         _wheel = 0;
-        PressedThisFrame = _presses.Count > 0;
-        while (_presses.Count > 0)
+        var presses = 0;
+        while (_steps.Count > 0)
         {
-            _pressPosition = _presses.Peek();
-            _dragDistance = 0;
-            Deliver(_presses.Dequeue());
-        }
-        OverClickable = FindClickable(_position);
-        if (_releasedThisFrame)
-        {
-            // A copy: a click may switch canvases on and off.
-            var count = CopyCanvases();
-            for (var i = 0; i < count; i++)
+            var (at, isDown) = _steps.Dequeue();
+            if (isDown)
             {
-                var canvas = _canvasCopy[i];
-                _canvasCopy[i] = null!;
-                canvas.HandleRelease(_position, _dragDistance <= ClickSlop);
+                presses++;
+                _pressPosition = at;
+                _dragDistance = 0;
+                Deliver(at);
             }
+            else
+            {
+                _releasedThisFrame = true;
+                Release(at);
+            }
+        }
+        PressedThisFrame = presses > 0;
+        // The world's camera learns the window's size from the input every frame, pointer or not (the window may have
+        // been resized since the last draw, and a host may draw nothing).
+        _scene.MainCamera?.SetScreenSize(ScreenWidth, ScreenHeight);
+        // Before the host has said where the pointer is, it rests over nothing.
+        OverClickable = _hasPosition && FindClickable(_position);
+    }
+
+    private void Release(Vector2 at)
+    {
+        // A copy: a click may switch canvases on and off.
+        var count = CopyCanvases();
+        var click = _dragDistance <= ClickSlop;
+        for (var i = 0; i < count; i++)
+        {
+            var canvas = _canvasCopy[i];
+            _canvasCopy[i] = null!;
+            canvas.HandleRelease(at, click);
         }
     }
 
@@ -172,21 +282,65 @@ public sealed class PointerInput
         var count = CanvasesTopFirst();
         for (var i = 0; i < count; i++)
         {
-            var over = _canvasOrder[i].ClickableAt(screen);
-            if (over != null) return over.Value;
+            var over = _canvasOrder[i].ClickableAt(screen, out var button);
+            if (over == null) continue;
+            Hover(over.Value ? button : null, null);
+            return over.Value;
         }
         var camera = _scene.MainCamera;
-        if (camera == null) return false;
-        camera.SetScreenSize(ScreenWidth, ScreenHeight);
-        var world = camera.ScreenToWorld(screen);
-        var areas = _scene.TapAreas;
-        for (var i = 0; i < areas.Count; i++)
+        if (camera == null)
         {
-            var area = areas[i];
-            // The box first: most areas are not under the pointer, and their objects are then left untouched.
-            if (area.IsActiveAndEnabled && area.Contains(world) && !camera.culledLayers.Contains(area.GameObject.Layer)) return true;
+            Hover(null, null);
+            return false;
         }
-        return false;
+        camera.SetScreenSize(ScreenWidth, ScreenHeight);
+        var area = _scene.TapAreaAt(camera.ScreenToWorld(screen), camera);
+        Hover(null, area);
+        return area != null;
+    }
+
+    /// <summary>The button the pointer rests over, as of this frame's input step.</summary>
+    public UI.UIButton? HoveredButton { get; private set; }
+
+    /// <summary>The tap area the pointer rests over, as of this frame's input step.</summary>
+    public TapArea2D? HoveredTapArea { get; private set; }
+
+    // Told only when what is under the pointer changes: nothing runs per frame for a pointer at rest.
+    private void Hover(UI.UIButton? button, TapArea2D? area)
+    {
+        if (!ReferenceEquals(button, HoveredButton))
+        {
+            if (HoveredButton is { IsDestroyed: false } old) old.IsHovered = false;
+            HoveredButton = button;
+            if (button != null) button.IsHovered = true;
+        }
+        if (ReferenceEquals(area, HoveredTapArea)) return;
+        var left = HoveredTapArea;
+        HoveredTapArea = area;
+        // Two areas of one marker are one hover: its handlers hear only a real change.
+        var leftHandlerObject = left is { IsDestroyed: false } ? HandlerObject(left.GameObject) : null;
+        var newHandlerObject = area != null ? HandlerObject(area.GameObject) : null;
+        if (ReferenceEquals(leftHandlerObject, newHandlerObject)) return;
+        if (leftHandlerObject != null) TellHover(leftHandlerObject, false);
+        if (newHandlerObject != null) TellHover(newHandlerObject, true);
+    }
+
+    private static GameObject? HandlerObject(GameObject from)
+    {
+        for (var o = from; o != null; o = o.Parent)
+        {
+            var behaviours = o.BehaviourList;
+            for (var i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is IPointerHoverHandler) return o;
+        }
+        return null;
+    }
+
+    private static void TellHover(GameObject o, bool over)
+    {
+        var behaviours = o.BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is IPointerHoverHandler h and Behaviour { IsDestroyed: false }) h.OnPointerHover(over);
     }
 
     private void Deliver(Vector2 screen)

@@ -16,4 +16,10 @@ public sealed class FontAsset(string filePath) : Asset
     /// the current language's font, so that every label shows the language's script.
     /// </summary>
     public FontAsset? Substitute { get; set; }
+
+    /// <summary>
+    /// Text in this font is drawn this many times larger than asked, centred on the same line: fonts size their
+    /// glyphs by their own line height, and one with tall room for stacked marks (Thai) looks small beside the others.
+    /// </summary>
+    public float SizeScale { get; set; } = 1f;
 }

@@ -148,8 +148,12 @@ public sealed class Canvas : Behaviour
     /// What lies under a screen point: null when the canvas lets it through, true over an interactable
     /// button, false over anything else that blocks.
     /// </summary>
-    public bool? ClickableAt(Vector2 screen)
+    public bool? ClickableAt(Vector2 screen) => ClickableAt(screen, out _);
+
+    /// <summary>As <see cref="ClickableAt(Vector2)"/>, with the button under the point when there is one.</summary>
+    public bool? ClickableAt(Vector2 screen, out UIButton? button)
     {
+        button = null;
         if (!receivesInput) return null;
         var hit = HitTest(GameObject, screen, true);
         if (hit == null) return null;
@@ -157,8 +161,12 @@ public sealed class Canvas : Behaviour
         if (!interactable) return false;
         for (var o = target; o != null && o != GameObject; o = o.Parent)
         {
-            var button = o.GetComponent<UIButton>();
-            if (button != null && button.IsActiveAndEnabled) return button.interactable;
+            var found = o.GetComponent<UIButton>();
+            if (found != null && found.IsActiveAndEnabled)
+            {
+                button = found;
+                return found.interactable;
+            }
             if (o.GetComponent<IPointerDownHandler>() != null) return true;
         }
         return false;

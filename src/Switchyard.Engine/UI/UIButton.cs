@@ -25,6 +25,24 @@ public sealed class UIButton : Behaviour
     /// <summary>Held down by the pointer right now.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The pointer rests over the button (the input sets it).</summary>
+    public bool IsHovered { get; internal set; }
+
+    // A button under the pointer stands a little larger, so the player sees what a click would press.
+    private const float HOVER_SCALE = 1.06f;
+    private bool _grown;
+    private System.Numerics.Vector3 _normalScale;
+
+    private void Grow(bool grow)
+    {
+        if (grow == _grown) return;
+        _grown = grow;
+        if (grow) _normalScale = Transform.LocalScale;
+        Transform.LocalScale = grow ? _normalScale * HOVER_SCALE : _normalScale;
+    }
+
+    protected override void OnDisable() => Grow(false);
+
     /// <summary>Clicks the button (the pointer was pressed and released on it).</summary>
     public void Press()
     {
@@ -34,6 +52,7 @@ public sealed class UIButton : Behaviour
 
     protected override void LateUpdate()
     {
+        Grow(IsHovered && interactable && !IsPressed);
         if (targetGraphic is UIImage image && (pressedSprite != null || disabledSprite != null))
         {
             if (!_hasNormal)

@@ -39,6 +39,9 @@ public sealed class UILabel : UIGraphic
     /// <summary>The size used at the last draw (after auto-size).</summary>
     public float ResolvedSize { get; private set; }
 
+    /// <summary>How tall the text stood at the last draw, in reference units: a scrolled text's full length.</summary>
+    public float LaidOutHeight { get; private set; }
+
     // What a layout depends on; the lines are measured again only when one of these changes.
     private readonly record struct LayoutKey(string Text, FontAsset? Font, float FontSize, bool Bold, bool AutoSize, float MinSize,
         float MaxSize, float LineSpacing, bool Wrap, float Width, float Height, float Scale);
@@ -55,6 +58,7 @@ public sealed class UILabel : UIGraphic
         var size = _size;
         var lineHeight = size * lineSpacing;
         var total = lineHeight * (_lines.Length - 1) + size;
+        LaidOutHeight = scale > 0 ? total / scale : 0;
         var col = (int)alignment % 3;
         var row = (int)alignment / 3;
         var y = row switch

@@ -18,6 +18,9 @@ public class GameFontSetting : SettingsAsset
     // Line height as a multiple of the size; scripts with marks above and below (Thai) want more room.
     public float lineSpacing = 1.1f;
 
+    /// <summary>How much larger than asked both faces are drawn, so that the script matches the main font's size.</summary>
+    public float sizeScale = 1f;
+
     protected override void CheckFields(SettingsCheck check)
     {
         check.Field(nameof(size), size is > 0 and <= 400, "1 to 400");

@@ -120,14 +120,16 @@ public sealed class LocaleService
         SetLanguage(!string.IsNullOrEmpty(saved) ? saved : SystemLanguageNames.FromCode(_scene.Device.SystemLanguage));
     }
 
-    /// <summary>The text of an id; English when the current text is blank; "[Error=id]" when the current table lacks the id.</summary>
+    /// <summary>
+    /// The text of an id; English when the current table's text is blank or the table lacks the id (a player should
+    /// never read an error code); "[Error=id]" only when English lacks it too.
+    /// </summary>
     public string GetString(string id)
     {
         Begin();
-        var text = "[Error=" + id + "]";
-        if (_locales.TryGetValue(id, out var data)) text = data.Text;
-        if (string.IsNullOrWhiteSpace(text) && _defaultLocales.TryGetValue(id, out var english)) return english.Text;
-        return text;
+        if (_locales.TryGetValue(id, out var data) && !string.IsNullOrWhiteSpace(data.Text)) return data.Text;
+        if (_defaultLocales.TryGetValue(id, out var english)) return english.Text;
+        return data?.Text ?? "[Error=" + id + "]";
     }
 
     /// <summary><see cref="GetString"/> split at every <paramref name="delimiter"/>; empty pieces stay.</summary>
@@ -263,6 +265,7 @@ public sealed class LocaleService
         foreach (var (font, bold) in new[] { (setting.fontAsset, false), (setting.fontBoldAsset ?? setting.fontAsset, true) })
         {
             if (font == null) continue;
+            font.SizeScale = setting.sizeScale;
             font.Characters = DistinctCharacters(texts.Prepend(font.Characters));
             _scene.Services.Graphics.PrepareFont(font, bold);
         }

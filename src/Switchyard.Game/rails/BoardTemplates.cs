@@ -20,9 +20,17 @@ internal static partial class BoardTemplates
     internal const int HINT_ORDER = 12;
     internal const int MARKER_BACKGROUND_ORDER = 13;
     internal const int MARKER_ORDER = 14;
+    internal const int MARKER_ARROW_ORDER = 15;
+    // Dimmed copies of the ways a cross is not set to lie under the way it is set.
+    internal const int DIMMED_PATH_ORDER = STUB_ORDER;
+    // Faded into the ground: the ways not set stay readable as track, clearly below the set one, on every pack.
+    private static readonly Color DimmedPathColor = new(1f, 1f, 1f, 0.38f);
 
     private const string GLOW_SPRITE = "Effects/glow";
     private const string SMOKE_SPRITE = "Effects/smoke";
+    // One sheet for both: the markers of a board draw from one texture whichever way each is set.
+    private const string STRAIGHT_ARROW_SPRITE = "Effects/SwitchWays/atlas#straight";
+    private const string TURN_ARROW_SPRITE = "Effects/SwitchWays/atlas#turn";
 
     public static Rails Tile(Scene scene) => Get(scene, "[Rails]", BuildTile);
     public static TrainMotor Train(Scene scene) => Get(scene, "[Train]", BuildTrain);
@@ -78,7 +86,11 @@ internal static partial class BoardTemplates
         rails.topSmallForward = View(root, "TopStub", STUB_ORDER, 180).GameObject;
         rails.leftSmallForward = View(root, "LeftStub", STUB_ORDER, 270).GameObject;
         foreach (var stub in new[] { rails.bottomSmallForward, rails.rightSmallForward, rails.topSmallForward, rails.leftSmallForward })
+        {
+            // A stub of a way not set must not look set: it fades with that way, and the set way covers its own.
+            stub.GetComponent<SpriteRenderer>()!.color = DimmedPathColor;
             stub.SetActive(false);
+        }
 
         rails.crossMarker = BuildMarker(root);
         rails.station = BuildStation(root, rails);
@@ -91,6 +103,14 @@ internal static partial class BoardTemplates
         var o = Child(tile, name);
         var segment = o.AddComponent<RailsSegment>();
         segment.spriteRenderer = View(o, "Picture", RAILS_ORDER, pictureRotation);
+        if (name.StartsWith("Cross", StringComparison.Ordinal))
+        {
+            // Beside the path, not under it: the path's object is hidden while it is not set.
+            var dimmed = View(tile, name + "Dimmed", DIMMED_PATH_ORDER, pictureRotation);
+            dimmed.color = DimmedPathColor;
+            dimmed.GameObject.SetActive(false);
+            segment.dimmedView = dimmed;
+        }
         segment.wayPoints = wayPoints.Select((p, i) => Child(o, "WayPoint" + i, new Vector3(p, 0)).Transform).ToArray();
         o.SetActive(false);
         return segment;
@@ -102,6 +122,10 @@ internal static partial class BoardTemplates
         var marker = o.AddComponent<CrossMarker>();
         marker.background = View(o, "Background", MARKER_BACKGROUND_ORDER);
         marker.animateCross = View(o, "Cross", MARKER_ORDER).Transform;
+        // On the marker's picture, so it pulses with it.
+        marker.arrow = View(marker.animateCross.GameObject, "Arrow", MARKER_ARROW_ORDER);
+        marker.straightArrow = tile.Scene.Resources.Load<Sprite>(STRAIGHT_ARROW_SPRITE);
+        marker.turnArrow = tile.Scene.Resources.Load<Sprite>(TURN_ARROW_SPRITE);
 
         var glow = View(o, "Hint", HINT_ORDER);
         glow.sprite = tile.Scene.Resources.Load<Sprite>(GLOW_SPRITE);

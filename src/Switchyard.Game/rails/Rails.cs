@@ -98,6 +98,7 @@ public sealed partial class Rails : Behaviour
     private static void SetSprite(RailsSegment? segment, Sprite? sprite)
     {
         if (segment?.spriteRenderer != null) segment.spriteRenderer.sprite = sprite;
+        if (segment?.dimmedView != null) segment.dimmedView.sprite = sprite;
     }
 
     public void SetStation(TrainColors trainColor)
@@ -263,7 +264,11 @@ public sealed partial class Rails : Behaviour
         railsType = type;
         foreach (var s in PlainSegments) s?.GameObject.SetActive(false);
         crossMarker?.GameObject.SetActive(false);
-        foreach (var s in CrossSegments) s?.GameObject.SetActive(false);
+        foreach (var s in CrossSegments)
+        {
+            s?.GameObject.SetActive(false);
+            s?.dimmedView?.GameObject.SetActive(false);
+        }
         _currentRailsSegment = null;
         if (type == RailsTypes.Horizontal) ShowSegment(horizontalRailsSegment);
         else if (type == RailsTypes.Vertical) ShowSegment(verticalRailsSegment);
@@ -288,8 +293,29 @@ public sealed partial class Rails : Behaviour
         _crossSegmentsAvialable[_segmentIndex].GameObject.SetActive(false);
         _segmentIndex = index;
         ShowSegment(_crossSegmentsAvialable[_segmentIndex]);
+        // The ways not set stay in view, dimmed: which one is set reads by brightness, not by a gap in the track.
+        for (var i = 0; i < _crossSegmentsAvialable.Count; i++)
+            _crossSegmentsAvialable[i].dimmedView?.GameObject.SetActive(i != _segmentIndex);
+        crossMarker?.ShowWay(CurrentWay());
         for (var train = firstTrain; train != null; train = train.nextOnTile) train.OnCrossChanged();
         onCrossChanged?.Invoke();
+    }
+
+    /// <summary>The sides the current path joins: the one trains come in by (the lower-numbered neighbour) and the one they leave by.</summary>
+    public (CellSides From, CellSides To) CurrentWay()
+    {
+        var near = _currentRailsSegment?.nearRails;
+        if (near is not { Length: 2 }) return (CellSides.None, CellSides.None);
+        var (a, b) = near[0].pathId <= near[1].pathId ? (near[0], near[1]) : (near[1], near[0]);
+        return (CellSideOf(a), CellSideOf(b));
+    }
+
+    // By board cell: while a tile folds in, its position lies between cells.
+    private CellSides CellSideOf(Rails other)
+    {
+        var (dx, dy) = (other.Cell.X - Cell.X, other.Cell.Y - Cell.Y);
+        if (dx != 0) return dx > 0 ? CellSides.Right : CellSides.Left;
+        return dy > 0 ? CellSides.Top : CellSides.Bottom;
     }
 
     public void FillPathColor()

@@ -12,6 +12,9 @@ public sealed class RailsSegment : Behaviour
     public Transform[] wayPoints = Array.Empty<Transform>();
     public SpriteRenderer? spriteRenderer;
 
+    /// <summary>A cross path's dimmed copy beside it on the tile, shown while the path can be chosen but is not set.</summary>
+    public SpriteRenderer? dimmedView;
+
     public float GetLength()
     {
         var length = 0f;

@@ -23,6 +23,9 @@ public sealed class AudioSettings : SettingsAsset
         SwipeWindow = 3,
         TrainFinish = 4,
         TrainStart = 5,
+        SwitchTurn = 6,
+        CountdownTick = 7,
+        CountdownGo = 8,
     }
 
     public SoundSetting[] soundSettings = Array.Empty<SoundSetting>();

@@ -15,12 +15,27 @@ public sealed class MusicPlayer : Behaviour
     /// <summary>The looping player; made on this object with the clip of <see cref="AudioSettings"/> when none is given, the first time the music starts.</summary>
     public SoundPlayer? music;
 
+    // While the window is in the background the music only murmurs.
+    public const float AWAY_VOLUME_SHARE = 0.2f;
+
     public bool IsOn => music is { Enabled: true };
+
+    private float _fullVolume = -1;
 
     protected override void Awake()
     {
         Scene.SetSingleton(this);
         if (music != null) Prepare(music);
+        Scene.Input.onFocusChanged += OnFocusChanged;
+    }
+
+    protected override void OnDestroy() => Scene.Input.onFocusChanged -= OnFocusChanged;
+
+    private void OnFocusChanged(bool focused)
+    {
+        if (music == null) return;
+        if (_fullVolume < 0) _fullVolume = music.volume;
+        music.volume = focused ? _fullVolume : _fullVolume * AWAY_VOLUME_SHARE;
     }
 
     // The clip is read when the music first starts: at start-up that is after the first frame.
@@ -32,6 +47,7 @@ public sealed class MusicPlayer : Behaviour
         music.clip = settings.musicClip;
         music.volume = settings.musicVolume;
         Prepare(music);
+        if (!Scene.Input.HasFocus) OnFocusChanged(false);
         return music;
     }
 

@@ -15,6 +15,7 @@ public sealed class BoardOverlay : Behaviour
     public ErrorWidget? errorWidget;
     public GameObject? errorContainer;
     public UIRect? tutorialHand;
+    public UILabel? tutorialTip;
 
     private GameWindow? _window;
     private ErrorWidget[] _errorWidgetBuffer = Array.Empty<ErrorWidget>();
@@ -61,6 +62,14 @@ public sealed class BoardOverlay : Behaviour
         hand.GetComponent<UIRect>()!.pivot = new Vector2(57f / 128, 1 - 10f / 128);
         UIKit.Image(hand, "iconHand").raycastTarget = false;
         hand.AddComponent<HandBob>();
+        // What the hand asks for, in words, under it. Beside the hand, not under it: a label that follows the language
+        // joins and leaves the language's listeners whenever its object comes and goes, and the hand comes and goes in
+        // play. Only its drawing is switched, with the hand.
+        var tip = UIKit.Placed("TutorialTip", o, Vector2.Zero, Vector2.Zero, new Vector2(620, 80));
+        tip.GetComponent<UIRect>()!.pivot = Anchors.Top;
+        overlay.tutorialTip = UIKit.Text(tip, "tutorial_tap_switch", 44);
+        overlay.tutorialTip.shadowColor = new Color(0, 0, 0, 0.6f);
+        overlay.tutorialTip.Enabled = false;
         overlay.tutorialHand = hand.GetComponent<UIRect>();
         hand.SetActive(false);
         return overlay;
@@ -130,6 +139,13 @@ public sealed class BoardOverlay : Behaviour
     public void Follow(Rails? focused, IReadOnlyList<Rails> numbered)
     {
         if (tutorialHand is { GameObject.ActiveSelf: true }) tutorialHand.anchoredPosition = WorldToCanvas(_handWorld);
+        if (tutorialTip != null && tutorialHand != null)
+        {
+            var shown = tutorialHand.GameObject.ActiveSelf;
+            if (tutorialTip.Enabled != shown) tutorialTip.Enabled = shown;
+            // Under the fingertip, below the hand's picture.
+            if (shown) tutorialTip.GetComponent<UIRect>()!.anchoredPosition = tutorialHand.anchoredPosition - new Vector2(0, 190);
+        }
         if (focusRing != null)
         {
             var show = focused?.crossMarker is { GameObject.ActiveInHierarchy: true };

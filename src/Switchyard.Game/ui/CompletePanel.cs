@@ -31,6 +31,8 @@ public sealed class CompletePanel : Behaviour
         var star = UIKit.Placed("Star", layer, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(330, 330));
         star.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         UIKit.Image(star, "starBig").raycastTarget = false;
+        // Under the ribbon and the button: the confetti must not hide the title or what to press next.
+        complete.celebration = UIKit.Stretched("Celebration", layer).AddComponent<Celebration>();
         var ribbon = UIKit.Placed("Ribbon", layer, new Vector2(0.5f, 0.76f), Vector2.Zero, new Vector2(980, 220));
         ribbon.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         UIKit.Image(ribbon, "ribbon", sliced: true).raycastTarget = false;
@@ -61,7 +63,6 @@ public sealed class CompletePanel : Behaviour
 
         complete.nextButton = UIKit.WideButton(layer, "Next", "Green", "complete_next_level", new Vector2(0.5f, 0.075f), Vector2.Zero, new Vector2(600, 190),
             game.OnButtonNextLevelClicked);
-        complete.celebration = UIKit.Stretched("Celebration", layer).AddComponent<Celebration>();
         layer.SetActive(false);
         return complete;
     }

@@ -58,7 +58,7 @@ public sealed partial class GameWindow
         {
             case Key.Back:
                 if (pauseWidget?.ActiveSelf ?? false) OnPauseButtonClicked();
-                else if (IsPlaying && !(_controller?.isPause ?? false)) OnPauseButtonClicked();
+                else if (IsPlaying) OnPauseButtonClicked();
                 return true;
             case Key.Space or Key.P:
                 if ((pauseWidget?.ActiveSelf ?? false) || IsPlaying) OnPauseButtonClicked();

@@ -142,6 +142,8 @@ public sealed partial class GameWindow : BaseWindow
         if (startWidget != null) startWidget.onTimerZero += OnStartWidgetClose;
         RankBar?.Subscribe(_controller);
         BaseLevel.noMoreLife += NoMoreLife;
+        Scene.Input.onFocusChanged += OnFocusChanged;
+        Scene.Input.onPadConnectionChanged += OnPadConnectionChanged;
         if (helpPanel != null)
         {
             helpPanel.onOpened += OnHelpOpened;
@@ -186,6 +188,8 @@ public sealed partial class GameWindow : BaseWindow
         StopKeySide();
         BaseLevel.activateTutorialHand -= OnTutorialHandActivate;
         BaseLevel.noMoreLife -= NoMoreLife;
+        Scene.Input.onFocusChanged -= OnFocusChanged;
+        Scene.Input.onPadConnectionChanged -= OnPadConnectionChanged;
         if (_controller == null) return;
         _controller.onLevelComplete -= OnLevelComplete;
         _controller.onLevelBeginLoad -= OnLevelBeginLoad;
@@ -243,6 +247,7 @@ public sealed partial class GameWindow : BaseWindow
         tutorialHand?.GameObject.SetActive(false);
         ResetKeySide();
         var number = GameController.ShownLevelNumber(_controller!.CurrentLevelIndex);
+        Top?.goal?.SetActive(_controller.CurrentLevelIndex <= TopPanel.GOAL_LINE_LEVELS);
         UIKit.ShowNumber(currentLongLevelText, "level_number", number);
         UIKit.ShowNumber(currentWinLevelText, "level_passed", number);
         // A player's level has a name, not a place in the order.
@@ -355,7 +360,7 @@ public sealed partial class GameWindow : BaseWindow
         noMoreLifeWidget?.GameObject.SetActive(true);
     }
 
-    /// <summary>Pause and resume: a paused level resumes after a fresh countdown.</summary>
+    /// <summary>Pause and resume: a paused level resumes after a fresh countdown; a press during the countdown pauses there.</summary>
     public void OnPauseButtonClicked()
     {
         var controller = _controller;
@@ -363,7 +368,7 @@ public sealed partial class GameWindow : BaseWindow
         // A completed level has nothing to pause; the pause panel's way to the menu would leave it before the controller moves on.
         if (controller.currentLevel is { complete: true } && !(pauseWidget?.ActiveSelf ?? false)) return;
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        if (controller.isPause)
+        if (pauseWidget != null ? pauseWidget.ActiveSelf : controller.isPause)
         {
             pauseWidget?.SetActive(false);
             if (startWidget != null)
@@ -372,11 +377,35 @@ public sealed partial class GameWindow : BaseWindow
                 startWidget.GameObject.SetActive(true);
             }
         }
-        else
-        {
-            controller.isPause = true;
-            pauseWidget?.SetActive(true);
-        }
+        else ShowPause(controller);
+    }
+
+    // The countdown stops too: left running, it would resume the level behind the pause panel.
+    private void ShowPause(GameController controller)
+    {
+        startWidget?.GameObject.SetActive(false);
+        controller.isPause = true;
+        pauseWidget?.SetActive(true);
+    }
+
+    // The player is away (the window lost the focus, the pad went): the level holds behind the pause panel
+    // and waits for the player to resume it.
+    private void HoldForAbsentPlayer()
+    {
+        if (!GameObject.ActiveInHierarchy || !IsPlaying || _controller is not { } controller) return;
+        if ((pauseWidget?.ActiveSelf ?? false) || (noMoreLifeWidget?.GameObject.ActiveSelf ?? false) || (helpPanel?.IsOpen ?? false)) return;
+        ShowPause(controller);
+        Scene.Log.Info("Paused: the player is away");
+    }
+
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused) HoldForAbsentPlayer();
+    }
+
+    private void OnPadConnectionChanged(bool connected)
+    {
+        if (!connected) HoldForAbsentPlayer();
     }
 
     private void OnStartWidgetClose()
@@ -470,12 +499,50 @@ public sealed partial class GameWindow : BaseWindow
         var canvas = GameObject.GetComponentInParent<Canvas>();
         var camera = Scene.MainCamera;
         if (canvas == null || camera == null) return;
+        // The window's size as of this frame's input, not the last frame's drawing (a resize, a host that draws nothing).
+        canvas.SetScreenSize(Scene.Input.ScreenWidth, Scene.Input.ScreenHeight);
         // The board gets the window between the two panels, as wide as the window is.
         var height = canvas.Bounds.Height;
         var top = TOP_PANEL_HEIGHT / height;
         var bottom = BOTTOM_PANEL_HEIGHT / height;
         camera.viewport = new RectF(0, top, 1, MathF.Max(0.1f, 1 - top - bottom));
         UpdateFocus();
+        PlaceCountdown(canvas);
+    }
+
+    private readonly List<RectF> _tileRects = new(64);
+    private (float W, float H, Rails[]? Tiles, Vector2 ViewSize) _countdownPlacedFor;
+
+    /// <summary>The board's tiles as canvas rectangles (from the bottom-left corner), as the camera shows them now.</summary>
+    public IReadOnlyList<RectF> TileRects()
+    {
+        _tileRects.Clear();
+        if (_controller?.currentLevel?.railsGrid is not { IsDestroyed: false } grid) return _tileRects;
+        foreach (var tile in grid.railsArray)
+        {
+            if (tile == null || tile.IsDestroyed) continue;
+            var (x, y) = tile.Cell;
+            var a = WorldToCanvas(grid.Transform.TransformPoint(new Vector3(x - 0.5f, y - 0.5f, 0)));
+            var b = WorldToCanvas(grid.Transform.TransformPoint(new Vector3(x + 0.5f, y + 0.5f, 0)));
+            _tileRects.Add(RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)));
+        }
+        return _tileRects;
+    }
+
+    // Over the board where it hides no tile and no switch; where the board leaves no room, see-through in its middle.
+    private void PlaceCountdown(Canvas canvas)
+    {
+        if (startWidget is not { GameObject.ActiveSelf: true } widget || Scene.MainCamera is not { } camera) return;
+        var bounds = canvas.Bounds;
+        // Once the board is built: before that its tiles are not yet in their cells.
+        if (_controller?.currentLevel?.railsGrid is not { IsBuilt: true } grid) return;
+        var key = (bounds.Width, bounds.Height, grid.railsArray, camera.viewSize);
+        if (key == _countdownPlacedFor) return;
+        _countdownPlacedFor = key;
+        var area = new RectF(0, BOTTOM_PANEL_HEIGHT, bounds.Width, MathF.Max(1, bounds.Height - TOP_PANEL_HEIGHT - BOTTOM_PANEL_HEIGHT));
+        var place = CountdownPlacement.Find(area, TileRects(), StartWidget.Size);
+        widget.Place(place?.Centre ?? area.Center, place?.Scale ?? 1);
+        widget.SeeThrough = place == null;
     }
 
     /// <summary>A world position as canvas units from the bottom-left corner, through the main camera.</summary>

@@ -5,8 +5,9 @@ using Switchyard.Engine.UI;
 namespace Switchyard.Game;
 
 /// <summary>
-/// The main menu: the game's title, the number of the level the start button plays, the start button, the key
-/// balance, the daily gift (its button shows a badge while today's gift waits), the free-keys shop, the rank list and the statistics.
+/// The main menu over the loading screen's landscape, with a train passing now and then: the game's title, the number
+/// of the level the start button plays, the start button, the key balance, the daily gift (its button shows a badge
+/// while today's gift waits), the free-keys shop, the rank list and the statistics, and a way to quit (Esc asks first).
 /// </summary>
 public sealed class MenuWindow : BaseWindow
 {
@@ -14,6 +15,8 @@ public sealed class MenuWindow : BaseWindow
     public UIButton? startButton;
     public UIButton? helpButton;
     public UIButton? settingsButton;
+    public UIButton? quitButton;
+    public QuitPanel? quitPanel;
     public UIButton? statisticsButton;
     public UIButton? ranksButton;
     public StatisticsPanel? statistics;
@@ -35,19 +38,24 @@ public sealed class MenuWindow : BaseWindow
         var o = UIKit.Stretched("MenuWindow", ui.Canvas);
         var menu = o.AddComponent<MenuWindow>();
         menu._controller = ui.Controller;
-        UIKit.Image(UIKit.Stretched("Background", o), null, GameSettings.Instance.backgroundColor);
+        UIKit.Image(UIKit.Stretched("Background", o), "loadingBackground");
+        MenuTrain.Build(o);
         var logo = UIKit.Placed("Logo", o, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(960, 375));
         logo.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         UIKit.Image(logo, "titleLogo").preserveAspect = true;
         var number = UIKit.Placed("LevelNumber", o, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 120));
         number.GetComponent<UIRect>()!.pivot = Anchors.Centre;
         menu.levelNumberText = UIKit.Text(number, "level_number", 84);
-        menu.levelNumberText.shadowColor = new Color(0, 0, 0, 0.35f);
+        // Dark on the landscape's pale sky.
+        menu.levelNumberText.color = Color.FromHex("#22405E");
+        menu.levelNumberText.shadowColor = new Color(1, 1, 1, 0.45f);
         // Under Play, three rows above the gift and shop: progress (ranks, statistics), the player's own levels, a code.
         menu.startButton = UIKit.WideButton(o, "Play", "Green", "menu_play", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(620, 180), menu.StartGame);
         menu.createButton = UIKit.WideButton(o, "Create", "Orange", "menu_create", new Vector2(0.5f, 0.259f), new Vector2(-215, 0), new Vector2(410, 120), menu.OnButtonCreate);
         menu.myLevelsButton = UIKit.WideButton(o, "MyLevels", "Blue", "menu_my_levels", new Vector2(0.5f, 0.259f), new Vector2(215, 0), new Vector2(410, 120), menu.OnButtonMyLevels);
         menu.codeButton = UIKit.WideButton(o, "Code", "Blue", "editor_code", new Vector2(0.5f, 0.188f), Vector2.Zero, new Vector2(500, 110), menu.OnButtonCode);
+        // Quitting in the corner across from the keys: the rows under Play are the game's.
+        menu.quitButton = UIKit.RoundButton(o, "Quit", "Red", "iconClose", Anchors.TopLeft, new Vector2(36, -40), 130, menu.AskToQuit);
         menu.helpButton = UIKit.RoundButton(o, "Help", "Blue", "iconHelp", Anchors.BottomRight, new Vector2(-40, 40), 150, ui.Help.Open);
         menu.helpButton.GetComponent<UIRect>()!.pivot = Anchors.BottomRight;
         menu.settingsButton = UIKit.RoundButton(o, "Settings", "Blue", "iconSettings", Anchors.BottomLeft, new Vector2(40, 40), 150, menu.OnButtonSettings);
@@ -72,6 +80,7 @@ public sealed class MenuWindow : BaseWindow
         logo.AddComponent<SinScale>().amplitude = 0.03f;
         menu.statistics = StatisticsPanel.Build(o);
         menu.ranks = IQLevelListWidget.Build(o);
+        menu.quitPanel = QuitPanel.Build(o);
         return menu;
     }
 
@@ -166,12 +175,19 @@ public sealed class MenuWindow : BaseWindow
         WindowManager.ShowWindow(typeof(ShopWindow), true, false, null);
     }
 
+    /// <summary>The quit button and Esc: asks whether to quit.</summary>
+    public void AskToQuit() => quitPanel?.Open();
+
     public override bool HandleKey(Key key)
     {
+        if (quitPanel?.HandleKey(key) ?? false) return true;
         if (statistics is { IsOpen: true } stats) return stats.HandleKey(key);
         if (ranks is { IsOpen: true } list) return list.HandleKey(key);
         switch (key)
         {
+            case Key.Back:
+                AskToQuit();
+                return true;
             case Key.Enter or Key.Space:
                 StartGame();
                 return true;

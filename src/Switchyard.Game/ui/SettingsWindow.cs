@@ -24,6 +24,8 @@ public sealed class SettingsWindow : BaseWindow
     public UIButton? contactButton;
     public UIButton? privacyButton;
     public UIButton? agreementButton;
+    public PolicyPanel? policyPanel;
+    public NoticePanel? noticePanel;
 
     private bool _canSwipe;
     private bool _subscribed;
@@ -54,6 +56,8 @@ public sealed class SettingsWindow : BaseWindow
         window.contactButton = UIKit.WideButton(o, "Contact", "Blue", "settings_contact", Anchors.Top, new Vector2(0, y), new Vector2(760, 160), window.OnButtonContactClicked);
         window.privacyButton = UIKit.WideButton(o, "Privacy", "Green", "settings_privacy", Anchors.Top, new Vector2(0, y - 185), new Vector2(760, 150), window.OnButtonPrivacyClicked);
         window.agreementButton = UIKit.WideButton(o, "Agreement", "Green", "settings_agreement", Anchors.Top, new Vector2(0, y - 370), new Vector2(760, 150), window.OnButtonAgreementClicked);
+        window.policyPanel = PolicyPanel.Build(o);
+        window.noticePanel = NoticePanel.Build(o);
         o.SetActive(true);
         return window;
     }
@@ -176,12 +180,24 @@ public sealed class SettingsWindow : BaseWindow
         ViewShake.Vibrate();
     }
 
+    /// <summary>
+    /// The contact e-mail. With no address set the player is told so (a made-up address is never offered); a link
+    /// the desktop cannot open is shown with its address, which goes to the clipboard.
+    /// </summary>
     public void OnButtonContactClicked()
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        var address = GameSettings.Instance.emailAddress.Trim();
+        if (address.Length == 0)
+        {
+            noticePanel?.Show("settings_contact", "contact_no_address");
+            return;
+        }
         var link = ContactLink();
         Scene.Log.Info("ContactUs" + link);
-        Scene.Device.OpenUrl(link);
+        if (Scene.Device.OpenUrl(link)) return;
+        Scene.Services.Window?.CopyToClipboard(address);
+        noticePanel?.Show("settings_contact", "link_failed", address);
     }
 
     /// <summary>The pre-filled contact e-mail: the game's version and this installation's id in the subject.</summary>
@@ -192,16 +208,17 @@ public sealed class SettingsWindow : BaseWindow
         return "mailto:" + settings.emailAddress.Trim() + "?subject=" + MyEscapeURL(subject) + "&body=" + MyEscapeURL(settings.emailBody);
     }
 
+    // The game's own texts, shown in the game: it sends nothing anywhere, so there is no page to visit.
     public void OnButtonPrivacyClicked()
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        Scene.Device.OpenUrl(GameSettings.Instance.privacyUrl);
+        policyPanel?.Open(PolicyPanel.PRIVACY);
     }
 
     public void OnButtonAgreementClicked()
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        Scene.Device.OpenUrl(GameSettings.Instance.agreementUrl);
+        policyPanel?.Open(PolicyPanel.AGREEMENT);
     }
 
     public void OnButtonSwitchLanguageClicked()
@@ -216,6 +233,7 @@ public sealed class SettingsWindow : BaseWindow
 
     public override bool HandleKey(Key key)
     {
+        if ((policyPanel?.HandleKey(key) ?? false) || (noticePanel?.HandleKey(key) ?? false)) return true;
         if (key != Key.Back) return false;
         OnButtonBackClicked();
         return true;

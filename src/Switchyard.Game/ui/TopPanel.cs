@@ -11,6 +11,10 @@ namespace Switchyard.Game;
 public sealed class TopPanel : Behaviour
 {
     public UIButton? pauseButton;
+    public GameObject? goal;
+
+    /// <summary>Levels up to this index show the goal line.</summary>
+    public const int GOAL_LINE_LEVELS = 3;
     public UIButton? restartButton;
     public UIButton? helpButton;
     public UIButton? levelListButton;
@@ -60,6 +64,15 @@ public sealed class TopPanel : Behaviour
         panel.title.shadowColor = new Color(0, 0, 0, 0.4f);
         title.AddComponent<LocalizedItem>().textField = panel.title;
         panel.progressBar = BuildBlocks(top);
+        // The goal in one line for a new player, under the blocks and above the board.
+        var goal = UIKit.Placed("Goal", top, Anchors.Top, new Vector2(0, -284 - KeyBar.ROW_HEIGHT - 20), new Vector2(1010, 50));
+        goal.GetComponent<UIRect>()!.pivot = Anchors.Top;
+        UIKit.Image(goal, "toggleTrack", new Color(0, 0, 0, 0.4f), sliced: true).raycastTarget = false;
+        var goalText = UIKit.Stretched("Text", goal);
+        goalText.GetComponent<UIRect>()!.sizeDelta = new Vector2(-40, -8);
+        UIKit.Text(goalText, "goal_line", 38);
+        panel.goal = goal;
+        goal.SetActive(false);
         return panel;
     }
 

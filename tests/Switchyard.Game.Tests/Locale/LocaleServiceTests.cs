@@ -19,9 +19,9 @@ public sealed class LocaleServiceTests : IDisposable
     [InlineData("greeting", "Здравствуйте")] // the later of two entries wins
     [InlineData("blank_here", "Only in English")]
     [InlineData("no_text", "English for no text")]
-    [InlineData("absent_here", "[Error=absent_here]")]
+    [InlineData("absent_here", "English only")] // a player never reads an error code where English has the text
     [InlineData("nowhere", "[Error=nowhere]")]
-    public void A_blank_text_falls_back_to_English_and_an_absent_id_shows_the_placeholder(string id, string expected)
+    public void A_blank_or_absent_text_falls_back_to_English_and_an_id_English_lacks_shows_the_placeholder(string id, string expected)
     {
         using var host = Start();
         host.Locale.SetLanguage("Russian");
@@ -132,13 +132,13 @@ public sealed class LocaleServiceTests : IDisposable
     }
 
     [Fact]
-    public void An_id_the_new_language_lacks_does_not_keep_the_text_of_the_language_before()
+    public void An_id_the_new_language_lacks_shows_English_not_the_text_of_the_language_before()
     {
         using var host = Start(content: h => h.WriteContent("Localization/text_de.json", """[ { "id": "level_number", "text": "Level {0}" } ]"""));
         host.Locale.SetLanguage("Russian");
         host.Locale.SetLanguage("German");
 
-        Assert.Equal("[Error=greeting]", host.Locale.GetString("greeting"));
+        Assert.Equal("Hello", host.Locale.GetString("greeting"));
     }
 
     [Theory]

@@ -38,7 +38,7 @@ public sealed class LocalizedItemTests : IDisposable
     [InlineData("greeting", "<{0}>", new string[0], "<Hello>", "<Здравствуйте>")]
     [InlineData("level_number", "", new[] { "7" }, "Level 7", "Уровень 7")]
     [InlineData("level_number", "[{0}]", new[] { "7" }, "[Level 7]", "[Уровень 7]")]
-    [InlineData("absent_here", "", new string[0], "English only", "[Error=absent_here]")]
+    [InlineData("absent_here", "", new string[0], "English only", "English only")]
     public void A_label_shows_its_text_with_values_and_format_and_follows_the_language(
         string id, string format, string[] values, string english, string russian)
     {

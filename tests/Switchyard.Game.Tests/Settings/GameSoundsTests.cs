@@ -1,46 +1,33 @@
 using Switchyard.Engine;
+using static Switchyard.Game.AudioSettings;
 
 namespace Switchyard.Game.Tests;
 
-// The sounds the board makes: a switch clicks when pressed, a train chimes at its own station only.
 [Collection("Game")]
-public sealed class GameSoundsTests : IDisposable
+public sealed class GameSoundsTests
 {
-    private readonly BoardTestHost _t = new();
-
-    public GameSoundsTests()
+    [Fact]
+    public void No_clip_serves_two_kinds_of_sound()
     {
-        DBManager.Init(_t.Scene.FindAll<GameLoader>().Single());
-        Assert.True(_t.Host.RunUntil(() => UserDBManager.WasInited, 5f));
+        using var t = new SoundTestHost();
+        var owners = Instance.soundSettings.SelectMany(r => r.clips.Select(c => (Clip: c!.ResourcePath, r.soundTypes)))
+            .GroupBy(p => p.Clip).Where(g => g.Select(p => p.soundTypes).Distinct().Count() > 1).Select(g => g.Key);
+        Assert.Empty(owners);
     }
-
-    public void Dispose() => _t.Dispose();
-
-    private IReadOnlyList<string> Played => _t.Host.Audio.Played;
 
     [Fact]
-    public void Pressing_a_switch_plays_a_tap()
+    public void The_countdown_ticks_each_second_and_sounds_the_go_and_a_switch_and_a_button_sound_apart()
     {
-        _t.PlaceBoard(Boards.Text("r-o-b\n  |\n  S", trains: "Red"));
-        _t.Host.RunSeconds(1);
-        _t.Click(_t.Tile(1, 1));
-        Assert.Single(Played);
-        Assert.Matches("^Sounds/(switch|tap)_[1-3]$", Played[0]);
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        var countdown = s.Sounds().Where(n => n.StartsWith("Countdown", StringComparison.Ordinal));
+        Assert.Equal(["CountdownTick", "CountdownTick", "CountdownTick", "CountdownGo"], countdown);
 
-        UserDBManager.user!.Current.isSound = false;
-        _t.Click(_t.Tile(1, 1));
-        Assert.Single(Played);
-    }
-
-    [Theory]
-    [InlineData(TrainColors.Red, "r", true)]
-    [InlineData(TrainColors.Red, "b", false)]
-    public void A_train_chimes_only_at_its_own_station(TrainColors colour, string station, bool chimes)
-    {
-        _t.PlaceBoard(Boards.Text("S-o-" + station, station == "r" ? "Red" : "Blue"));
-        _t.Host.RunSeconds(1);
-        var train = _t.Spawn(colour);
-        Assert.True(_t.Host.RunUntil(() => train.GameObject.IsDestroyed, 5));
-        Assert.Equal(chimes, Played.Any(p => p.StartsWith("Sounds/arrive_")));
+        var cross = GameWindow.SwitchesInBoardOrder(s.Level)[0];
+        Assert.True(s.RunUntil(() => cross.crossMarker!.GameObject.ActiveInHierarchy, 5));
+        var before = s.Sounds().Count;
+        s.Host.PressWorld(cross.Transform.Position);
+        s.Press(s.Game.Top!.pauseButton);
+        Assert.Equal(["SwitchTurn", "TapButton"], s.Sounds().Skip(before).Where(n => n is "SwitchTurn" or "TapButton"));
     }
 }

@@ -1,0 +1,58 @@
+using Switchyard.Engine;
+
+namespace Switchyard.Game.Tests;
+
+// A player who looks away (another window takes the focus, the pad is lost) finds the level held for them.
+[Collection("Game")]
+public sealed class AwayPauseTests
+{
+    public static TheoryData<string, bool> Absences => new()
+    {
+        { "focus", false },
+        { "focus", true },
+        { "pad", false },
+        { "pad", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Absences))]
+    public void Going_away_pauses_the_level_and_coming_back_does_not_resume_it(string how, bool duringCountdown)
+    {
+        using var s = new ScreensHost();
+        if (how == "pad") s.Host.SetPadConnected(true);
+        var level = s.WaitForPlay();
+        if (duringCountdown)
+        {
+            s.Key(Key.R);
+            Assert.True(s.RunUntil(() => s.Level != level && s.Game.startWidget!.GameObject.ActiveSelf, 5));
+        }
+        else Assert.False(s.Controller.isPause);
+
+        if (how == "focus") s.Host.SetFocus(false);
+        else s.Host.SetPadConnected(false);
+        Assert.True(s.Controller.isPause);
+        Assert.True(s.Game.pauseWidget!.ActiveSelf);
+        Assert.False(s.Game.startWidget!.GameObject.ActiveSelf);
+
+        if (how == "focus") s.Host.SetFocus(true);
+        else s.Host.SetPadConnected(true);
+        s.Host.RunSeconds(5);
+        Assert.True(s.Controller.isPause);
+        Assert.True(s.Game.pauseWidget.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_pad_plugged_in_mid_level_changes_nothing_and_the_music_murmurs_while_the_window_is_away()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        s.Host.SetPadConnected(true);
+        Assert.False(s.Controller.isPause);
+        var music = MusicPlayer.instance!.music!;
+        var full = music.volume;
+        s.Host.SetFocus(false);
+        Assert.Equal(full * MusicPlayer.AWAY_VOLUME_SHARE, music.volume, 4);
+        s.Host.SetFocus(true);
+        Assert.Equal(full, music.volume, 4);
+    }
+}
