@@ -101,6 +101,23 @@ public sealed class LevelListTests
     }
 
     [Fact]
+    public void Opened_during_the_countdown_the_list_holds_the_level_until_it_closes_and_a_fresh_countdown_ends()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        s.Controller.LoadLevel(1);
+        Assert.True(s.RunUntil(() => s.Level is { railsGrid.IsBuilt: true } && s.Game.startWidget!.GameObject.ActiveSelf, 5));
+        var list = Open(s);
+        s.Host.RunSeconds(s.Game.startWidget!.startTimer + 2);
+        Assert.True(s.Controller.isPause, "the countdown ran out under the list");
+        Assert.Empty(s.Level!.TrainMotors);
+
+        s.Press(list.closeButton);
+        Assert.True(s.Game.startWidget.GameObject.ActiveSelf);
+        Assert.True(s.RunUntil(() => !s.Controller.isPause, s.Game.startWidget.startTimer + 1));
+    }
+
+    [Fact]
     public void A_press_on_an_unlocked_level_plays_it_and_a_locked_one_only_sounds_the_error()
     {
         using var s = new ScreensHost();
