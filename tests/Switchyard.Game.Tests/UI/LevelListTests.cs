@@ -154,6 +154,7 @@ public sealed class LevelListTests
         Assert.False(soon.CanLoad);
 
         Complete(3);
+        // Rebuilding the rows puts the list back at its start; opening brings it to the current level again.
         list.collection!.LoadData();
         s.Host.Step();
         soon = list.CellOf(4)!;
@@ -212,6 +213,20 @@ public sealed class LevelListTests
         s.Key(Key.Enter);
         Assert.True(s.RunUntil(() => s.Controller.CurrentLevelIndex == 17, 3));
         Assert.False(list.IsOpen);
+    }
+
+    [Fact]
+    public void Enter_plays_the_focused_level_while_the_list_still_glides_to_it()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        Complete(40);
+        s.Key(Key.L);
+        var list = s.Game.LevelList!;
+        for (var i = 0; i < 8; i++) s.Key(Key.Down);
+        Assert.Null(list.CellOf(list.FocusedCell + 1));
+        s.Key(Key.Enter);
+        Assert.True(s.RunUntil(() => s.Controller.CurrentLevelIndex == 25, 3));
     }
 
     [Fact]
