@@ -40,6 +40,20 @@ public sealed class LevelListTests
     }
 
     [Fact]
+    public void With_seven_levels_the_third_row_shows_level_7_and_the_coming_soon_cell_and_hides_its_last_cell()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        GameSettings.Instance.levelOrders = GameSettings.Instance.levelOrders[..7];
+        var list = Open(s);
+        var rows = list.enhancedScroller!.VisibleRows.OrderBy(r => r.Row).Select(r => r.View.GetComponent<LevelGroupItem>()!).ToList();
+        Assert.Equal(3, rows.Count);
+        Assert.Equal(new[] { true, true, false }, rows[2].Cells.Select(c => c.GameObject.ActiveSelf));
+        Assert.Equal(new int?[] { 7, 8, null }, rows[2].Cells.Select(c => c.Data?.levelNumber));
+        Assert.Equal(LevelCollectionItem.COMING_SOON, rows[2].Cells[1].levelNumberText!.text);
+    }
+
+    [Fact]
     public void A_cell_shows_the_best_time_the_fewest_mistakes_and_a_win_without_help_from_the_profile()
     {
         using var s = new ScreensHost();
@@ -127,6 +141,8 @@ public sealed class LevelListTests
         s.WaitForPlay();
         Complete(4);
         var list = Open(s);
+        Assert.Equal(new[] { false, false, false, false, false, true, true }, Enumerable.Range(1, 7).Select(n => list.CellOf(n)!.IsLocked));
+        Assert.Equal(new[] { true, true, true, true, true, false, false }, Enumerable.Range(1, 7).Select(n => list.CellOf(n)!.CanLoad));
 
         s.Press(list.CellOf(6)!.button);
         s.Host.Step(3);
