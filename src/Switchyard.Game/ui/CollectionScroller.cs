@@ -30,7 +30,8 @@ public sealed class CollectionScroller : Behaviour, IScrollListSource
         AddData(_data, GameSettings.Instance.levelOrders, UserDBManager.userCompleteLevel);
         if (scroller == null) return;
         scroller.Reload();
-        scroller.JumpToRow(0);
+        // A list the player is looking at stays where it is.
+        if (!scroller.GameObject.ActiveInHierarchy) scroller.JumpToRow(0);
     }
 
     /// <summary>

@@ -108,9 +108,6 @@ public sealed class LevelListTests
         Assert.True(current.activeObject!.ActiveSelf);
         Assert.True(list.CellOf(14)!.IsLocked);
         Assert.True(s.Controller.isPause, "the level holds while the list is open");
-        // Rebuilding the rows puts the list back at its start; opening brings it to the current level again.
-        list.collection!.LoadData();
-        Assert.Equal(0, list.enhancedScroller.Scroll);
 
         s.Press(list.closeButton);
         Assert.False(list.IsOpen);
