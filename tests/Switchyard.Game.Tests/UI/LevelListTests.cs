@@ -170,7 +170,6 @@ public sealed class LevelListTests
         Assert.False(soon.CanLoad);
 
         Complete(3);
-        // Rebuilding the rows puts the list back at its start; opening brings it to the current level again.
         list.collection!.LoadData();
         s.Host.Step();
         soon = list.CellOf(4)!;
