@@ -21,7 +21,7 @@ public sealed class SpriteFromTexture : Behaviour
     public void UpdateSprite()
     {
         if (_spriteRenderer == null || texture == null) return;
-        _spriteRenderer.sprite = ConvertSpriteFromTexture(texture);
+        _spriteRenderer.sprite = ConvertSpriteFromTexture(texture.ToTexture2D());
     }
 
     public static Sprite ConvertSpriteFromTexture(Texture texture)

@@ -69,8 +69,11 @@ public sealed class IQBar : Behaviour
     /// <summary>Lays the bar out and follows the controller's completions; the game window calls it before the bar is first shown.</summary>
     public void Subscribe(GameController? controller)
     {
+        // Once only: the bar's own first frame comes when the complete panel first shows, after the completion it is
+        // to fill; laying it out again then would jump to the new block before the fill.
+        if (_controller != null) return;
         UpdateBeginEnd();
-        if (_controller != null || controller == null) return;
+        if (controller == null) return;
         _controller = controller;
         _controller.onLevelComplete += OnLevelComplete;
     }

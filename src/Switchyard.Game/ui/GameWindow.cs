@@ -465,7 +465,8 @@ public sealed partial class GameWindow : BaseWindow
     {
         if (levelListWidget == null || levelListWidget.ActiveSelf) return;
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        if (IsPlaying && _controller is { isPause: false } controller && !(pauseWidget?.ActiveSelf ?? false))
+        // A countdown under the list would run out and start the level unseen: it holds too, and starts afresh on closing.
+        if (IsPlaying && _controller is { } controller && !(pauseWidget?.ActiveSelf ?? false))
         {
             _listPaused = true;
             startWidget?.GameObject.SetActive(false);

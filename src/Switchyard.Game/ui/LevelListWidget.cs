@@ -133,7 +133,11 @@ public sealed class LevelListWidget : Behaviour
         switch (key)
         {
             case Key.Enter or Key.Space:
-                if (_focus >= 0 && levelListBlocker is not { ActiveSelf: true }) CellOf(_focus + 1)?.OnLoadLevelButtonClicked();
+                if (_focus < 0 || levelListBlocker is { ActiveSelf: true }) return true;
+                // The focused row may still be gliding into view: arrive at once, so that its cell exists.
+                BringIntoView(_focus / CollectionScroller.CELLS_PER_ROW);
+                enhancedScroller?.ScrollTo(enhancedScroller.TargetScroll, false);
+                CellOf(_focus + 1)?.OnLoadLevelButtonClicked();
                 return true;
             case Key.Back:
                 Close();

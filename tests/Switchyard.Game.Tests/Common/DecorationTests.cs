@@ -149,6 +149,19 @@ public sealed class DecorationTests
         Assert.Equal(new RectF(0, 0, 300, 120), sprite.Rect);
         Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Pivot);
         Assert.Equal(new Vector2(3, 1.2f), sprite.WorldSize);
+
+        // On an object: the renderer shows the whole picture, wrapped over the same native image.
+        using var host = new GameTestHost();
+        var native = new object();
+        var picture = new Texture(64, 32, native);
+        var o = new GameObject("Poster", host.Scene, null);
+        o.SetActive(false);
+        var renderer = o.AddComponent<SpriteRenderer>();
+        o.AddComponent<SpriteFromTexture>().texture = picture;
+        o.SetActive(true);
+        Assert.Equal(new RectF(0, 0, 64, 32), renderer.sprite!.Rect);
+        Assert.Same(native, renderer.sprite.Texture.Handle);
+        Assert.Equal((64, 32), (picture.ToTexture2D().Width, picture.ToTexture2D().Height));
     }
 
     [Fact]

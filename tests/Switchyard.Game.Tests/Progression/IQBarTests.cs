@@ -49,6 +49,11 @@ public sealed class IQBarTests
         using var _ = s;
         s.Flow.Win();
         Assert.True(s.RunUntil(() => bar.GameObject.ActiveInHierarchy, 3));
+        // The fill runs on the block it completes, though this is the first time the panel shows.
+        s.Host.Step(3);
+        Assert.Equal(("5", "10"), (bar.beginText!.text, bar.endText!.text));
+        Assert.Equal(new[] { 1f, 1, 1, 1 }, Fills(bar)[..4]);
+        Assert.InRange(bar.fillImages[4].fillAmount, 0.01f, 0.99f);
         Assert.True(s.RunUntil(() => bar.fillImages[4].fillAmount == 1, 0.6f));
         var peak = 1f;
         Assert.True(s.RunUntil(() =>

@@ -28,6 +28,47 @@ public sealed class ProgressFiguresTests
     }
 
     [Fact]
+    public void A_file_from_before_the_best_figures_loads_clean_with_its_hashes_and_counts_each_level_once()
+    {
+        using var folder = new TempFolder();
+        int[] order;
+        using (var first = new FlowHost(folder.Path))
+        {
+            order = GameSettings.Instance.levelOrders[..2];
+            UserDBManager.userCompleteLevel!.SetCompleteLevel(order[0], 50, "", 1, 0);
+            UserDBManager.userCompleteLevel.SetCompleteLevel(order[1], 40, "", 0, 0);
+            first.Quit();
+        }
+        // What an older game wrote: the time, the error and the id of each completion, nothing more.
+        using (var db = new SQLiteDB2())
+        {
+            db.Open(Path.Combine(folder.Path, "user.db"), false);
+            db.Exec("DELETE FROM UserCompleteLevel WHERE field IN ('wins', 'bestTime', 'fewestMistakes', 'mistakes', 'playTime', 'winsWithoutHelp');");
+        }
+
+        using (var older = new FlowHost(folder.Path))
+        {
+            var table = UserDBManager.userCompleteLevel!;
+            Assert.False(table.WasAbuseChange);
+            Assert.DoesNotContain(older.Host.LogLines.Lines, l => l.Level == LogLevel.Warning);
+            var record = table.GetRecordById<UserCompleteLevelRecord>(order[0])!;
+            Assert.Equal((50f, 50f, (int?)null, 50f, 2), (record.time, record.BestTime, record.FewestMistakes, record.PlayTime, older.User.levelCompleteCount.GetValue()));
+
+            table.SetCompleteLevel(order[0], 45, "", 2, 1);
+            Assert.Equal((50f, (int?)null), (table.LastAttempt!.Value.PreviousBestTime, table.LastAttempt.Value.PreviousFewestMistakes));
+            Assert.Equal(2, older.User.levelCompleteCount.GetValue());
+            older.Quit();
+        }
+
+        using var again = new FlowHost(folder.Path);
+        Assert.False(UserDBManager.userCompleteLevel!.WasAbuseChange);
+        Assert.DoesNotContain(again.Host.LogLines.Lines, l => l.Level == LogLevel.Warning);
+        var kept = UserDBManager.userCompleteLevel.GetRecordById<UserCompleteLevelRecord>(order[0])!;
+        Assert.Equal((45f, (int?)2, 95f, 1, 2), (kept.BestTime, kept.FewestMistakes, kept.PlayTime, kept.wins, UserDBManager.userCompleteLevel.Count));
+        Assert.Equal(2, again.User.levelCompleteCount.GetValue());
+    }
+
+    [Fact]
     public void The_statistics_add_up_the_tables_and_chart_the_last_thirty_levels_in_play_order()
     {
         using var s = new FlowHost();

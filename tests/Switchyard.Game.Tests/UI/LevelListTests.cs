@@ -40,6 +40,20 @@ public sealed class LevelListTests
     }
 
     [Fact]
+    public void With_seven_levels_the_third_row_shows_level_7_and_the_coming_soon_cell_and_hides_its_last_cell()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        GameSettings.Instance.levelOrders = GameSettings.Instance.levelOrders[..7];
+        var list = Open(s);
+        var rows = list.enhancedScroller!.VisibleRows.OrderBy(r => r.Row).Select(r => r.View.GetComponent<LevelGroupItem>()!).ToList();
+        Assert.Equal(3, rows.Count);
+        Assert.Equal(new[] { true, true, false }, rows[2].Cells.Select(c => c.GameObject.ActiveSelf));
+        Assert.Equal(new int?[] { 7, 8, null }, rows[2].Cells.Select(c => c.Data?.levelNumber));
+        Assert.Equal(LevelCollectionItem.COMING_SOON, rows[2].Cells[1].levelNumberText!.text);
+    }
+
+    [Fact]
     public void A_cell_shows_the_best_time_the_fewest_mistakes_and_a_win_without_help_from_the_profile()
     {
         using var s = new ScreensHost();
@@ -101,12 +115,31 @@ public sealed class LevelListTests
     }
 
     [Fact]
+    public void Opened_during_the_countdown_the_list_holds_the_level_until_it_closes_and_a_fresh_countdown_ends()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        s.Controller.LoadLevel(1);
+        Assert.True(s.RunUntil(() => s.Level is { railsGrid.IsBuilt: true } && s.Game.startWidget!.GameObject.ActiveSelf, 5));
+        var list = Open(s);
+        s.Host.RunSeconds(s.Game.startWidget!.startTimer + 2);
+        Assert.True(s.Controller.isPause, "the countdown ran out under the list");
+        Assert.Empty(s.Level!.TrainMotors);
+
+        s.Press(list.closeButton);
+        Assert.True(s.Game.startWidget.GameObject.ActiveSelf);
+        Assert.True(s.RunUntil(() => !s.Controller.isPause, s.Game.startWidget.startTimer + 1));
+    }
+
+    [Fact]
     public void A_press_on_an_unlocked_level_plays_it_and_a_locked_one_only_sounds_the_error()
     {
         using var s = new ScreensHost();
         s.WaitForPlay();
         Complete(4);
         var list = Open(s);
+        Assert.Equal(new[] { false, false, false, false, false, true, true }, Enumerable.Range(1, 7).Select(n => list.CellOf(n)!.IsLocked));
+        Assert.Equal(new[] { true, true, true, true, true, false, false }, Enumerable.Range(1, 7).Select(n => list.CellOf(n)!.CanLoad));
 
         s.Press(list.CellOf(6)!.button);
         s.Host.Step(3);
@@ -195,6 +228,20 @@ public sealed class LevelListTests
         s.Key(Key.Enter);
         Assert.True(s.RunUntil(() => s.Controller.CurrentLevelIndex == 17, 3));
         Assert.False(list.IsOpen);
+    }
+
+    [Fact]
+    public void Enter_plays_the_focused_level_while_the_list_still_glides_to_it()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        Complete(40);
+        s.Key(Key.L);
+        var list = s.Game.LevelList!;
+        for (var i = 0; i < 8; i++) s.Key(Key.Down);
+        Assert.Null(list.CellOf(list.FocusedCell + 1));
+        s.Key(Key.Enter);
+        Assert.True(s.RunUntil(() => s.Controller.CurrentLevelIndex == 25, 3));
     }
 
     [Fact]
