@@ -128,6 +128,7 @@ public sealed partial class GameWindow
             user.Save();
             AnalyticsService.instance?.LevelCompleteCount(user.levelCompleteCount.GetValue());
         }
+        LevelList?.collection?.LoadData();
         var name = $"level_{controller.LevelIndex}";
         AnalyticsService.instance?.LevelSkip("normal", name);
         AnalyticsService.instance?.LevelFinish("normal", 0, 0, "skip", controller.errorCount, name, controller.CurrentLevelIndex, controller.startType, controller.hintUsed);
