@@ -190,6 +190,9 @@ public sealed partial class EditorWindow : BaseWindow
         Refresh();
     }
 
+    // A line still being laid by keys (or a drag whose release never came) is part of the level: it goes to the file now.
+    public override void OnWindowClose() => editor.EndStroke();
+
     private void OnEdited()
     {
         proof = null;
@@ -247,6 +250,8 @@ public sealed partial class EditorWindow : BaseWindow
     public void OnButtonProve()
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        // The line being laid ends here, so that ending it later does not drop the proof of the same level.
+        editor.EndStroke();
         var level = editor.ToDescription(file?.FileName ?? "Mine");
         var result = Prover.Prove(level);
         Scene.Log.Info($"Proof of {level.name}: " + (result.solvable ? "solvable" : string.Join("; ", result.reasons.Select(r => r.Reason))));

@@ -186,7 +186,8 @@ public sealed class LevelEditor
         onChanged?.Invoke();
     }
 
-    private void EndStroke()
+    /// <summary>Ends a drag or a line laid by keys as one step of undo; nothing when none is going on.</summary>
+    public void EndStroke()
     {
         _keyboardStroke = false;
         _strokeAt = null;

@@ -105,6 +105,20 @@ public sealed class EditorScreenTests
     }
 
     [Fact]
+    public void Rails_laid_by_keys_are_kept_when_the_editor_closes_before_the_line_is_ended()
+    {
+        using var s = new ScreensHost();
+        var e = OpenEditor(s);
+        e.editor.cursorX = 2;
+
+        foreach (var k in new[] { Key.T, Key.Enter, Key.Up, Key.Up, Key.Back }) s.Key(k);
+
+        Assert.Same(s.Menu, WindowManager.CurrentWindow);
+        var kept = Assert.Single(PlayerLevelFlow.Levels(s.Host.Scene).List());
+        Assert.Equal([(2, 0), (2, 1), (2, 2)], kept.level!.cells.Select(c => (c.x, c.y)).Order());
+    }
+
+    [Fact]
     public void A_level_the_proof_refuses_shows_its_reason_and_the_cell_on_the_board_and_cannot_be_shared()
     {
         using var s = new ScreensHost();
