@@ -169,7 +169,7 @@ public sealed partial class EditorWindow : BaseWindow
     public override void OnWindowShow(object? showParams)
     {
         if (_background != null) _background.color = PlayerLevelFlow.CurrentPack(_controller)?.backgroundColor ?? GameSettings.Instance.backgroundColor;
-        if (showParams is PlayerLevel { level: { } level } entry)
+        if (showParams is PlayerLevel { level: { } level } entry && CanOpen(level))
         {
             _loading = true;
             editor.Clear();

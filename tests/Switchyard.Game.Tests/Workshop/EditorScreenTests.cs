@@ -173,6 +173,31 @@ public sealed class EditorScreenTests
     }
 
     [Fact]
+    public void A_level_larger_than_the_editors_board_does_not_open_in_it_and_its_file_is_never_written_over()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        var levels = PlayerLevelFlow.Levels(s.Host.Scene);
+        var problems = new List<string>();
+        var wide = "S" + string.Concat(Enumerable.Repeat("-o", LevelEditor.MAX_SIDE + 2)) + "-r";
+        var saved = levels.Save(LevelFile.Parse("Wide", Boards.Text(wide, trains: "Red"), problems))!;
+        var before = File.ReadAllText(saved.file);
+        WindowManager.ShowWindow(typeof(MyLevelsWindow), true, false, null);
+        var w = WindowManager.GetWindowInstance<MyLevelsWindow>()!;
+        s.Host.Step();
+
+        Assert.True(w.rows[0].playButton!.GameObject.ActiveSelf);
+        Assert.False(w.rows[0].editButton!.GameObject.ActiveSelf);
+        w.EditRow(0);
+        Assert.Same(w, WindowManager.CurrentWindow);
+        // Handed to the editor all the same, it stays out of it: what is drawn there goes to a file of its own.
+        WindowManager.ShowWindow(typeof(EditorWindow), true, false, levels.List()[0]);
+        foreach (var k in new[] { Key.T, Key.Enter, Key.Up, Key.Enter }) s.Key(k);
+        Assert.Equal(before, File.ReadAllText(saved.file));
+        Assert.Equal(2, levels.List().Count);
+    }
+
+    [Fact]
     public void My_levels_lists_a_damaged_file_without_loading_it_and_deletes_only_after_asking()
     {
         using var s = new ScreensHost();
