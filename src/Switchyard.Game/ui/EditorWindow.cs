@@ -171,15 +171,19 @@ public sealed partial class EditorWindow : BaseWindow
         if (_background != null) _background.color = PlayerLevelFlow.CurrentPack(_controller)?.backgroundColor ?? GameSettings.Instance.backgroundColor;
         if (showParams is PlayerLevel { level: { } level } entry && CanOpen(level))
         {
+            // A line still being laid belongs to the level it was laid in, and goes to that level's file first.
+            editor.EndStroke();
+            // The history is the opened level's own: an undo must never save another level's board, or an empty one, over its file.
             _loading = true;
-            editor.Clear();
             editor.Load(level);
+            editor.ForgetHistory();
             _loading = false;
             file = entry;
             proof = entry.proven ? Prover.Prove(level) : null;
         }
         else if (showParams is "new")
         {
+            editor.EndStroke();
             _loading = true;
             editor = new LevelEditor();
             editor.onChanged += OnEdited;
@@ -188,6 +192,12 @@ public sealed partial class EditorWindow : BaseWindow
             proof = null;
         }
         Refresh();
+    }
+
+    // A level handed over while the editor is up (Edit in its own code panel) opens as from any other window.
+    public override void OnWindowActivate(object? showParams)
+    {
+        if (showParams != null) OnWindowShow(showParams);
     }
 
     // A line still being laid by keys (or a drag whose release never came) is part of the level: it goes to the file now.

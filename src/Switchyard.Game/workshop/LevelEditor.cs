@@ -416,6 +416,14 @@ public sealed class LevelEditor
         return true;
     }
 
+    /// <summary>Forgets every step of undo and redo: what is on the board now is where the history starts.</summary>
+    public void ForgetHistory()
+    {
+        EndStroke();
+        _undo.Clear();
+        _redo.Clear();
+    }
+
     /// <summary>A fresh board with nothing on it; one step of undo.</summary>
     public void Clear() => Edit(s =>
     {

@@ -119,6 +119,53 @@ public sealed class EditorScreenTests
     }
 
     [Fact]
+    public void Undo_in_a_level_opened_from_my_levels_never_brings_another_levels_board_into_its_file()
+    {
+        using var s = new ScreensHost();
+        var e = OpenEditor(s);
+        DrawTee(s, e);
+        var levels = PlayerLevelFlow.Levels(s.Host.Scene);
+        var problems = new List<string>();
+        var other = levels.Save(LevelFile.Parse("Line", Boards.Text("S-o-r", trains: "Red"), problems))!;
+        var before = File.ReadAllText(other.file);
+
+        s.Press(e.backButton);
+        s.Press(s.Menu.myLevelsButton);
+        var w = WindowManager.GetWindowInstance<MyLevelsWindow>()!;
+        s.Press(w.rows[w.levels.FindIndex(l => l.file == other.file)].editButton);
+        Assert.Same(e, WindowManager.CurrentWindow);
+        s.Host.PressKey(Key.Z, ctrl: true);
+        s.Host.PressKey(Key.Z, ctrl: true);
+
+        Assert.Equal(before, File.ReadAllText(other.file));
+        Assert.True(e.editor.IsStart(0, 0));
+        Assert.False(e.editor.HasCell(2, 2));
+        Assert.False(e.undoButton!.interactable);
+    }
+
+    [Fact]
+    public void A_code_entered_in_the_editor_opens_its_level_there_and_the_level_being_drawn_keeps_its_own_file()
+    {
+        using var s = new ScreensHost();
+        var e = OpenEditor(s);
+        DrawTee(s, e);
+        var problems = new List<string>();
+        var code = LevelCode.Encode(LevelFile.Parse("Line", Boards.Text("S-o-r", trains: "Red"), problems));
+
+        s.Press(e.codeButton);
+        s.Host.TypeText(code);
+        s.Press(Code.editButton);
+
+        Assert.False(Code.IsOpen);
+        Assert.True(e.editor.IsStart(0, 0));
+        Assert.False(e.editor.HasCell(2, 2));
+        var levels = PlayerLevelFlow.Levels(s.Host.Scene).List();
+        Assert.Equal(2, levels.Count);
+        Assert.Equal(e.file!.file, levels[1].file);
+        Assert.True(levels[0].level!.cells.Exists(c => (c.x, c.y) == (2, 2)));
+    }
+
+    [Fact]
     public void A_level_the_proof_refuses_shows_its_reason_and_the_cell_on_the_board_and_cannot_be_shared()
     {
         using var s = new ScreensHost();
