@@ -181,6 +181,11 @@ public sealed partial class EditorWindow : BaseWindow
             file = entry;
             proof = entry.proven ? Prover.Prove(level) : null;
         }
+        else if (showParams == null && file != null && Changed(file) is { } now)
+        {
+            OnWindowShow(now);
+            return;
+        }
         else if (showParams is "new")
         {
             editor.EndStroke();
@@ -192,6 +197,14 @@ public sealed partial class EditorWindow : BaseWindow
             proof = null;
         }
         Refresh();
+    }
+
+    // My levels may have renamed or deleted the level since the editor last kept it: the file says what it is now.
+    private object? Changed(PlayerLevel kept)
+    {
+        if (!File.Exists(kept.file)) return "new";
+        var now = PlayerLevelFlow.Levels(Scene).Read(kept.file);
+        return now.level != null && now.title != kept.title ? now : null;
     }
 
     // A level handed over while the editor is up (Edit in its own code panel) opens as from any other window.

@@ -166,6 +166,36 @@ public sealed class EditorScreenTests
     }
 
     [Fact]
+    public void Create_after_my_levels_renamed_or_deleted_the_level_in_the_editor_neither_undoes_the_name_nor_brings_the_file_back()
+    {
+        using var s = new ScreensHost();
+        var e = OpenEditor(s);
+        DrawTee(s, e);
+        s.Press(e.backButton);
+        s.Press(s.Menu.myLevelsButton);
+        var w = WindowManager.GetWindowInstance<MyLevelsWindow>()!;
+        s.Press(w.rows[0].renameButton);
+        s.Host.TypeText("Morning run");
+        s.Press(w.renameOkButton);
+        s.Press(w.backButton);
+
+        s.Press(s.Menu.createButton);
+        s.Press(e.addButton);
+        var kept = Assert.Single(PlayerLevelFlow.Levels(s.Host.Scene).List());
+        Assert.Equal("Morning run", kept.title);
+        Assert.Equal(3, kept.level!.order.Count);
+
+        s.Press(e.backButton);
+        s.Press(s.Menu.myLevelsButton);
+        s.Press(w.rows[0].deleteButton);
+        s.Press(w.confirmYesButton);
+        s.Press(w.backButton);
+        s.Press(s.Menu.createButton);
+        Assert.False(e.editor.HasCell(2, 2));
+        Assert.Empty(PlayerLevelFlow.Levels(s.Host.Scene).List());
+    }
+
+    [Fact]
     public void A_level_the_proof_refuses_shows_its_reason_and_the_cell_on_the_board_and_cannot_be_shared()
     {
         using var s = new ScreensHost();
