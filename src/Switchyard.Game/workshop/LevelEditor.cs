@@ -412,6 +412,9 @@ public sealed class LevelEditor
             Array.Clear(s.bag);
             foreach (var e in level.random) s.bag[(int)e.trainColor] = Math.Min(MAX_BAG_COUNT, s.bag[(int)e.trainColor] + e.count);
             (s.minPause, s.maxPause) = (level.minDelay, level.maxDelay);
+            // The cursor of a bigger board before would lay track outside this one.
+            cursorX = Math.Min(cursorX, s.width - 1);
+            cursorY = Math.Min(cursorY, s.height - 1);
         });
         return true;
     }
