@@ -260,7 +260,8 @@ public sealed partial class BaseLevel : Behaviour
 
     private static void ReportFinish(string result)
     {
-        if (GameController.instance is not { } controller) return;
+        // A player's level is no level of the order, and is not reported as one.
+        if (GameController.instance is not { IsPlayingPlayerLevel: false } controller) return;
         AnalyticsService.instance?.LevelFinish("normal", 0, 0, result, controller.errorCount, $"level_{controller.LevelIndex}",
             controller.CurrentLevelIndex, controller.startType, controller.hintUsed);
     }

@@ -169,17 +169,26 @@ public sealed partial class EditorWindow : BaseWindow
     public override void OnWindowShow(object? showParams)
     {
         if (_background != null) _background.color = PlayerLevelFlow.CurrentPack(_controller)?.backgroundColor ?? GameSettings.Instance.backgroundColor;
-        if (showParams is PlayerLevel { level: { } level } entry)
+        if (showParams is PlayerLevel { level: { } level } entry && CanOpen(level))
         {
+            // A line still being laid belongs to the level it was laid in, and goes to that level's file first.
+            editor.EndStroke();
+            // The history is the opened level's own: an undo must never save another level's board, or an empty one, over its file.
             _loading = true;
-            editor.Clear();
             editor.Load(level);
+            editor.ForgetHistory();
             _loading = false;
             file = entry;
             proof = entry.proven ? Prover.Prove(level) : null;
         }
+        else if (showParams == null && file != null && Changed(file) is { } now)
+        {
+            OnWindowShow(now);
+            return;
+        }
         else if (showParams is "new")
         {
+            editor.EndStroke();
             _loading = true;
             editor = new LevelEditor();
             editor.onChanged += OnEdited;
@@ -189,6 +198,23 @@ public sealed partial class EditorWindow : BaseWindow
         }
         Refresh();
     }
+
+    // My levels may have renamed or deleted the level since the editor last kept it: the file says what it is now.
+    private object? Changed(PlayerLevel kept)
+    {
+        if (!File.Exists(kept.file)) return "new";
+        var now = PlayerLevelFlow.Levels(Scene).Read(kept.file);
+        return now.level != null && now.title != kept.title ? now : null;
+    }
+
+    // A level handed over while the editor is up (Edit in its own code panel) opens as from any other window.
+    public override void OnWindowActivate(object? showParams)
+    {
+        if (showParams != null) OnWindowShow(showParams);
+    }
+
+    // A line still being laid by keys (or a drag whose release never came) is part of the level: it goes to the file now.
+    public override void OnWindowClose() => editor.EndStroke();
 
     private void OnEdited()
     {
@@ -247,6 +273,8 @@ public sealed partial class EditorWindow : BaseWindow
     public void OnButtonProve()
     {
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        // The line being laid ends here, so that ending it later does not drop the proof of the same level.
+        editor.EndStroke();
         var level = editor.ToDescription(file?.FileName ?? "Mine");
         var result = Prover.Prove(level);
         Scene.Log.Info($"Proof of {level.name}: " + (result.solvable ? "solvable" : string.Join("; ", result.reasons.Select(r => r.Reason))));

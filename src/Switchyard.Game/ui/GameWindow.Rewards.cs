@@ -83,6 +83,9 @@ public sealed partial class GameWindow
     // Nothing of the key side works on a finished level, nor before one is loaded.
     private bool LevelTakesHelp => GameController.instance?.currentLevel is { IsDestroyed: false, complete: false };
 
+    // A hint and a skip belong to a level of the order: a player's level would read and count the order's level's.
+    private bool OrderLevelTakesHelp => LevelTakesHelp && GameController.instance is { IsPlayingPlayerLevel: false };
+
     /// <summary>Earned keys fly to the counter and are credited there.</summary>
     private void AddKey(int count)
     {
@@ -107,7 +110,7 @@ public sealed partial class GameWindow
     /// <summary>The skip button: a video, then on to the next level.</summary>
     public void OnButtonSkipClicked()
     {
-        if (!LevelTakesHelp) return;
+        if (!OrderLevelTakesHelp) return;
         Audio.PlaySound(AudioSettings.SoundTypes.TapButton);
         if (AdsManager.Instance is not { } ads || !ads.IsRewardVideoReady())
         {
@@ -121,7 +124,7 @@ public sealed partial class GameWindow
     {
         var controller = GameController.instance;
         // The level may have ended while the video ran: a finished level has moved on already.
-        if (controller == null || !LevelTakesHelp) return;
+        if (controller == null || !OrderLevelTakesHelp) return;
         if (UserDBManager.user?.Current is { } user && user.levelCompleteCount < controller.CurrentLevelIndex)
         {
             user.levelCompleteCount = user.levelCompleteCount + new SafeInt(1);
@@ -165,7 +168,7 @@ public sealed partial class GameWindow
     /// <summary>The hint button: the level's first hint in words, its second as a picture of the routes.</summary>
     public void OnShowHintButtonClicked()
     {
-        if (!LevelTakesHelp) return;
+        if (!OrderLevelTakesHelp) return;
         Audio.PlaySound(AudioSettings.SoundTypes.TapButton);
         var level = GameController.instance!.LevelIndex;
         var (hint, hint2) = HintTexts(level);

@@ -440,8 +440,9 @@ public sealed partial class GameWindow : BaseWindow
         var controller = _controller;
         if (controller?.currentLevel is not { } level || level.complete) return;
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        AnalyticsService.instance?.LevelFinish("normal", 0, 0, "restart", controller.errorCount, $"level_{controller.LevelIndex}",
-            controller.CurrentLevelIndex, controller.startType, controller.hintUsed);
+        if (!controller.IsPlayingPlayerLevel)
+            AnalyticsService.instance?.LevelFinish("normal", 0, 0, "restart", controller.errorCount, $"level_{controller.LevelIndex}",
+                controller.CurrentLevelIndex, controller.startType, controller.hintUsed);
         level.restarting = true;
         controller.LoadCurrentLevel();
     }

@@ -145,7 +145,7 @@ public sealed class MyLevelsWindow : BaseWindow
             else state.Localize(entry.proven ? "my_levels_proven" : "my_levels_unproven");
             row.state.color = entry.IsDamaged ? Color.FromHex("#C53030") : entry.proven ? Color.FromHex("#2F855A") : Color.FromHex("#4A5568");
             row.playButton!.GameObject.SetActive(entry.IsPlayable);
-            row.editButton!.GameObject.SetActive(!entry.IsDamaged);
+            row.editButton!.GameObject.SetActive(CanEdit(entry));
             row.renameButton!.GameObject.SetActive(!entry.IsDamaged);
             DrawThumbnail(row.thumbnail!, entry.level);
         }
@@ -187,9 +187,13 @@ public sealed class MyLevelsWindow : BaseWindow
         PlayerLevelFlow.Play(Scene, level, typeof(MyLevelsWindow));
     }
 
+    // A level larger than the editor's board (one taken in from a code) plays, but would open as an empty board over its file.
+    private static bool CanEdit(PlayerLevel entry)
+        => entry.level is { } level && WindowManager.GetWindowInstance<EditorWindow>() is { } editor && editor.CanOpen(level);
+
     public void EditRow(int row)
     {
-        if (At(row) is not { level: not null } entry) return;
+        if (At(row) is not { } entry || !CanEdit(entry)) return;
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
         WindowManager.ShowWindow(typeof(EditorWindow), true, false, entry);
     }

@@ -35,7 +35,10 @@ public static class LevelCode
     private const int TITLE_LENGTH_BITS = 7;
     private const int MAX_TITLE_BYTES = 120;
 
-    internal static string Encode(LevelDescription level)
+    internal static string Encode(LevelDescription level) => Frame(Payload(level));
+
+    /// <summary>The level's fields as the code carries them, before the frame.</summary>
+    internal static byte[] Payload(LevelDescription level)
     {
         var w = new CodeBitWriter();
         w.Number(Hundredths(level.speed));
@@ -89,7 +92,7 @@ public static class LevelCode
                 w.Number(Hundredths(e.delay));
             }
         }
-        return Frame(w.ToArray());
+        return w.ToArray();
     }
 
     /// <summary>The code of a level file, or null with the reasons the loader gives for rejecting it (or for not reading it).</summary>

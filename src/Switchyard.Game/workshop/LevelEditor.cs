@@ -186,7 +186,8 @@ public sealed class LevelEditor
         onChanged?.Invoke();
     }
 
-    private void EndStroke()
+    /// <summary>Ends a drag or a line laid by keys as one step of undo; nothing when none is going on.</summary>
+    public void EndStroke()
     {
         _keyboardStroke = false;
         _strokeAt = null;
@@ -411,8 +412,19 @@ public sealed class LevelEditor
             Array.Clear(s.bag);
             foreach (var e in level.random) s.bag[(int)e.trainColor] = Math.Min(MAX_BAG_COUNT, s.bag[(int)e.trainColor] + e.count);
             (s.minPause, s.maxPause) = (level.minDelay, level.maxDelay);
+            // The cursor of a bigger board before would lay track outside this one.
+            cursorX = Math.Min(cursorX, s.width - 1);
+            cursorY = Math.Min(cursorY, s.height - 1);
         });
         return true;
+    }
+
+    /// <summary>Forgets every step of undo and redo: what is on the board now is where the history starts.</summary>
+    public void ForgetHistory()
+    {
+        EndStroke();
+        _undo.Clear();
+        _redo.Clear();
     }
 
     /// <summary>A fresh board with nothing on it; one step of undo.</summary>

@@ -61,7 +61,10 @@ internal static class LevelText
     {
         var words = new string(title.Select(ch => char.IsControl(ch) || ch == '#' ? ' ' : ch).ToArray()).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var clean = string.Join(' ', words);
-        return clean.Length > LevelFile.MAX_TITLE_LENGTH ? clean[..LevelFile.MAX_TITLE_LENGTH].TrimEnd() : clean;
+        if (clean.Length > LevelFile.MAX_TITLE_LENGTH) clean = clean[..LevelFile.MAX_TITLE_LENGTH];
+        // Never half of a character outside the basic plane (cut here, or by a full text entry): it would be written as a replacement mark.
+        if (clean.Length > 0 && char.IsHighSurrogate(clean[^1])) clean = clean[..^1];
+        return clean.TrimEnd();
     }
 
     // Letters for stations that close after a number of trains: one a colour and count, never S or o.

@@ -123,9 +123,11 @@ public sealed class LevelFuzzTests
     {
         using var t = new BoardTestHost();
         var folder = Path.Combine(t.Scene.Resources.ContentRoot, "Levels");
-        var codes = Directory.GetFiles(folder, "*" + LevelFile.EXTENSION).Order(StringComparer.Ordinal)
-            .Select(f => LevelFile.Parse("Seed", File.ReadAllText(f), new List<string>()))
-            .Select(LevelCode.Encode).ToArray();
+        var levels = Directory.GetFiles(folder, "*" + LevelFile.EXTENSION).Order(StringComparer.Ordinal)
+            .Select(f => LevelFile.Parse("Seed", File.ReadAllText(f), new List<string>())).ToArray();
+        var codes = levels.Select(LevelCode.Encode).ToArray();
+        var payloads = levels.Select(LevelCode.Payload).ToArray();
+        var pastTheFrame = 0;
         var random = new Random(20270101);
         var slowest = (Time: TimeSpan.Zero, Input: "");
         var faults = new List<string>();
@@ -133,12 +135,15 @@ public sealed class LevelFuzzTests
         for (var i = 0; i < INPUTS; i++)
         {
             var code = codes[random.Next(codes.Length)];
-            var input = (i % 3) switch
+            var input = (i % 5) switch
             {
                 // Pure noise, sometimes behind the right prefix.
                 0 => (random.Next(2) == 0 ? LevelCode.PREFIX : "") + new string(Enumerable.Range(0, random.Next(0, 400)).Select(_ => CODE_CHARACTERS[random.Next(CODE_CHARACTERS.Length)]).ToArray()),
                 1 => MutateCode(code, random),
-                _ => random.Next(4) == 0 ? code : code[..random.Next(code.Length)],
+                2 => random.Next(4) == 0 ? code : code[..random.Next(code.Length)],
+                // A checksum is no secret: hostile fields behind a frame that checks out reach the decoder itself.
+                3 => LevelCode.Frame(Enumerable.Range(0, random.Next(0, 600)).Select(_ => (byte)random.Next(256)).ToArray()),
+                _ => LevelCode.Frame(MutatePayload(payloads[random.Next(payloads.Length)], random)),
             };
             var clock = Stopwatch.StartNew();
             try
@@ -147,6 +152,7 @@ public sealed class LevelFuzzTests
                 // What a code opens is a level the loader takes.
                 if (text != null && LevelLoader.Load(t.Scene.Resources, "Levels/LevelFuzz", text) == null) faults.Add($"input {i}: opened but not loadable");
                 if (text == null && (problem == LevelCodeProblem.None || message.Length == 0)) faults.Add($"input {i}: refused without a reason");
+                if (i % 5 >= 3 && (text != null || problem is LevelCodeProblem.Rejected or LevelCodeProblem.UnknownCell || (problem == LevelCodeProblem.Damaged && !message.Contains("changed, lost or added", StringComparison.Ordinal)))) pastTheFrame++;
             }
             catch (Exception e)
             {
@@ -158,6 +164,33 @@ public sealed class LevelFuzzTests
 
         Assert.Empty(faults);
         Assert.True(slowest.Time < Hang, $"one code took {slowest.Time.TotalMilliseconds:F0} ms: {LevelFile.Quote(slowest.Input)}");
+        // Every framed input was read field by field, not stopped at the checksum.
+        Assert.Equal(2 * INPUTS / 5, pastTheFrame);
+    }
+
+    private static byte[] MutatePayload(byte[] payload, Random random)
+    {
+        var bytes = payload.ToList();
+        for (var n = random.Next(1, 4); n > 0; n--)
+        {
+            var at = random.Next(bytes.Count + 1);
+            switch (random.Next(4))
+            {
+                case 0 when at < bytes.Count:
+                    bytes[at] ^= (byte)(1 << random.Next(8));
+                    break;
+                case 1 when at < bytes.Count:
+                    bytes.RemoveRange(at, random.Next(1, bytes.Count - at + 1));
+                    break;
+                case 2:
+                    bytes.InsertRange(at, Enumerable.Range(0, random.Next(1, 40)).Select(_ => (byte)random.Next(256)));
+                    break;
+                default:
+                    if (at < bytes.Count) bytes[at] = (byte)random.Next(256);
+                    break;
+            }
+        }
+        return bytes.ToArray();
     }
 
     private static string MutateCode(string code, Random random)

@@ -105,6 +105,97 @@ public sealed class EditorScreenTests
     }
 
     [Fact]
+    public void Rails_laid_by_keys_are_kept_when_the_editor_closes_before_the_line_is_ended()
+    {
+        using var s = new ScreensHost();
+        var e = OpenEditor(s);
+        e.editor.cursorX = 2;
+
+        foreach (var k in new[] { Key.T, Key.Enter, Key.Up, Key.Up, Key.Back }) s.Key(k);
+
+        Assert.Same(s.Menu, WindowManager.CurrentWindow);
+        var kept = Assert.Single(PlayerLevelFlow.Levels(s.Host.Scene).List());
+        Assert.Equal([(2, 0), (2, 1), (2, 2)], kept.level!.cells.Select(c => (c.x, c.y)).Order());
+    }
+
+    [Fact]
+    public void Undo_in_a_level_opened_from_my_levels_never_brings_another_levels_board_into_its_file()
+    {
+        using var s = new ScreensHost();
+        var e = OpenEditor(s);
+        DrawTee(s, e);
+        var levels = PlayerLevelFlow.Levels(s.Host.Scene);
+        var problems = new List<string>();
+        var other = levels.Save(LevelFile.Parse("Line", Boards.Text("S-o-r", trains: "Red"), problems))!;
+        var before = File.ReadAllText(other.file);
+
+        s.Press(e.backButton);
+        s.Press(s.Menu.myLevelsButton);
+        var w = WindowManager.GetWindowInstance<MyLevelsWindow>()!;
+        s.Press(w.rows[w.levels.FindIndex(l => l.file == other.file)].editButton);
+        Assert.Same(e, WindowManager.CurrentWindow);
+        s.Host.PressKey(Key.Z, ctrl: true);
+        s.Host.PressKey(Key.Z, ctrl: true);
+
+        Assert.Equal(before, File.ReadAllText(other.file));
+        Assert.True(e.editor.IsStart(0, 0));
+        Assert.False(e.editor.HasCell(2, 2));
+        Assert.False(e.undoButton!.interactable);
+    }
+
+    [Fact]
+    public void A_code_entered_in_the_editor_opens_its_level_there_and_the_level_being_drawn_keeps_its_own_file()
+    {
+        using var s = new ScreensHost();
+        var e = OpenEditor(s);
+        DrawTee(s, e);
+        var problems = new List<string>();
+        var code = LevelCode.Encode(LevelFile.Parse("Line", Boards.Text("S-o-r", trains: "Red"), problems));
+
+        s.Press(e.codeButton);
+        s.Host.TypeText(code);
+        s.Press(Code.editButton);
+
+        Assert.False(Code.IsOpen);
+        Assert.True(e.editor.IsStart(0, 0));
+        Assert.False(e.editor.HasCell(2, 2));
+        var levels = PlayerLevelFlow.Levels(s.Host.Scene).List();
+        Assert.Equal(2, levels.Count);
+        Assert.Equal(e.file!.file, levels[1].file);
+        Assert.True(levels[0].level!.cells.Exists(c => (c.x, c.y) == (2, 2)));
+    }
+
+    [Fact]
+    public void Create_after_my_levels_renamed_or_deleted_the_level_in_the_editor_neither_undoes_the_name_nor_brings_the_file_back()
+    {
+        using var s = new ScreensHost();
+        var e = OpenEditor(s);
+        DrawTee(s, e);
+        s.Press(e.backButton);
+        s.Press(s.Menu.myLevelsButton);
+        var w = WindowManager.GetWindowInstance<MyLevelsWindow>()!;
+        s.Press(w.rows[0].renameButton);
+        s.Host.TypeText("Morning run");
+        s.Press(w.renameOkButton);
+        s.Press(w.backButton);
+
+        s.Press(s.Menu.createButton);
+        s.Press(e.addButton);
+        var kept = Assert.Single(PlayerLevelFlow.Levels(s.Host.Scene).List());
+        Assert.Equal("Morning run", kept.title);
+        Assert.Equal(3, kept.level!.order.Count);
+
+        s.Press(e.backButton);
+        s.Press(s.Menu.myLevelsButton);
+        s.Press(w.rows[0].deleteButton);
+        s.Press(w.confirmYesButton);
+        s.Press(w.backButton);
+        s.Press(s.Menu.createButton);
+        Assert.False(e.editor.HasCell(2, 2));
+        Assert.Empty(PlayerLevelFlow.Levels(s.Host.Scene).List());
+    }
+
+    [Fact]
     public void A_level_the_proof_refuses_shows_its_reason_and_the_cell_on_the_board_and_cannot_be_shared()
     {
         using var s = new ScreensHost();
@@ -156,6 +247,31 @@ public sealed class EditorScreenTests
         Assert.True(s.RunUntil(() => s.Game.IsNextLevelShown, 5));
         s.Press(s.Game.Complete!.nextButton);
         Assert.Same(s.Menu, WindowManager.CurrentWindow);
+    }
+
+    [Fact]
+    public void A_level_larger_than_the_editors_board_does_not_open_in_it_and_its_file_is_never_written_over()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        var levels = PlayerLevelFlow.Levels(s.Host.Scene);
+        var problems = new List<string>();
+        var wide = "S" + string.Concat(Enumerable.Repeat("-o", LevelEditor.MAX_SIDE + 2)) + "-r";
+        var saved = levels.Save(LevelFile.Parse("Wide", Boards.Text(wide, trains: "Red"), problems))!;
+        var before = File.ReadAllText(saved.file);
+        WindowManager.ShowWindow(typeof(MyLevelsWindow), true, false, null);
+        var w = WindowManager.GetWindowInstance<MyLevelsWindow>()!;
+        s.Host.Step();
+
+        Assert.True(w.rows[0].playButton!.GameObject.ActiveSelf);
+        Assert.False(w.rows[0].editButton!.GameObject.ActiveSelf);
+        w.EditRow(0);
+        Assert.Same(w, WindowManager.CurrentWindow);
+        // Handed to the editor all the same, it stays out of it: what is drawn there goes to a file of its own.
+        WindowManager.ShowWindow(typeof(EditorWindow), true, false, levels.List()[0]);
+        foreach (var k in new[] { Key.T, Key.Enter, Key.Up, Key.Enter }) s.Key(k);
+        Assert.Equal(before, File.ReadAllText(saved.file));
+        Assert.Equal(2, levels.List().Count);
     }
 
     [Fact]

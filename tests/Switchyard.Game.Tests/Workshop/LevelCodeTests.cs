@@ -71,6 +71,22 @@ public sealed class LevelCodeTests
         Assert.Equal(("Sunday yard, take 2 ✓", 1.35f), (decoded.title, decoded.speed));
     }
 
+    [Theory]
+    [InlineData(38, "🚂 yard")]
+    [InlineData(39, "🚂 yard")]
+    [InlineData(39, "é yard")]
+    [InlineData(39, "\uD83D")]
+    public void A_name_cut_to_its_length_keeps_whole_characters_through_the_file_and_the_code(int letters, string rest)
+    {
+        var level = Parse(Boards.Text("S-o-r", trains: "Red"));
+        level.title = LevelText.CleanTitle(new string('a', letters) + rest);
+
+        Assert.InRange(level.title.Length, letters, LevelFile.MAX_TITLE_LENGTH);
+        Assert.False(char.IsHighSurrogate(level.title[^1]), "the name ends in half a character");
+        Assert.Equal(level.title, LevelCode.Decode(LevelCode.Encode(level), out _, out _)?.title);
+        Assert.Equal(level.title, Parse(Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(LevelText.Write(level)))).title);
+    }
+
     [Fact]
     public void The_largest_level_a_file_may_hold_fits_in_a_code()
     {

@@ -140,6 +140,22 @@ public sealed class LevelEditorTests
     }
 
     [Fact]
+    public void A_level_opened_after_a_bigger_board_brings_the_cursor_inside_it()
+    {
+        var e = new LevelEditor();
+        e.Resize(LevelEditor.MAX_SIDE, LevelEditor.MAX_SIDE);
+        e.MoveCursor(LevelEditor.MAX_SIDE, LevelEditor.MAX_SIDE);
+
+        Assert.True(e.Load(Tee().ToDescription()));
+        e.tool = EditorTool.Track;
+        e.ApplyAtCursor();
+        e.ApplyAtCursor();
+
+        Assert.Equal((4, 2), (e.cursorX, e.cursorY));
+        Assert.Equal(LevelText.Write(Tee().ToDescription()), LevelText.Write(e.ToDescription()));
+    }
+
+    [Fact]
     public void A_level_opened_from_its_code_edits_as_it_was_drawn()
     {
         var code = LevelCode.Encode(Tee().ToDescription());
