@@ -380,9 +380,11 @@ public sealed partial class GameWindow : BaseWindow
         else ShowPause(controller);
     }
 
-    // The countdown stops too: left running, it would resume the level behind the pause panel.
+    // The countdown stops too: left running, it would resume the level behind the pause panel. The pause panel
+    // holds the level from now on, so a list open under it no longer counts down when it closes.
     private void ShowPause(GameController controller)
     {
+        _listPaused = false;
         startWidget?.GameObject.SetActive(false);
         controller.isPause = true;
         pauseWidget?.SetActive(true);

@@ -41,6 +41,24 @@ public sealed class AwayPauseTests
         Assert.True(s.Game.pauseWidget.ActiveSelf);
     }
 
+    // The level list holds the level and counts down again when it closes; a pause that came while it was open
+    // must outlast the close.
+    [Fact]
+    public void Going_away_with_the_level_list_open_keeps_the_pause_after_the_list_closes()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        s.Press(s.Game.Top!.levelListButton);
+        Assert.True(s.Game.LevelList!.IsOpen);
+        s.Host.SetFocus(false);
+        s.Host.SetFocus(true);
+        s.Game.LevelList.Close();
+        s.Host.RunSeconds(5);
+        Assert.True(s.Controller.isPause);
+        Assert.True(s.Game.pauseWidget!.ActiveSelf);
+        Assert.False(s.Game.startWidget!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_pad_plugged_in_mid_level_changes_nothing_and_the_music_murmurs_while_the_window_is_away()
     {
