@@ -59,6 +59,26 @@ public sealed class AwayPauseTests
         Assert.False(s.Game.startWidget!.GameObject.ActiveSelf);
     }
 
+    // The break card runs on while the window is away; the slow time it brings must not count the level back in
+    // behind the pause panel.
+    [Fact]
+    public void Going_away_during_the_slow_time_card_keeps_the_pause_after_the_reward()
+    {
+        using var r = new RewardsHost();
+        var level = r.S.WaitForPlay();
+        r.WaitForVideo();
+        r.S.Press(r.Game.slowTimeButton);
+        Assert.True(r.Card.IsShowing);
+        r.S.Host.SetFocus(false);
+        r.S.Host.SetFocus(true);
+        r.WatchToEnd();
+        Assert.True(level.hintMode);
+        r.S.Host.RunSeconds(5);
+        Assert.True(r.S.Controller.isPause);
+        Assert.True(r.Game.pauseWidget!.ActiveSelf);
+        Assert.False(r.Game.startWidget!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_pad_plugged_in_mid_level_changes_nothing_and_the_music_murmurs_while_the_window_is_away()
     {
