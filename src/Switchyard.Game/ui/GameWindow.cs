@@ -412,7 +412,14 @@ public sealed partial class GameWindow : BaseWindow
 
     private void OnStartWidgetClose()
     {
-        if (_controller != null) _controller.isPause = false;
+        if (_controller == null) return;
+        // A countdown that runs out while the window is away (a level loaded behind a break card) starts nothing.
+        if (!Scene.Input.HasFocus)
+        {
+            HoldForAbsentPlayer();
+            if (pauseWidget?.ActiveSelf ?? false) return;
+        }
+        _controller.isPause = false;
     }
 
     private void OnHelpOpened()

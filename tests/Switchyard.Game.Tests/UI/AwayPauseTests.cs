@@ -79,6 +79,26 @@ public sealed class AwayPauseTests
         Assert.False(r.Game.startWidget!.GameObject.ActiveSelf);
     }
 
+    // A skip card that ends while the window is away loads the next level with nobody watching: its countdown
+    // must end in the pause panel, not in running trains.
+    [Fact]
+    public void A_level_that_loads_while_the_window_is_away_waits_behind_the_pause_panel()
+    {
+        using var r = new RewardsHost();
+        r.S.WaitForPlay();
+        r.WaitForVideo();
+        r.S.Press(r.Game.buttonSkip);
+        r.S.Host.SetFocus(false);
+        r.WatchToEnd();
+        Assert.Equal(2, r.S.Controller.CurrentLevelIndex);
+        r.S.Host.RunSeconds(5);
+        Assert.True(r.S.Controller.isPause);
+        Assert.True(r.Game.pauseWidget!.ActiveSelf);
+        r.S.Host.SetFocus(true);
+        r.S.Host.RunSeconds(5);
+        Assert.True(r.S.Controller.isPause);
+    }
+
     [Fact]
     public void A_pad_plugged_in_mid_level_changes_nothing_and_the_music_murmurs_while_the_window_is_away()
     {
