@@ -19,23 +19,36 @@ internal sealed class X11ClickWatch : IDisposable
     private const int XI_RAW_TOUCH_BEGIN = 22;
     private const int XI_RAW_TOUCH_END = 24;
     private const int LEFT_BUTTON = 1;
+    private const int MAPPING_NOTIFY = 34;
+    private const int MAPPING_POINTER = 2;
 
     private IntPtr _display;
     private readonly int _opcode;
+    // Raw events give the button as the mouse has it, before the desktop's button mapping (a left-handed mouse swaps
+    // 1 and 3): the game wants the button the player's desktop calls the first.
+    private readonly byte[] _buttonMap = new byte[256];
+    private int _mappedButtons;
 
     private X11ClickWatch(IntPtr display, int opcode)
     {
         _display = display;
         _opcode = opcode;
+        ReadButtonMap();
     }
+
+    private void ReadButtonMap() => _mappedButtons = Math.Min(XGetPointerMapping(_display, _buttonMap, _buttonMap.Length), _buttonMap.Length);
+
+    // The desktop's number for a physical button; unmapped ones keep their own.
+    private int Mapped(int physical) => physical >= 1 && physical <= _mappedButtons ? _buttonMap[physical - 1] : physical;
 
     /// <summary>The watch, or null where there is no X11 display or no input extension 2 (Wayland, Windows, macOS).</summary>
     public static X11ClickWatch? TryOpen(Log log)
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        var display = IntPtr.Zero;
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
             int major = 2, minor = 2;
             if (!XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) || XIQueryVersion(display, ref major, ref minor) != 0)
@@ -68,6 +81,8 @@ internal sealed class X11ClickWatch : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            // libX11 may be there without libXi: the display is open by then.
+            if (display != IntPtr.Zero) XCloseDisplay(display);
             log.Info("Quick clicks are heard through raylib only: " + e.Message);
             return null;
         }
@@ -81,6 +96,7 @@ internal sealed class X11ClickWatch : IDisposable
         {
             var ev = default(XEvent);
             XNextEvent(_display, ref ev);
+            if (ev.type == MAPPING_NOTIFY && ev.request == MAPPING_POINTER) ReadButtonMap();
             if (ev.type != GENERIC_EVENT || ev.extension != _opcode) continue;
             if (ev.evtype is not (XI_RAW_BUTTON_PRESS or XI_RAW_BUTTON_RELEASE or XI_RAW_TOUCH_BEGIN or XI_RAW_TOUCH_END)
                 || !XGetEventData(_display, ref ev)) continue;
@@ -88,7 +104,7 @@ internal sealed class X11ClickWatch : IDisposable
             {
                 if (ev.evtype is XI_RAW_TOUCH_BEGIN or XI_RAW_TOUCH_END) onButton(ev.evtype == XI_RAW_TOUCH_BEGIN);
                 // The button number of a raw event (its "detail") lies 56 bytes in.
-                else if (ev.data != IntPtr.Zero && Marshal.ReadInt32(ev.data, 56) == LEFT_BUTTON) onButton(ev.evtype == XI_RAW_BUTTON_PRESS);
+                else if (ev.data != IntPtr.Zero && Mapped(Marshal.ReadInt32(ev.data, 56)) == LEFT_BUTTON) onButton(ev.evtype == XI_RAW_BUTTON_PRESS);
             }
             finally
             {
@@ -112,6 +128,8 @@ internal sealed class X11ClickWatch : IDisposable
         [FieldOffset(32)] public int extension;
         [FieldOffset(36)] public int evtype;
         [FieldOffset(40)] public uint cookie;
+        // A mapping event's "request" shares the cookie's place.
+        [FieldOffset(40)] public int request;
         [FieldOffset(48)] public IntPtr data;
     }
 
@@ -131,6 +149,7 @@ internal sealed class X11ClickWatch : IDisposable
     [DllImport(X11)] private static extern int XPending(IntPtr display);
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, ref XEvent ev);
     [DllImport(X11)] private static extern int XFlush(IntPtr display);
+    [DllImport(X11)] private static extern int XGetPointerMapping(IntPtr display, [Out] byte[] map, int count);
     [DllImport(X11)] private static extern bool XGetEventData(IntPtr display, ref XEvent cookie);
     [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, ref XEvent cookie);
     [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)]

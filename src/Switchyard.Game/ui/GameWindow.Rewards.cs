@@ -208,7 +208,8 @@ public sealed partial class GameWindow
     {
         notActivatedHint?.SetActive(false);
         activatedHint?.SetActive(true);
-        if (startWidget != null)
+        // A pause that came while the card was up (the window lost the focus) holds on: its resume counts down.
+        if (startWidget != null && !(pauseWidget?.ActiveSelf ?? false))
         {
             startWidget.GameObject.SetActive(false);
             startWidget.GameObject.SetActive(true);

@@ -380,9 +380,11 @@ public sealed partial class GameWindow : BaseWindow
         else ShowPause(controller);
     }
 
-    // The countdown stops too: left running, it would resume the level behind the pause panel.
+    // The countdown stops too: left running, it would resume the level behind the pause panel. The pause panel
+    // holds the level from now on, so a list open under it no longer counts down when it closes.
     private void ShowPause(GameController controller)
     {
+        _listPaused = false;
         startWidget?.GameObject.SetActive(false);
         controller.isPause = true;
         pauseWidget?.SetActive(true);
@@ -410,7 +412,14 @@ public sealed partial class GameWindow : BaseWindow
 
     private void OnStartWidgetClose()
     {
-        if (_controller != null) _controller.isPause = false;
+        if (_controller == null) return;
+        // A countdown that runs out while the window is away (a level loaded behind a break card) starts nothing.
+        if (!Scene.Input.HasFocus)
+        {
+            HoldForAbsentPlayer();
+            if (pauseWidget?.ActiveSelf ?? false) return;
+        }
+        _controller.isPause = false;
     }
 
     private void OnHelpOpened()

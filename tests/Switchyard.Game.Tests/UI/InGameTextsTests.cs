@@ -65,7 +65,7 @@ public sealed class InGameTextsTests : IDisposable
             Assert.False(string.IsNullOrWhiteSpace(texts.GetValueOrDefault(id)), file + " has no " + id);
             if (file != "text_en.json") Assert.NotEqual(english[id], texts[id]);
         }
-        foreach (var kept in new[] { "{0}", "user.db", "window.json", "notifications.json", "analytics" })
+        foreach (var kept in new[] { "{0}", "user.db", "window.json", "notifications.json", "analytics", "levels", "installation-id" })
             Assert.Contains(kept, texts["privacy_text"]);
     }
 
