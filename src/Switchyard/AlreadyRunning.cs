@@ -82,7 +82,7 @@ internal static class AlreadyRunning
             try
             {
                 var path = Path.Combine(contentRoot, LocaleService.TABLE_PATH + table.ToLowerInvariant() + ".json");
-                var entry = LocaleService.ParseTable(File.ReadAllText(path)).FirstOrDefault(e => e.LocaleId == TEXT_ID && !string.IsNullOrWhiteSpace(e.Text));
+                var entry = LocaleService.ParseTable(BoundedFile.ReadAllText(path, BoundedFile.TEXT_BYTES)).FirstOrDefault(e => e.LocaleId == TEXT_ID && !string.IsNullOrWhiteSpace(e.Text));
                 if (entry != null) return entry.Text;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
