@@ -90,6 +90,11 @@ public sealed class UIImage : UIGraphic
         Span<float> ys = [r.Y, r.Y + b.Top * ky, r.YMax - b.Bottom * ky, r.YMax];
         Span<float> us = [src.X, src.X + b.Left, src.XMax - b.Right, src.XMax];
         Span<float> vs = [src.Y, src.Y + b.Top, src.YMax - b.Bottom, src.YMax];
+        // A middle band squeezed below its size in the sheet would be sampled from a smaller mipmap than the
+        // corners beside it, which blends in the pixels around the sprite: a seam sticking out at the edges.
+        // The band only stretches, so its centre at the borders' scale looks the same and samples like them.
+        var (u0, u1) = Fit(us[1], us[2], (xs[2] - xs[1]) / kx);
+        var (v0, v1) = Fit(vs[1], vs[2], (ys[2] - ys[1]) / ky);
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)
@@ -97,9 +102,19 @@ public sealed class UIImage : UIGraphic
                 if (row == 1 && col == 1 && !fillCenter) continue;
                 var dest = new RectF(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]);
                 if (dest.Width <= 0 || dest.Height <= 0) continue;
-                Quad(renderer, s.Texture, new RectF(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]), dest, c);
+                var (left, right) = col == 1 ? (u0, u1) : (us[col], us[col + 1]);
+                var (top, bottom) = row == 1 ? (v0, v1) : (vs[row], vs[row + 1]);
+                Quad(renderer, s.Texture, new RectF(left, top, right - left, bottom - top), dest, c);
             }
         }
+    }
+
+    // The middle of a slice's source narrowed to the sprite pixels the box shows of it, about its centre.
+    private static (float From, float To) Fit(float from, float to, float shown)
+    {
+        if (shown >= to - from || shown <= 0) return (from, to);
+        var middle = (from + to) / 2;
+        return (middle - shown / 2, middle + shown / 2);
     }
 
     private static void Quad(IRenderer renderer, Texture texture, RectF src, RectF r, Color c)

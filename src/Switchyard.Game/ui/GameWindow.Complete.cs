@@ -22,9 +22,13 @@ public sealed partial class GameWindow
 
     public bool IsNextLevelShown => buttonNextLevel is { ActiveInHierarchy: true };
 
+    /// <summary>The complete panel's next button leads back to the editor or My levels after a player's level.</summary>
+    public const string NEXT_LEVEL_TEXT = "complete_next_level", BACK_TEXT = "complete_back";
+
     private IEnumerator ShowCompletePanel()
     {
         buttonNextLevel?.SetActive(false);
+        buttonNextLevel?.GetComponentInChildren<LocalizedItem>(true)?.Localize(_controller is { IsPlayingPlayerLevel: true } ? BACK_TEXT : NEXT_LEVEL_TEXT);
         buttonWatchAd?.GameObject.SetActive(false);
         yield return Wait.Seconds(delayToComplete);
         AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.Victory);

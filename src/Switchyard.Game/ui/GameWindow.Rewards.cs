@@ -63,6 +63,11 @@ public sealed partial class GameWindow
         activatedHint?.SetActive(false);
         getMoreKeysWidget?.GameObject.SetActive(false);
         hintWidget?.GameObject.SetActive(false);
+        // A player's level takes no hint, skip or slow time: only the key counter stays in the row.
+        var order = GameController.instance is not { IsPlayingPlayerLevel: true };
+        hintButton?.GameObject.SetActive(order);
+        buttonSkip?.SetActive(order);
+        slowTimeButton?.GameObject.SetActive(order);
         OnChangeKeyCount();
     }
 
@@ -161,7 +166,7 @@ public sealed partial class GameWindow
     {
         AddKey(GameSettings.Instance.addKeyForReward);
         OnShowHintButtonClicked();
-        if (GameController.instance is { } controller)
+        if (OrderLevelTakesHelp && GameController.instance is { } controller)
             buttonSkip?.SetActive((UserDBManager.userHelpLevel?.GetHelp(controller.LevelIndex) ?? 0) > 0);
     }
 
@@ -190,6 +195,8 @@ public sealed partial class GameWindow
     /// <summary>Slow time: one key, and for the rest of the level the board slows before a switch set wrong.</summary>
     public void OnButtonSlowTimeClicked()
     {
+        // Its button is hidden in a player's level, and T does nothing there either.
+        if (GameController.instance is { IsPlayingPlayerLevel: true }) return;
         var level = GameController.instance?.currentLevel;
         // A finished or restarting level would take the key and ignore the slow time.
         if (level == null || level.IsDestroyed || level.hintMode || level.complete || level.restarting) return;

@@ -30,6 +30,9 @@ public sealed class SettingsWindow : BaseWindow
     private bool _canSwipe;
     private bool _subscribed;
 
+    /// <summary>Half the portrait canvas's width: the back button keeps its portrait distance from the column's middle.</summary>
+    public const float BACK_COLUMN_HALF_WIDTH = 540;
+
     public static SettingsWindow Build(ScreenContext ui)
     {
         var o = UIKit.Stretched("SettingsWindow", ui.Canvas);
@@ -40,7 +43,10 @@ public sealed class SettingsWindow : BaseWindow
         var title = UIKit.Placed("Title", o, Anchors.Top, new Vector2(0, -60), new Vector2(760, 150));
         window.titleLabel = UIKit.Text(title, "settings_title", 84);
         window.titleLabel.shadowColor = new Color(0, 0, 0, 0.35f);
-        window.buttonBack = UIKit.RoundButton(o, "Back", "Blue", "iconBack", Anchors.TopLeft, new Vector2(36, -60), 150, window.OnButtonBackClicked).GameObject;
+        // Placed from the middle, where it sits in a portrait window: a wide window would leave it far from the column.
+        var back = UIKit.RoundButton(o, "Back", "Blue", "iconBack", Anchors.Top, new Vector2(36 - BACK_COLUMN_HALF_WIDTH, -60), 150, window.OnButtonBackClicked);
+        back.GetComponent<UIRect>()!.pivot = Anchors.TopLeft;
+        window.buttonBack = back.GameObject;
 
         var y = -300f;
         window.musicSwitcher = Switcher.BuildRow(o, "settings_music", "iconMusic", ref y);

@@ -76,6 +76,23 @@ public sealed class UIImageTests : IDisposable
         Assert.Contains(quads, q => q.Source == new RectF(132, 226, 8, 4));
     }
 
+    [Theory]
+    // 200×20: the middle row is 10 px for 20 rows of the sheet; its 10 centre rows are drawn.
+    [InlineData(200f, 20f, 110f, 22f, 211f, 10f)]
+    // 30×100: the middle column is 12 px for 22 columns; its 12 centre columns are drawn.
+    [InlineData(30f, 100f, 115f, 12f, 206f, 20f)]
+    // Room to stretch: the whole middle.
+    [InlineData(200f, 100f, 110f, 22f, 206f, 20f)]
+    public void A_middle_squeezed_below_its_sheet_size_draws_its_centre_at_the_borders_scale(float w, float h, float u, float uw, float v, float vh)
+    {
+        Place(Panel(), w, h);
+        var quads = Draw();
+        var middle = quads[4].Source;
+        Assert.Equal(new RectF(u, v, uw, vh), middle);
+        // No piece is drawn smaller than its sheet pixels, so every piece samples the same mipmap as the corners.
+        Assert.All(quads, q => Assert.True(q.Source.Width <= q.Screen.Width + 0.001f && q.Source.Height <= q.Screen.Height + 0.001f, $"{q.Source} into {q.Screen}"));
+    }
+
     [Fact]
     public void Borders_follow_the_window_scale_and_the_multiplier_and_the_centre_can_be_left_out()
     {

@@ -36,4 +36,36 @@ public sealed class PlayerLevelRecordsTests
         Assert.Equal(0, UserDBManager.userCompleteLevel!.Count);
         Assert.Empty(r.LevelEvents().Skip(reported));
     }
+    [Fact]
+    public void A_players_level_keeps_only_the_key_counter_in_its_row_and_its_complete_panel_leads_back_and_the_order_gets_both_again()
+    {
+        using var s = new ScreensHost();
+        s.WaitForPlay();
+        var mine = LevelFile.Parse("Mine0001", Boards.Text("r-o-b\n  |\n  S", trains: "Red, Blue 3s"), new List<string>());
+        Assert.True(PlayerLevelFlow.Play(s.Host.Scene, mine, typeof(MenuWindow)));
+        s.WaitForPlay();
+        AssertHelpRow(s, shown: false);
+        s.Flow.Win();
+        Assert.True(s.RunUntil(() => s.Game.IsNextLevelShown, 5));
+        Assert.Equal("Back", NextText(s));
+        s.Press(s.Game.Complete!.nextButton);
+        Assert.Same(s.Menu, WindowManager.CurrentWindow);
+
+        s.Press(s.Menu.startButton);
+        s.WaitForPlay();
+        AssertHelpRow(s, shown: true);
+        s.Flow.Win();
+        Assert.True(s.RunUntil(() => s.Game.IsNextLevelShown, 5));
+        Assert.Equal("Next level", NextText(s));
+    }
+
+    private static void AssertHelpRow(ScreensHost s, bool shown)
+    {
+        Assert.True(s.Game.keyCounterButton!.GameObject.ActiveInHierarchy);
+        Assert.Equal(shown, s.Game.hintButton!.GameObject.ActiveInHierarchy);
+        Assert.Equal(shown, s.Game.buttonSkip!.ActiveInHierarchy);
+        Assert.Equal(shown, s.Game.slowTimeButton!.GameObject.ActiveInHierarchy);
+    }
+
+    private static string NextText(ScreensHost s) => s.Game.Complete!.nextButton!.GameObject.GetComponentInChildren<Switchyard.Engine.UI.UILabel>(true)!.text;
 }
