@@ -124,9 +124,10 @@ public partial class GameController
     {
         tempPrefab = null;
         if (!DestroyLevels()) return;
+        // The release goes by the store's table, not by what a collection frees, so once is enough now that the
+        // collections run off the frame (a second release right after the first found nothing to do).
         Scene.Resources.UnloadUnused(_nextLevel);
         CollectBetweenLevels();
-        Scene.Resources.UnloadUnused(_nextLevel);
     }
 
     // The two full collections between levels, off the frame: made blocking on the main thread they held the level
