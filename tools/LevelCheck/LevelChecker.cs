@@ -70,7 +70,7 @@ public static class LevelChecker
         using var host = new CheckHost(contentRoot, 0);
         var settings = GameSettings.Instance;
         var index = IndexOf(settings, number);
-        var pack = (index - 1) / Math.Max(1, settings.changePackEveryLevels) % 6 + 1;
+        var pack = GameController.PackNumberOf(index);
         var template = host.LoadTemplate(number);
         var errors = host.Errors.ToList();
         string? rejected = template == null || errors.Count > 0 ? string.Join("; ", errors.DefaultIfEmpty("the game does not load it")) : null;
