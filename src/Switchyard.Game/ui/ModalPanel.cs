@@ -23,6 +23,14 @@ public sealed class ModalPanel : Behaviour
 
     public void SetOpen(bool open) => GameObject.SetActive(open);
 
+    /// <summary>Closes an open panel with the button tap, as its close button, Esc and Enter do; a closed one stays quiet.</summary>
+    public void CloseWithTap()
+    {
+        if (!IsOpen) return;
+        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
+        SetOpen(false);
+    }
+
     /// <summary>True while any modal panel of the scene is shown.</summary>
     public static bool AnyOpen(Scene scene)
     {

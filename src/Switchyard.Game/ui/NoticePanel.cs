@@ -46,12 +46,7 @@ public sealed class NoticePanel : Behaviour, IModalPanel
         modal?.SetOpen(true);
     }
 
-    public void Close()
-    {
-        if (!IsOpen) return;
-        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        modal!.SetOpen(false);
-    }
+    public void Close() => modal?.CloseWithTap();
 
     public bool HandleKey(Key key)
     {

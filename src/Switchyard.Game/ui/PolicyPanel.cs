@@ -64,12 +64,7 @@ public sealed class PolicyPanel : Behaviour, IModalPanel
         modal?.SetOpen(true);
     }
 
-    public void Close()
-    {
-        if (!IsOpen) return;
-        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        modal!.SetOpen(false);
-    }
+    public void Close() => modal?.CloseWithTap();
 
     /// <summary>While open it takes the keys: the arrows scroll, Esc and Enter close.</summary>
     public bool HandleKey(Key key)

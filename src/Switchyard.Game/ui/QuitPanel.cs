@@ -34,12 +34,7 @@ public sealed class QuitPanel : Behaviour, IModalPanel
         modal?.SetOpen(true);
     }
 
-    public void Stay()
-    {
-        if (!IsOpen) return;
-        AudioSettings.Instance.PlaySound(AudioSettings.SoundTypes.TapButton);
-        modal!.SetOpen(false);
-    }
+    public void Stay() => modal?.CloseWithTap();
 
     public void Quit()
     {
