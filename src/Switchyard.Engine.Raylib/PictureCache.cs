@@ -33,6 +33,7 @@ internal sealed unsafe class PictureCache
     private readonly Log _log;
     private bool _writeReported;
     private bool _swept;
+    private readonly object _sweepLock = new();
     // Entries written by a worker, one after another, so that the frame that decoded a picture does not wait for its
     // checksum and the disk (a first start wrote for about 180 ms before its level showed).
     private readonly object _writesLock = new();
@@ -279,10 +280,20 @@ internal sealed unsafe class PictureCache
     private ulong VariantHash(string? variant) => Fnv(Fnv(14695981039346656037UL, _stamp), "|" + variant);
 
     // Once a run: entries unused for a month (other installs, old versions) and parts left by a start that stopped.
+    // A picture read on a worker while the window opens may get here first: the others wait until the sweep is done.
     private void Sweep()
     {
-        if (_swept || _folder == null) return;
-        _swept = true;
+        if (Volatile.Read(ref _swept) || _folder == null) return;
+        lock (_sweepLock)
+        {
+            if (_swept) return;
+            SweepFolder();
+            Volatile.Write(ref _swept, true);
+        }
+    }
+
+    private void SweepFolder()
+    {
         try
         {
             if (!Directory.Exists(_folder)) return;

@@ -33,6 +33,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     private readonly Stack<RectF> _clips = new();
     private readonly Log _log;
     private readonly PictureCache _pictures;
+    private readonly Dictionary<string, Task<Decoded>> _prefetched = new();
 
     /// <param name="pictureCache">Folder of decoded pictures kept between starts; null decodes every picture at every start.</param>
     public RaylibGraphics(Log log, string? pictureCache = null)
@@ -70,41 +71,78 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     internal static Image DecodeFile(string fullPath)
         => RL.LoadImageFromMemory(Path.GetExtension(fullPath).ToLowerInvariant(), BoundedFile.ReadAllBytes(fullPath, BoundedFile.MEDIA_BYTES));
 
+    /// <summary>
+    /// Starts decoding <paramref name="fullPath"/> on a worker (from the picture cache, or from the file with its mipmaps), so
+    /// that a picture the first frame needs is ready by the time the window is open; the first <see cref="LoadTexture"/> of it
+    /// takes the result. Needs no window.
+    /// </summary>
+    public void Prefetch(string fullPath)
+    {
+        var key = Path.GetFullPath(fullPath);
+        lock (_prefetched)
+            if (!_prefetched.ContainsKey(key)) _prefetched[key] = Task.Run(() => Decode(fullPath));
+    }
+
+    private Decoded? TakePrefetched(string fullPath)
+    {
+        Task<Decoded> task;
+        lock (_prefetched)
+        {
+            if (_prefetched.Count == 0 || !_prefetched.Remove(Path.GetFullPath(fullPath), out task!)) return null;
+        }
+        return task.GetAwaiter().GetResult();
+    }
+
+    // Pixels ready for the GPU: the cache's, or raylib's own decoded from the file.
+    private sealed class Decoded : IDisposable
+    {
+        public Image image;
+        public PictureCache.Pixels? cached;
+        public string? problem;
+
+        public void Dispose()
+        {
+            if (cached != null) cached.Dispose();
+            else if (image.Data != null) RL.UnloadImage(image);
+            image = default;
+        }
+    }
+
+    // No GL here, and nothing logged but by the cache: it may run on a worker while the window opens.
+    private Decoded Decode(string fullPath)
+    {
+        if (_pictures.TryRead(fullPath, out var cached))
+            return new Decoded
+            {
+                cached = cached,
+                image = new Image { Data = cached.Data, Width = cached.width, Height = cached.height, Mipmaps = cached.mipmaps, Format = (PixelFormat)cached.format },
+            };
+        Image image;
+        try
+        {
+            image = DecodeFile(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new Decoded { problem = "Picture cannot be read: " + e.Message };
+        }
+        if (image.Data == null) return new Decoded { problem = "Picture cannot be read: " + Path.GetFileName(fullPath) };
+        // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
+        // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
+        RL.ImageMipmaps(ref image);
+        _pictures.WriteSoon(fullPath, null, [], image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
+        return new Decoded { image = image };
+    }
+
     public Texture? LoadTexture(string fullPath)
     {
-        RlTexture tex;
-        if (_pictures.TryRead(fullPath, out var cached))
+        using var decoded = TakePrefetched(fullPath) ?? Decode(fullPath);
+        if (decoded.problem != null)
         {
-            using (cached)
-            {
-                var image = new Image { Data = cached.Data, Width = cached.width, Height = cached.height, Mipmaps = cached.mipmaps, Format = (PixelFormat)cached.format };
-                tex = RL.LoadTextureFromImage(image);
-            }
+            _log.Error(decoded.problem);
+            return null;
         }
-        else
-        {
-            Image image = default;
-            try
-            {
-                image = DecodeFile(fullPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log.Error("Picture cannot be read: " + e.Message);
-                return null;
-            }
-            if (image.Data == null)
-            {
-                _log.Error("Picture cannot be read: " + Path.GetFileName(fullPath));
-                return null;
-            }
-            // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
-            // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
-            RL.ImageMipmaps(ref image);
-            _pictures.WriteSoon(fullPath, null, [], image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
-            tex = RL.LoadTextureFromImage(image);
-            RL.UnloadImage(image);
-        }
+        var tex = RL.LoadTextureFromImage(decoded.image);
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         var texture = new Texture(tex.Width, tex.Height, tex);
@@ -466,6 +504,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     public void Dispose()
     {
         // Entries still being written are finished, so that the next start finds them whole.
+        lock (_prefetched)
+        {
+            // Asked for and never drawn (a run without the screen that wanted them).
+            foreach (var task in _prefetched.Values) task.GetAwaiter().GetResult().Dispose();
+            _prefetched.Clear();
+        }
         _pictures.Flush();
         foreach (var f in _atlases.Values)
             if (f.valid) RL.UnloadFont(f.font);

@@ -34,9 +34,11 @@ public sealed class RaylibHost : IWindowControl
     /// <summary>The window's icon, at the sizes a title bar and a task switcher pick from, under the content folder.</summary>
     private static readonly string[] IconFiles = ["Icons/switchyard-16.png", "Icons/switchyard-32.png", "Icons/switchyard-48.png", "Icons/switchyard-64.png", "Icons/switchyard-128.png"];
 
-    private unsafe void SetWindowIcon(string contentRoot)
+    // Decoded on a worker while the window opens; the problems are told once the window is there.
+    private static unsafe (List<Image> Images, List<string> Unread) DecodeIcons(string contentRoot)
     {
         var images = new List<Image>();
+        var unread = new List<string>();
         foreach (var file in IconFiles)
         {
             Image image = default;
@@ -48,7 +50,7 @@ public sealed class RaylibHost : IWindowControl
             {
                 // Said below, as for a file the decoder cannot read.
             }
-            if (image.Data == null) _log.Error($"Window icon {file} cannot be read; the window keeps the desktop's default");
+            if (image.Data == null) unread.Add(file);
             else
             {
                 // The window system takes 32-bit pixels.
@@ -56,8 +58,14 @@ public sealed class RaylibHost : IWindowControl
                 images.Add(image);
             }
         }
-        if (images.Count == 0) return;
-        var array = images.ToArray();
+        return (images, unread);
+    }
+
+    private unsafe void SetWindowIcon((List<Image> Images, List<string> Unread) icons)
+    {
+        foreach (var file in icons.Unread) _log.Error($"Window icon {file} cannot be read; the window keeps the desktop's default");
+        if (icons.Images.Count == 0) return;
+        var array = icons.Images.ToArray();
         fixed (Image* first = array) RL.SetWindowIcons(first, array.Length);
         foreach (var image in array) RL.UnloadImage(image);
     }
@@ -74,16 +82,22 @@ public sealed class RaylibHost : IWindowControl
         var settings = _settings = LoadSettings();
         var bench = _options.BenchSeconds > 0;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Opening the window takes about as long as the rest of start-up before the first frame: what needs no window
+        // is decoded meanwhile.
+        var icons = Task.Run(() => DecodeIcons(contentRoot));
+        var graphics = new RaylibGraphics(_log, Path.Combine(_device.CachePath, "pictures"));
+        foreach (var picture in _options.FirstFramePictures) graphics.Prefetch(Path.Combine(contentRoot, picture));
         // Vertical sync is decided once the monitor's refresh rate is known.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(settings.width, settings.height, _options.Title);
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened.");
+            graphics.Dispose();
             return 3;
         }
         RL.SetWindowMinSize(WindowSettings.MIN_WIDTH, WindowSettings.MIN_HEIGHT);
-        SetWindowIcon(contentRoot);
+        SetWindowIcon(icons.GetAwaiter().GetResult());
         var monitor = RL.GetCurrentMonitor();
         if ((settings.width, settings.height) != (_options.Width, _options.Height)
             && WindowSettings.SizeProblem(settings.width, settings.height, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor)) is { } tooBig)
@@ -107,7 +121,6 @@ public sealed class RaylibHost : IWindowControl
         RL.EndDrawing();
         _log.Info(string.Format(CultureInfo.InvariantCulture, "Start-up: window shown {0:F0} ms after the process started", SinceProcessStart()));
 
-        var graphics = new RaylibGraphics(_log, Path.Combine(_device.CachePath, "pictures"));
         var recorder = bench && _options.DrawListPath != null ? new DrawListRecorder(graphics) : null;
         IRenderer renderer = recorder != null ? recorder : graphics;
         using var audio = new RaylibAudio(_log);

@@ -17,6 +17,12 @@ public sealed class RaylibHostOptions
     /// <summary>Quit after this many seconds (0: run until closed).</summary>
     public float QuitAfter { get; init; }
 
+    /// <summary>
+    /// Pictures the first frame draws, under the content folder: decoded on workers while the window opens, so that frame
+    /// does not wait for them.
+    /// </summary>
+    public IReadOnlyList<string> FirstFramePictures { get; init; } = [];
+
     /// <summary>Read and keep the window's size in the data folder; off for a run that must leave the folder alone.</summary>
     public bool RememberWindowSize { get; init; } = true;
 

@@ -29,6 +29,8 @@ var host = new RaylibHost(new RaylibHostOptions
     ScreenshotAfter = cmd.After,
     QuitAfter = cmd.QuitAfter,
     BenchSeconds = cmd.Bench,
+    // The demo draws no loading screen.
+    FirstFramePictures = cmd.Demo ? [] : [LoadingScreen.PICTURE_FILE],
     InPlay = () => GameController.instance?.currentLevel is { IsInPlay: true },
 }, device, log);
 

@@ -13,6 +13,9 @@ public sealed class LoadingScreen : Behaviour
     // A small sheet of its own, so the first frame does not wait for the whole UI sheet.
     private const string ATLAS = "Loading/atlas#";
 
+    /// <summary>The picture of that sheet under the content folder: a window host decodes it while its window opens.</summary>
+    public const string PICTURE_FILE = "Loading/atlas.png";
+
     public UIRect? barFill;
     public float progress;
 
