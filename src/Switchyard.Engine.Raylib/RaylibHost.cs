@@ -125,7 +125,6 @@ public sealed class RaylibHost : IWindowControl
         var recorder = bench && _options.DrawListPath != null ? new DrawListRecorder(graphics) : null;
         IRenderer renderer = recorder != null ? recorder : graphics;
         using var audio = new RaylibAudio(_log);
-        using var clicks = _clicks = X11ClickWatch.TryOpen(_log);
         var scene = new Scene(new SceneServices
         {
             ContentRoot = contentRoot,
@@ -225,6 +224,9 @@ public sealed class RaylibHost : IWindowControl
                 {
                     firstFrame = false;
                     _log.Info(string.Format(CultureInfo.InvariantCulture, "Start-up: first frame drawn {0:F0} ms after the process started", SinceProcessStart()));
+                    // Opened once the loading screen shows (a connection of its own takes a few ms): until then raylib's
+                    // own state hears the button, and the loading screen takes no clicks anyway.
+                    _clicks = X11ClickWatch.TryOpen(_log);
                 }
                 if (bench && now >= benchEnd) break;
                 if (_options.ScreenshotPath != null && played >= _options.ScreenshotAfter)
@@ -259,6 +261,8 @@ public sealed class RaylibHost : IWindowControl
         {
             scene.Dispose();
             graphics.Dispose();
+            _clicks?.Dispose();
+            _clicks = null;
         }
         RL.CloseWindow();
         return exitCode;

@@ -11,10 +11,11 @@ namespace Switchyard.Game;
 public sealed class LoadingScreen : Behaviour
 {
     // A small sheet of its own, so the first frame does not wait for the whole UI sheet.
-    private const string ATLAS = "Loading/atlas#";
+    private const string SHEET = "Loading/atlas";
+    private const string ATLAS = SHEET + "#";
 
     /// <summary>The picture of that sheet under the content folder: a window host decodes it while its window opens.</summary>
-    public const string PICTURE_FILE = "Loading/atlas.png";
+    public const string PICTURE_FILE = SHEET + ".png";
 
     public UIRect? barFill;
     public float progress;
