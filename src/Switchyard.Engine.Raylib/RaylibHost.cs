@@ -79,12 +79,12 @@ public sealed class RaylibHost : IWindowControl
             return 2;
         }
         _log.TimeStamps = TimeProvider.System;
-        _ = ProcessStart.Value;
         var settings = _settings = LoadSettings();
         var bench = _options.BenchSeconds > 0;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opening the window takes about as long as the rest of start-up before the first frame: what needs no window
-        // is decoded meanwhile.
+        // is made meanwhile. Not before: workers started earlier only slow down the main thread's own way to the window.
+        _ = ProcessStart.Value;
         var icons = Task.Run(() => DecodeIcons(contentRoot));
         var graphics = new RaylibGraphics(_log, Path.Combine(_device.CachePath, "pictures"));
         foreach (var picture in _options.FirstFramePictures) graphics.Prefetch(Path.Combine(contentRoot, picture));
@@ -270,19 +270,8 @@ public sealed class RaylibHost : IWindowControl
 
     private static double SinceProcessStart() => (DateTime.Now - ProcessStart.Value.GetAwaiter().GetResult()).TotalMilliseconds;
 
-    // Its first read loads a library and reads the process's table: done on a worker, beside the command line and the window.
+    // Its first read loads a library and reads the process's table: done on a worker while the window opens.
     private static readonly Lazy<Task<DateTime>> ProcessStart = new(() => Task.Run(() => Process.GetCurrentProcess().StartTime));
-
-    /// <summary>
-    /// Starts on a worker what the host needs before its first frame and can have ready meanwhile: the process's start time
-    /// (for the log's start-up stamps) and a first read of the window's settings, so the JSON reader is loaded and compiled
-    /// by the time <see cref="Run"/> reads them. A program calls it first thing; <see cref="Run"/> works without it.
-    /// </summary>
-    public static void GetReady()
-    {
-        _ = ProcessStart.Value;
-        Task.Run(() => WindowSettings.Parse("""{"width": 540, "height": 960, "fullScreen": false, "frameRate": 60}"""));
-    }
 
     // The cap and vertical sync: a positive rate caps by the timer (with vertical sync when it matches the monitor),
     // 0 follows the monitor with vertical sync, and -1 (a bench run) runs uncapped without either. Returns the rate the game is told.

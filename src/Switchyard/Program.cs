@@ -4,7 +4,6 @@ using Switchyard.Engine;
 using Switchyard.Engine.Raylib;
 using Switchyard.Game;
 
-RaylibHost.GetReady();
 if (CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode) is not { } cmd) return exitCode;
 if (!cmd.FilesAreThere(Console.Error)) return CommandLine.USAGE_EXIT_CODE;
 if (cmd.LevelCodeFile is { } levelFile) return CommandLine.PrintLevelCode(levelFile, Console.Out, Console.Error);
