@@ -34,8 +34,11 @@ public sealed class RaylibHost : IWindowControl
     /// <summary>The window's icon, at the sizes a title bar and a task switcher pick from, under the content folder.</summary>
     private static readonly string[] IconFiles = ["Icons/switchyard-16.png", "Icons/switchyard-32.png", "Icons/switchyard-48.png", "Icons/switchyard-64.png", "Icons/switchyard-128.png"];
 
+    // A class, not a tuple: a task of a reference type runs precompiled code, a tuple's would be compiled at start-up.
+    private sealed record DecodedIcons(List<Image> Images, List<string> Unread);
+
     // Decoded on a worker while the window opens; the problems are told once the window is there.
-    private static unsafe (List<Image> Images, List<string> Unread) DecodeIcons(string contentRoot)
+    private static unsafe DecodedIcons DecodeIcons(string contentRoot)
     {
         var images = new List<Image>();
         var unread = new List<string>();
@@ -58,10 +61,10 @@ public sealed class RaylibHost : IWindowControl
                 images.Add(image);
             }
         }
-        return (images, unread);
+        return new DecodedIcons(images, unread);
     }
 
-    private unsafe void SetWindowIcon((List<Image> Images, List<string> Unread) icons)
+    private unsafe void SetWindowIcon(DecodedIcons icons)
     {
         foreach (var file in icons.Unread) _log.Error($"Window icon {file} cannot be read; the window keeps the desktop's default");
         if (icons.Images.Count == 0) return;
@@ -268,10 +271,11 @@ public sealed class RaylibHost : IWindowControl
         return exitCode;
     }
 
-    private static double SinceProcessStart() => (DateTime.Now - ProcessStart.Value.GetAwaiter().GetResult()).TotalMilliseconds;
+    private static double SinceProcessStart() => (DateTime.Now - (DateTime)ProcessStart.Value.GetAwaiter().GetResult()).TotalMilliseconds;
 
-    // Its first read loads a library and reads the process's table: done on a worker while the window opens.
-    private static readonly Lazy<Task<DateTime>> ProcessStart = new(() => Task.Run(() => Process.GetCurrentProcess().StartTime));
+    // Its first read loads a library and reads the process's table: done on a worker while the window opens. Boxed, for the
+    // reason of DecodedIcons.
+    private static readonly Lazy<Task<object>> ProcessStart = new(() => Task.Run<object>(() => Process.GetCurrentProcess().StartTime));
 
     // The cap and vertical sync: a positive rate caps by the timer (with vertical sync when it matches the monitor),
     // 0 follows the monitor with vertical sync, and -1 (a bench run) runs uncapped without either. Returns the rate the game is told.
