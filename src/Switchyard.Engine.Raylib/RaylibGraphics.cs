@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Switchyard.Engine;
 using RlColor = Raylib_cs.Color;
@@ -158,17 +159,19 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         var cps = entry.codepoints.OrderBy(c => c).ToArray();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Font? font = null;
-        if (_pictures.TryRead(path, FontVariant, out var atlas, out var table))
+        byte[]? table = null;
+        if (_pictures.TryRead(path, FontVariant, out var atlas, out var keptTable))
         {
-            using (atlas) font = FontFromCache(atlas, table, cps);
+            using (atlas) font = FontFromCache(atlas, keptTable, cps);
         }
         if (font is { } kept)
         {
             // The kept atlas may hold more than was asked (characters met while drawing last time): they are ours too.
             for (var i = 0; i < kept.GlyphCount; i++) entry.codepoints.Add(kept.Glyphs[i].Value);
             entry.font = kept;
+            table = keptTable;
         }
-        else entry.font = BuildFont(path, cps);
+        else entry.font = BuildFont(path, cps, out table);
         entry.glyphIndex.Clear();
         // raylib falls back to its built-in font silently; treat that as no font.
         entry.valid = entry.font.Texture.Id != 0 && entry.font.Texture.Id != RL.GetFontDefault().Texture.Id;
@@ -180,8 +183,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         // Text drawn well under the atlas's size (a small window) would skip texels of thin strokes and break
         // letters apart: smaller copies of the atlas serve it, blended between the two nearest.
         var texture = entry.font.Texture;
-        RL.GenTextureMipmaps(ref texture);
-        entry.font.Texture = texture;
+        // A kept chain is uploaded whole; else the driver makes it, and the chain it made is kept for the next start.
+        if (texture.Mipmaps <= 1)
+        {
+            RL.GenTextureMipmaps(ref texture);
+            entry.font.Texture = texture;
+            if (table != null) KeepChain(path, table, texture);
+        }
         RL.SetTextureFilter(entry.font.Texture, TextureFilter.Trilinear);
         // Half a level towards the sharper copy: strokes stay whole and the text does not go soft.
         Rlgl.TextureParameters(entry.font.Texture.Id, MIPMAP_BIAS_RATIO, -50);
@@ -192,8 +200,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     // What raylib's own font loading does, keeping the atlas's pixels for the cache; the glyphs' own pictures
     // (used only to draw text into images) are let go.
-    private Font BuildFont(string path, int[] codepoints)
+    private Font BuildFont(string path, int[] codepoints, out byte[]? kept)
     {
+        kept = null;
         var glyphs = LoadGlyphs(path, codepoints, _log);
         if (glyphs == null) return RL.GetFontDefault();
         Rectangle* recs = null;
@@ -224,7 +233,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             BinaryPrimitives.WriteSingleLittleEndian(row[24..], recs[i].Width);
             BinaryPrimitives.WriteSingleLittleEndian(row[28..], recs[i].Height);
         }
-        _pictures.WriteSoon(path, FontVariant, table, image.Width, image.Height, 1, (int)image.Format, image.Data);
+        // Without a read-back of the driver's chain, the atlas alone is kept.
+        if (!TextureReadback.Available()) _pictures.WriteSoon(path, FontVariant, table, image.Width, image.Height, 1, (int)image.Format, image.Data);
+        else kept = table;
         RL.UnloadImage(image);
         return new Font { BaseSize = FONT_BASE_SIZE, GlyphCount = codepoints.Length, GlyphPadding = FONT_PADDING, Glyphs = glyphs, Recs = recs, Texture = texture };
     }
@@ -258,7 +269,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     // A font from its kept atlas, or null when the atlas lacks any of the characters asked for. Both lists are in order.
     private static Font? FontFromCache(PictureCache.Pixels atlas, byte[] table, int[] codepoints)
     {
-        if (atlas.mipmaps != 1 || table.Length % GLYPH_BYTES != 0) return null;
+        if (table.Length % GLYPH_BYTES != 0) return null;
         var count = table.Length / GLYPH_BYTES;
         var asked = 0;
         for (var i = 0; i < count && asked < codepoints.Length; i++)
@@ -268,7 +279,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             else if (value > codepoints[asked]) return null;
         }
         if (asked < codepoints.Length) return null;
-        var image = new Image { Data = atlas.Data, Width = atlas.width, Height = atlas.height, Mipmaps = 1, Format = (PixelFormat)atlas.format };
+        var image = new Image { Data = atlas.Data, Width = atlas.width, Height = atlas.height, Mipmaps = atlas.mipmaps, Format = (PixelFormat)atlas.format };
         var texture = RL.LoadTextureFromImage(image);
         if (texture.Id == 0) return null;
         // raylib frees a font's tables with its own allocator when the font is unloaded.
@@ -288,6 +299,15 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
                 BinaryPrimitives.ReadSingleLittleEndian(row[24..]), BinaryPrimitives.ReadSingleLittleEndian(row[28..]));
         }
         return new Font { BaseSize = FONT_BASE_SIZE, GlyphCount = count, GlyphPadding = FONT_PADDING, Glyphs = glyphs, Recs = recs, Texture = texture };
+    }
+
+    // The atlas with the chain the driver made for it, kept for the next start (an entry of the atlas alone is replaced).
+    private void KeepChain(string path, byte[] table, RlTexture texture)
+    {
+        var chain = TextureReadback.ReadChain(texture, out _);
+        if (chain == null) return;
+        _pictures.WriteSoon(path, FontVariant, table, texture.Width, texture.Height, texture.Mipmaps, (int)texture.Format, chain);
+        NativeMemory.Free(chain);
     }
 
     private static string BoldSibling(string path)
