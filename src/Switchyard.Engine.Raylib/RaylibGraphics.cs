@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -71,10 +72,82 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     internal static Image DecodeFile(string fullPath)
         => RL.LoadImageFromMemory(Path.GetExtension(fullPath).ToLowerInvariant(), BoundedFile.ReadAllBytes(fullPath, BoundedFile.MEDIA_BYTES));
 
+    /// <summary>
+    /// What a worker read ahead for a load soon after: a picture's or a font atlas's kept entry, or a picture decoded
+    /// with its mipmaps. Nothing when the worker found neither; the load then goes its own way (and says what failed).
+    /// </summary>
+    private sealed class ReadAhead : IDisposable
+    {
+        public PictureCache.Pixels? kept;
+        public byte[] extra = [];
+        public Image decoded;
+
+        public void Dispose()
+        {
+            kept?.Dispose();
+            kept = null;
+            if (decoded.Data != null) RL.UnloadImage(decoded);
+            decoded = default;
+        }
+    }
+
+    private readonly ConcurrentDictionary<string, Task<ReadAhead?>> _readAhead = new();
+
+    // Decoding and reading the cache need no window, only the upload does: a worker does the rest while the frame goes on.
+    public void Prefetch(string fullPath)
+    {
+        if (_readAhead.ContainsKey(fullPath)) return;
+        var font = Path.GetExtension(fullPath).ToLowerInvariant() is ".ttf" or ".otf";
+        _readAhead[fullPath] = Task.Run(() => font ? ReadFontAhead(fullPath) : ReadPictureAhead(fullPath));
+    }
+
+    private ReadAhead? ReadPictureAhead(string fullPath)
+    {
+        if (_pictures.TryRead(fullPath, out var kept)) return new ReadAhead { kept = kept };
+        Image image;
+        try
+        {
+            image = DecodeFile(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        if (image.Data == null) return null;
+        RL.ImageMipmaps(ref image);
+        return new ReadAhead { decoded = image };
+    }
+
+    private ReadAhead? ReadFontAhead(string fullPath)
+        => _pictures.TryRead(fullPath, FontVariant, out var kept, out var extra) ? new ReadAhead { kept = kept, extra = extra } : null;
+
+    // What was read ahead of the file, once: waits for the worker if it is not done yet.
+    private ReadAhead? TakeReadAhead(string fullPath)
+    {
+        if (!_readAhead.TryRemove(fullPath, out var task)) return null;
+        try
+        {
+            return task.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            // A worker's fault is not the player's: the load reads the file itself.
+            _log.Error($"Reading {Path.GetFileName(fullPath)} ahead failed: {e.Message}");
+            return null;
+        }
+    }
+
     public Texture? LoadTexture(string fullPath)
     {
         RlTexture tex;
-        if (_pictures.TryRead(fullPath, out var cached))
+        using var ahead = TakeReadAhead(fullPath);
+        PictureCache.Pixels? cached = null;
+        if (ahead?.kept is { } keptAhead)
+        {
+            cached = keptAhead;
+            ahead.kept = null;
+        }
+        if (cached != null || (ahead?.decoded.Data == null && _pictures.TryRead(fullPath, out cached)))
         {
             using (cached)
             {
@@ -87,7 +160,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             Image image = default;
             try
             {
-                image = DecodeFile(fullPath);
+                if (ahead?.decoded.Data != null)
+                {
+                    image = ahead.decoded;
+                    ahead.decoded = default;
+                }
+                else image = DecodeFile(fullPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -101,7 +179,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             }
             // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
             // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
-            RL.ImageMipmaps(ref image);
+            if (image.Mipmaps <= 1) RL.ImageMipmaps(ref image);
             _pictures.WriteSoon(fullPath, null, [], image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
             tex = RL.LoadTextureFromImage(image);
             RL.UnloadImage(image);
@@ -160,7 +238,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Font? font = null;
         byte[]? table = null;
-        if (_pictures.TryRead(path, FontVariant, out var atlas, out var keptTable))
+        var ahead = TakeReadAhead(path);
+        PictureCache.Pixels? atlas = ahead?.kept;
+        var keptTable = ahead?.extra ?? [];
+        if (atlas != null || _pictures.TryRead(path, FontVariant, out atlas, out keptTable))
         {
             using (atlas) font = FontFromCache(atlas, keptTable, cps);
         }
@@ -487,6 +568,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     {
         // Entries still being written are finished, so that the next start finds them whole.
         _pictures.Flush();
+        foreach (var path in _readAhead.Keys) TakeReadAhead(path)?.Dispose();
         foreach (var f in _atlases.Values)
             if (f.valid) RL.UnloadFont(f.font);
         _atlases.Clear();
