@@ -237,22 +237,20 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         var cps = entry.codepoints.OrderBy(c => c).ToArray();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Font? font = null;
-        byte[]? table = null;
         var ahead = TakeReadAhead(path);
         PictureCache.Pixels? atlas = ahead?.kept;
         var keptTable = ahead?.extra ?? [];
         if (atlas != null || _pictures.TryRead(path, FontVariant, out atlas, out keptTable))
         {
-            using (atlas) font = FontFromCache(atlas, keptTable, cps);
+            using (atlas) font = FontFromCache(path, atlas, keptTable, cps);
         }
         if (font is { } kept)
         {
             // The kept atlas may hold more than was asked (characters met while drawing last time): they are ours too.
             for (var i = 0; i < kept.GlyphCount; i++) entry.codepoints.Add(kept.Glyphs[i].Value);
             entry.font = kept;
-            table = keptTable;
         }
-        else entry.font = BuildFont(path, cps, out table);
+        else entry.font = BuildFont(path, cps);
         entry.glyphIndex.Clear();
         // raylib falls back to its built-in font silently; treat that as no font.
         entry.valid = entry.font.Texture.Id != 0 && entry.font.Texture.Id != RL.GetFontDefault().Texture.Id;
@@ -263,13 +261,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         }
         // Text drawn well under the atlas's size (a small window) would skip texels of thin strokes and break
         // letters apart: smaller copies of the atlas serve it, blended between the two nearest.
+        // They come with the atlas (see MipChain); only an atlas of another size leaves them to the driver.
         var texture = entry.font.Texture;
-        // A kept chain is uploaded whole; else the driver makes it, and the chain it made is kept for the next start.
         if (texture.Mipmaps <= 1)
         {
             RL.GenTextureMipmaps(ref texture);
             entry.font.Texture = texture;
-            if (table != null) KeepChain(path, table, texture);
         }
         RL.SetTextureFilter(entry.font.Texture, TextureFilter.Trilinear);
         // Half a level towards the sharper copy: strokes stay whole and the text does not go soft.
@@ -281,16 +278,19 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     // What raylib's own font loading does, keeping the atlas's pixels for the cache; the glyphs' own pictures
     // (used only to draw text into images) are let go.
-    private Font BuildFont(string path, int[] codepoints, out byte[]? kept)
+    private Font BuildFont(string path, int[] codepoints)
     {
-        kept = null;
         var glyphs = LoadGlyphs(path, codepoints, _log);
         if (glyphs == null) return RL.GetFontDefault();
         Rectangle* recs = null;
         var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FONT_BASE_SIZE, FONT_PADDING, 0);
-        var texture = image.Data == null ? default : RL.LoadTextureFromImage(image);
+        var levels = 1;
+        var chain = image.Data == null ? null : MipChain((byte*)image.Data, image.Width, image.Height, image.Format, out levels);
+        var pixels = chain != null ? new Image { Data = chain, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format } : image;
+        var texture = image.Data == null ? default : RL.LoadTextureFromImage(pixels);
         if (texture.Id == 0)
         {
+            NativeMemory.Free(chain);
             RL.UnloadImage(image);
             RL.UnloadFontData(glyphs, codepoints.Length);
             RL.MemFree(recs);
@@ -314,9 +314,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             BinaryPrimitives.WriteSingleLittleEndian(row[24..], recs[i].Width);
             BinaryPrimitives.WriteSingleLittleEndian(row[28..], recs[i].Height);
         }
-        // Without a read-back of the driver's chain, the atlas alone is kept.
-        if (!TextureReadback.Available()) _pictures.WriteSoon(path, FontVariant, table, image.Width, image.Height, 1, (int)image.Format, image.Data);
-        else kept = table;
+        _pictures.WriteSoon(path, FontVariant, table, pixels.Width, pixels.Height, pixels.Mipmaps, (int)pixels.Format, pixels.Data);
+        NativeMemory.Free(chain);
         RL.UnloadImage(image);
         return new Font { BaseSize = FONT_BASE_SIZE, GlyphCount = codepoints.Length, GlyphPadding = FONT_PADDING, Glyphs = glyphs, Recs = recs, Texture = texture };
     }
@@ -348,7 +347,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     }
 
     // A font from its kept atlas, or null when the atlas lacks any of the characters asked for. Both lists are in order.
-    private static Font? FontFromCache(PictureCache.Pixels atlas, byte[] table, int[] codepoints)
+    private Font? FontFromCache(string path, PictureCache.Pixels atlas, byte[] table, int[] codepoints)
     {
         if (table.Length % GLYPH_BYTES != 0) return null;
         var count = table.Length / GLYPH_BYTES;
@@ -361,7 +360,16 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         }
         if (asked < codepoints.Length) return null;
         var image = new Image { Data = atlas.Data, Width = atlas.width, Height = atlas.height, Mipmaps = atlas.mipmaps, Format = (PixelFormat)atlas.format };
+        // An entry of an earlier start holds the atlas alone: its chain is made once and kept with it.
+        var levels = 1;
+        var chain = atlas.mipmaps == 1 ? MipChain((byte*)atlas.Data, atlas.width, atlas.height, image.Format, out levels) : null;
+        if (chain != null)
+        {
+            image = image with { Data = chain, Mipmaps = levels };
+            _pictures.WriteSoon(path, FontVariant, table, image.Width, image.Height, image.Mipmaps, (int)image.Format, chain);
+        }
         var texture = RL.LoadTextureFromImage(image);
+        NativeMemory.Free(chain);
         if (texture.Id == 0) return null;
         // raylib frees a font's tables with its own allocator when the font is unloaded.
         var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo)));
@@ -382,13 +390,63 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         return new Font { BaseSize = FONT_BASE_SIZE, GlyphCount = count, GlyphPadding = FONT_PADDING, Glyphs = glyphs, Recs = recs, Texture = texture };
     }
 
-    // The atlas with the chain the driver made for it, kept for the next start (an entry of the atlas alone is replaced).
-    private void KeepChain(string path, byte[] table, RlTexture texture)
+    /// <summary>
+    /// The mipmap chain of a power-of-two picture, in native memory (freed with <see cref="NativeMemory.Free"/>), or null for
+    /// another size or a compressed format: the driver then makes the chain.
+    /// </summary>
+    private static byte* MipChain(byte* level0, int width, int height, PixelFormat format, out int mipmaps)
     {
-        var chain = TextureReadback.ReadChain(texture, out _);
-        if (chain == null) return;
-        _pictures.WriteSoon(path, FontVariant, table, texture.Width, texture.Height, texture.Mipmaps, (int)texture.Format, chain);
-        NativeMemory.Free(chain);
+        mipmaps = MipLevels(width, height, (int)format);
+        if (mipmaps == 0) return null;
+        var length = PictureCache.ChainBytes(width, height, mipmaps, (int)format);
+        var chain = (byte*)NativeMemory.Alloc((nuint)length);
+        var first = PictureCache.ChainBytes(width, height, 1, (int)format);
+        Buffer.MemoryCopy(level0, chain, length, first);
+        FillMipChain(new Span<byte>(chain, (int)length), width, height, (int)format);
+        return chain;
+    }
+
+    /// <summary>The levels of a power-of-two picture's chain down to 1 × 1; 0 for another size or a format without a chain of its own.</summary>
+    internal static int MipLevels(int width, int height, int format)
+        => PictureCache.ChainBytes(1, 1, 1, format) > 0 && BitOperations.IsPow2(width) && BitOperations.IsPow2(height)
+            ? BitOperations.Log2((uint)Math.Max(width, height)) + 1 : 0;
+
+    /// <summary>
+    /// Fills every level after the first of <paramref name="chain"/> (levels in order, as raylib keeps them): each texel
+    /// is the rounded mean of the rounded means of the two pairs below it, row by row. That is what the driver's own
+    /// mipmap pass gives (checked texel for texel against Mesa's), at a fraction of its first-use cost.
+    /// </summary>
+    internal static void FillMipChain(Span<byte> chain, int width, int height, int format)
+    {
+        var perPixel = (int)PictureCache.ChainBytes(1, 1, 1, format);
+        var levels = MipLevels(width, height, format);
+        var belowStart = 0;
+        var start = width * height * perPixel;
+        for (var l = 1; l < levels; l++)
+        {
+            int w = Math.Max(1, width >> l), h = Math.Max(1, height >> l);
+            int bw = Math.Max(1, width >> (l - 1)), bh = Math.Max(1, height >> (l - 1));
+            var below = chain.Slice(belowStart, bw * bh * perPixel);
+            var level = chain.Slice(start, w * h * perPixel);
+            for (var y = 0; y < h; y++)
+            {
+                var top = below.Slice(Math.Min(2 * y, bh - 1) * bw * perPixel, bw * perPixel);
+                var bottom = below.Slice(Math.Min(2 * y + 1, bh - 1) * bw * perPixel, bw * perPixel);
+                var into = level.Slice(y * w * perPixel, w * perPixel);
+                for (var x = 0; x < w; x++)
+                {
+                    int left = Math.Min(2 * x, bw - 1) * perPixel, right = Math.Min(2 * x + 1, bw - 1) * perPixel;
+                    for (var c = 0; c < perPixel; c++)
+                    {
+                        var upper = (top[left + c] + top[right + c] + 1) >> 1;
+                        var lower = (bottom[left + c] + bottom[right + c] + 1) >> 1;
+                        into[x * perPixel + c] = (byte)((upper + lower + 1) >> 1);
+                    }
+                }
+            }
+            belowStart = start;
+            start += w * h * perPixel;
+        }
     }
 
     private static string BoldSibling(string path)
