@@ -134,14 +134,23 @@ public sealed class GameLoader : Behaviour
             ReadFontsAhead();
             RevealOnLoad(Screens.Install(Scene).GameObject);
         }
-        yield return Wait.Until(() => UserDBManager.WasInited);
-        LocaleService.Instance.UseProfileLanguage();
-        Progress(0.3f);
-
+        // The level the player was last on is known once the profile's user record is read: its preload runs while the
+        // other tables load, one a frame.
+        yield return Wait.Until(() => UserDBManager.user != null || UserDBManager.WasInited);
         var index = GameController.LastPlayedIndex;
         // Without a controller (the engine demo, the tools) there is no level to wait for.
         var withLevels = GameController.instance != null;
         var preload = withLevels ? StartRoutine(GameController.LoadNextLevelWithDelay(index)) : null;
+        Progress(0.3f);
+
+        if (!UserDBManager.WasInited) yield return Wait.Until(() => UserDBManager.WasInited);
+        // A file found broken after its user record was read starts a new profile: its level is preloaded instead.
+        if (withLevels && GameController.LastPlayedIndex != index)
+        {
+            index = GameController.LastPlayedIndex;
+            preload = StartRoutine(GameController.LoadNextLevelWithDelay(index));
+        }
+        LocaleService.Instance.UseProfileLanguage();
         Progress(0.4f);
 
         ScheduleReminders();
