@@ -115,6 +115,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         }
         if (image.Data == null) return null;
         RL.ImageMipmaps(ref image);
+        // The cache's copy of the pixels is made here too, not in the frame that uploads them.
+        _pictures.WriteSoon(fullPath, null, [], image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
         return new ReadAhead { decoded = image };
     }
 
@@ -158,12 +160,14 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         else
         {
             Image image = default;
+            var kept = false;
             try
             {
                 if (ahead?.decoded.Data != null)
                 {
                     image = ahead.decoded;
                     ahead.decoded = default;
+                    kept = true;
                 }
                 else image = DecodeFile(fullPath);
             }
@@ -180,7 +184,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
             // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
             if (image.Mipmaps <= 1) RL.ImageMipmaps(ref image);
-            _pictures.WriteSoon(fullPath, null, [], image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
+            if (!kept) _pictures.WriteSoon(fullPath, null, [], image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
             tex = RL.LoadTextureFromImage(image);
             RL.UnloadImage(image);
         }
@@ -314,8 +318,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             BinaryPrimitives.WriteSingleLittleEndian(row[24..], recs[i].Width);
             BinaryPrimitives.WriteSingleLittleEndian(row[28..], recs[i].Height);
         }
-        _pictures.WriteSoon(path, FontVariant, table, pixels.Width, pixels.Height, pixels.Mipmaps, (int)pixels.Format, pixels.Data);
-        NativeMemory.Free(chain);
+        if (chain != null) KeepSoon(path, table, pixels, chain);
+        else _pictures.WriteSoon(path, FontVariant, table, pixels.Width, pixels.Height, pixels.Mipmaps, (int)pixels.Format, pixels.Data);
         RL.UnloadImage(image);
         return new Font { BaseSize = FONT_BASE_SIZE, GlyphCount = codepoints.Length, GlyphPadding = FONT_PADDING, Glyphs = glyphs, Recs = recs, Texture = texture };
     }
@@ -363,13 +367,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         // An entry of an earlier start holds the atlas alone: its chain is made once and kept with it.
         var levels = 1;
         var chain = atlas.mipmaps == 1 ? MipChain((byte*)atlas.Data, atlas.width, atlas.height, image.Format, out levels) : null;
-        if (chain != null)
-        {
-            image = image with { Data = chain, Mipmaps = levels };
-            _pictures.WriteSoon(path, FontVariant, table, image.Width, image.Height, image.Mipmaps, (int)image.Format, chain);
-        }
+        if (chain != null) image = image with { Data = chain, Mipmaps = levels };
         var texture = RL.LoadTextureFromImage(image);
-        NativeMemory.Free(chain);
+        if (chain != null) KeepSoon(path, table, image, chain);
         if (texture.Id == 0) return null;
         // raylib frees a font's tables with its own allocator when the font is unloaded.
         var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo)));
@@ -389,6 +389,22 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         }
         return new Font { BaseSize = FONT_BASE_SIZE, GlyphCount = count, GlyphPadding = FONT_PADDING, Glyphs = glyphs, Recs = recs, Texture = texture };
     }
+
+    // A chain of ours goes to the cache from a worker, which frees it once the cache has its copy: the frame that uploaded
+    // it does not wait for the copy.
+    private void KeepSoon(string path, byte[] table, Image pixels, byte* chain)
+    {
+        var at = (nint)chain;
+        var (width, height, mipmaps, format) = (pixels.Width, pixels.Height, pixels.Mipmaps, (int)pixels.Format);
+        lock (_handing)
+            _handing.Add(Task.Run(() =>
+            {
+                try { _pictures.WriteSoon(path, FontVariant, table, width, height, mipmaps, format, (void*)at); }
+                finally { NativeMemory.Free((void*)at); }
+            }));
+    }
+
+    private readonly List<Task> _handing = new();
 
     /// <summary>
     /// The mipmap chain of a power-of-two picture, in native memory (freed with <see cref="NativeMemory.Free"/>), or null for
@@ -420,32 +436,41 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     {
         var perPixel = (int)PictureCache.ChainBytes(1, 1, 1, format);
         var levels = MipLevels(width, height, format);
-        var belowStart = 0;
-        var start = width * height * perPixel;
-        for (var l = 1; l < levels; l++)
+        if (PictureCache.ChainBytes(width, height, levels, format) > chain.Length) throw new ArgumentException("The chain does not fit", nameof(chain));
+        fixed (byte* start = chain)
         {
-            int w = Math.Max(1, width >> l), h = Math.Max(1, height >> l);
-            int bw = Math.Max(1, width >> (l - 1)), bh = Math.Max(1, height >> (l - 1));
-            var below = chain.Slice(belowStart, bw * bh * perPixel);
-            var level = chain.Slice(start, w * h * perPixel);
-            for (var y = 0; y < h; y++)
+            var below = start;
+            var level = start + (long)width * height * perPixel;
+            for (var l = 1; l < levels; l++)
             {
-                var top = below.Slice(Math.Min(2 * y, bh - 1) * bw * perPixel, bw * perPixel);
-                var bottom = below.Slice(Math.Min(2 * y + 1, bh - 1) * bw * perPixel, bw * perPixel);
-                var into = level.Slice(y * w * perPixel, w * perPixel);
-                for (var x = 0; x < w; x++)
-                {
-                    int left = Math.Min(2 * x, bw - 1) * perPixel, right = Math.Min(2 * x + 1, bw - 1) * perPixel;
-                    for (var c = 0; c < perPixel; c++)
-                    {
-                        var upper = (top[left + c] + top[right + c] + 1) >> 1;
-                        var lower = (bottom[left + c] + bottom[right + c] + 1) >> 1;
-                        into[x * perPixel + c] = (byte)((upper + lower + 1) >> 1);
-                    }
-                }
+                int w = Math.Max(1, width >> l), h = Math.Max(1, height >> l);
+                int bw = Math.Max(1, width >> (l - 1)), bh = Math.Max(1, height >> (l - 1));
+                var (from, into) = ((nint)below, (nint)level);
+                // The big levels of a large atlas are shared among the cores, a band of rows each.
+                if ((long)w * h >= 1 << 16)
+                    Parallel.For(0, h, y => MipRow((byte*)from, (byte*)into, y, w, bw, bh, perPixel));
+                else
+                    for (var y = 0; y < h; y++) MipRow(below, level, y, w, bw, bh, perPixel);
+                below = level;
+                level += (long)w * h * perPixel;
             }
-            belowStart = start;
-            start += w * h * perPixel;
+        }
+    }
+
+    private static void MipRow(byte* below, byte* level, int y, int w, int bw, int bh, int perPixel)
+    {
+        var top = below + (long)Math.Min(2 * y, bh - 1) * bw * perPixel;
+        var bottom = below + (long)Math.Min(2 * y + 1, bh - 1) * bw * perPixel;
+        var into = level + (long)y * w * perPixel;
+        for (var x = 0; x < w; x++)
+        {
+            int left = Math.Min(2 * x, bw - 1) * perPixel, right = Math.Min(2 * x + 1, bw - 1) * perPixel;
+            for (var c = 0; c < perPixel; c++)
+            {
+                var upper = (top[left + c] + top[right + c] + 1) >> 1;
+                var lower = (bottom[left + c] + bottom[right + c] + 1) >> 1;
+                into[x * perPixel + c] = (byte)((upper + lower + 1) >> 1);
+            }
         }
     }
 
@@ -625,6 +650,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     public void Dispose()
     {
         // Entries still being written are finished, so that the next start finds them whole.
+        lock (_handing) Task.WaitAll(_handing.ToArray());
         _pictures.Flush();
         foreach (var path in _readAhead.Keys) TakeReadAhead(path)?.Dispose();
         foreach (var f in _atlases.Values)

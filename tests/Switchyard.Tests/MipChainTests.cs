@@ -33,6 +33,27 @@ public sealed class MipChainTests
         Assert.Equal(expected, chain);
     }
 
+    [Fact]
+    public void A_large_picture_whose_levels_are_shared_among_threads_gets_the_same_chain_as_one_level_at_a_time()
+    {
+        const int side = 1024;
+        var random = new Random(7);
+        var chain = new byte[PictureCache.ChainBytes(side, side, RaylibGraphics.MipLevels(side, side, GRAY), GRAY)];
+        random.NextBytes(chain.AsSpan(0, side * side));
+        RaylibGraphics.FillMipChain(chain, side, side, GRAY);
+
+        // Each level again from the one before it, by the rule of the small cases above.
+        var start = 0;
+        for (var w = side; w > 1; start += w * w, w /= 2)
+            for (var y = 0; y < w / 2; y++)
+                for (var x = 0; x < w / 2; x++)
+                {
+                    int P(int dx, int dy) => chain[start + (2 * y + dy) * w + 2 * x + dx];
+                    var mean = (((P(0, 0) + P(1, 0) + 1) >> 1) + ((P(0, 1) + P(1, 1) + 1) >> 1) + 1) >> 1;
+                    Assert.Equal(mean, chain[start + w * w + y * (w / 2) + x]);
+                }
+    }
+
     [Theory]
     [InlineData(2048, 1024, GRAY_ALPHA, 12)]
     [InlineData(1, 1, RGBA, 1)]
