@@ -143,7 +143,8 @@ public sealed class GameLoader : Behaviour
         var preload = withLevels ? StartRoutine(GameController.LoadNextLevelWithDelay(index)) : null;
         Progress(0.3f);
 
-        if (!UserDBManager.WasInited) yield return Wait.Until(() => UserDBManager.WasInited);
+        // Asked after the frame's routines, the profile's among them: the last table's frame is not followed by one more.
+        while (!UserDBManager.WasInited) yield return Wait.EndOfFrame();
         // A file found broken after its user record was read starts a new profile: its level is preloaded instead.
         if (withLevels && GameController.LastPlayedIndex != index)
         {
