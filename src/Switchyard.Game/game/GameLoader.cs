@@ -92,8 +92,9 @@ public sealed class GameLoader : Behaviour
             loader.loadingScreen = LoadingScreen.Create(scene);
             loader.deactivateOnLoad.Add(loader.loadingScreen.GameObject);
         }
-        // The screens' big sheets are read on workers from now on, while the loading screen comes up.
-        if (options.Screens && options.StartStorage)
+        // The screens' big sheets are read on workers from now on, while the loading screen comes up (after its own
+        // pictures, whose first read of the picture cache tidies it before any worker reads or writes there).
+        if (options.Screens && options.StartStorage && options.LoadingScreen)
             foreach (var sheet in ScreenSheets) scene.Resources.Prefetch(sheet);
         return loader;
     }
