@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Switchyard.Engine;
 using RlColor = Raylib_cs.Color;
@@ -33,7 +35,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     private readonly Stack<RectF> _clips = new();
     private readonly Log _log;
     private readonly PictureCache _pictures;
-    private readonly Dictionary<string, Task<Decoded>> _prefetched = new();
 
     /// <param name="pictureCache">Folder of decoded pictures kept between starts; null decodes every picture at every start.</param>
     public RaylibGraphics(Log log, string? pictureCache = null)
@@ -72,51 +73,39 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         => RL.LoadImageFromMemory(Path.GetExtension(fullPath).ToLowerInvariant(), BoundedFile.ReadAllBytes(fullPath, BoundedFile.MEDIA_BYTES));
 
     /// <summary>
-    /// Starts decoding <paramref name="fullPath"/> on a worker (from the picture cache, or from the file with its mipmaps), so
-    /// that a picture the first frame needs is ready by the time the window is open; the first <see cref="LoadTexture"/> of it
-    /// takes the result. Needs no window.
+    /// What a worker read ahead for a load soon after: a picture's or a font atlas's kept entry, or a picture decoded
+    /// with its mipmaps. Nothing when the worker found neither; the load then goes its own way (and says what failed).
     /// </summary>
-    public void Prefetch(string fullPath)
+    private sealed class ReadAhead : IDisposable
     {
-        var key = Path.GetFullPath(fullPath);
-        lock (_prefetched)
-            if (!_prefetched.ContainsKey(key)) _prefetched[key] = Task.Run(() => Decode(fullPath));
-    }
-
-    private Decoded? TakePrefetched(string fullPath)
-    {
-        Task<Decoded> task;
-        lock (_prefetched)
-        {
-            if (_prefetched.Count == 0 || !_prefetched.Remove(Path.GetFullPath(fullPath), out task!)) return null;
-        }
-        return task.GetAwaiter().GetResult();
-    }
-
-    // Pixels ready for the GPU: the cache's, or raylib's own decoded from the file.
-    private sealed class Decoded : IDisposable
-    {
-        public Image image;
-        public PictureCache.Pixels? cached;
-        public string? problem;
+        public PictureCache.Pixels? kept;
+        public byte[] extra = [];
+        public Image decoded;
 
         public void Dispose()
         {
-            if (cached != null) cached.Dispose();
-            else if (image.Data != null) RL.UnloadImage(image);
-            image = default;
+            kept?.Dispose();
+            kept = null;
+            if (decoded.Data != null) RL.UnloadImage(decoded);
+            decoded = default;
         }
     }
 
-    // No GL here, and nothing logged but by the cache: it may run on a worker while the window opens.
-    private Decoded Decode(string fullPath)
+    private readonly ConcurrentDictionary<string, Task<ReadAhead?>> _readAhead = new();
+
+    // Decoding and reading the cache need no window, only the upload does: a worker does the rest while the frame goes on.
+    // Keyed by the full path: the window host and the resource store may name the same file differently.
+    public void Prefetch(string fullPath)
     {
-        if (_pictures.TryRead(fullPath, out var cached))
-            return new Decoded
-            {
-                cached = cached,
-                image = new Image { Data = cached.Data, Width = cached.width, Height = cached.height, Mipmaps = cached.mipmaps, Format = (PixelFormat)cached.format },
-            };
+        var key = Path.GetFullPath(fullPath);
+        if (_readAhead.ContainsKey(key)) return;
+        var font = Path.GetExtension(fullPath).ToLowerInvariant() is ".ttf" or ".otf";
+        _readAhead[key] = Task.Run(() => font ? ReadFontAhead(fullPath) : ReadPictureAhead(fullPath));
+    }
+
+    private ReadAhead? ReadPictureAhead(string fullPath)
+    {
+        if (_pictures.TryRead(fullPath, out var kept)) return new ReadAhead { kept = kept };
         Image image;
         try
         {
@@ -124,25 +113,83 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new Decoded { problem = "Picture cannot be read: " + e.Message };
+            return null;
         }
-        if (image.Data == null) return new Decoded { problem = "Picture cannot be read: " + Path.GetFileName(fullPath) };
-        // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
-        // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
+        if (image.Data == null) return null;
         RL.ImageMipmaps(ref image);
+        // The cache's copy of the pixels is made here too, not in the frame that uploads them.
         _pictures.WriteSoon(fullPath, null, [], image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
-        return new Decoded { image = image };
+        return new ReadAhead { decoded = image };
+    }
+
+    private ReadAhead? ReadFontAhead(string fullPath)
+        => _pictures.TryRead(fullPath, FontVariant, out var kept, out var extra) ? new ReadAhead { kept = kept, extra = extra } : null;
+
+    // What was read ahead of the file, once: waits for the worker if it is not done yet.
+    private ReadAhead? TakeReadAhead(string fullPath)
+    {
+        if (_readAhead.IsEmpty || !_readAhead.TryRemove(Path.GetFullPath(fullPath), out var task)) return null;
+        try
+        {
+            return task.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            // A worker's fault is not the player's: the load reads the file itself.
+            _log.Error($"Reading {Path.GetFileName(fullPath)} ahead failed: {e.Message}");
+            return null;
+        }
     }
 
     public Texture? LoadTexture(string fullPath)
     {
-        using var decoded = TakePrefetched(fullPath) ?? Decode(fullPath);
-        if (decoded.problem != null)
+        RlTexture tex;
+        using var ahead = TakeReadAhead(fullPath);
+        PictureCache.Pixels? cached = null;
+        if (ahead?.kept is { } keptAhead)
         {
-            _log.Error(decoded.problem);
-            return null;
+            cached = keptAhead;
+            ahead.kept = null;
         }
-        var tex = RL.LoadTextureFromImage(decoded.image);
+        if (cached != null || (ahead?.decoded.Data == null && _pictures.TryRead(fullPath, out cached)))
+        {
+            using (cached)
+            {
+                var image = new Image { Data = cached.Data, Width = cached.width, Height = cached.height, Mipmaps = cached.mipmaps, Format = (PixelFormat)cached.format };
+                tex = RL.LoadTextureFromImage(image);
+            }
+        }
+        else
+        {
+            Image image = default;
+            var kept = false;
+            try
+            {
+                if (ahead?.decoded.Data != null)
+                {
+                    image = ahead.decoded;
+                    ahead.decoded = default;
+                    kept = true;
+                }
+                else image = DecodeFile(fullPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Error("Picture cannot be read: " + e.Message);
+                return null;
+            }
+            if (image.Data == null)
+            {
+                _log.Error("Picture cannot be read: " + Path.GetFileName(fullPath));
+                return null;
+            }
+            // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
+            // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
+            if (image.Mipmaps <= 1) RL.ImageMipmaps(ref image);
+            if (!kept) _pictures.WriteSoon(fullPath, null, [], image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
+            tex = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+        }
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         var texture = new Texture(tex.Width, tex.Height, tex);
@@ -196,9 +243,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         var cps = entry.codepoints.OrderBy(c => c).ToArray();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Font? font = null;
-        if (_pictures.TryRead(path, FontVariant, out var atlas, out var table))
+        var ahead = TakeReadAhead(path);
+        PictureCache.Pixels? atlas = ahead?.kept;
+        var keptTable = ahead?.extra ?? [];
+        if (atlas != null || _pictures.TryRead(path, FontVariant, out atlas, out keptTable))
         {
-            using (atlas) font = FontFromCache(atlas, table, cps);
+            using (atlas) font = FontFromCache(path, atlas, keptTable, cps);
         }
         if (font is { } kept)
         {
@@ -217,9 +267,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         }
         // Text drawn well under the atlas's size (a small window) would skip texels of thin strokes and break
         // letters apart: smaller copies of the atlas serve it, blended between the two nearest.
+        // They come with the atlas (see MipChain); only an atlas of another size leaves them to the driver.
         var texture = entry.font.Texture;
-        RL.GenTextureMipmaps(ref texture);
-        entry.font.Texture = texture;
+        if (texture.Mipmaps <= 1)
+        {
+            RL.GenTextureMipmaps(ref texture);
+            entry.font.Texture = texture;
+        }
         RL.SetTextureFilter(entry.font.Texture, TextureFilter.Trilinear);
         // Half a level towards the sharper copy: strokes stay whole and the text does not go soft.
         Rlgl.TextureParameters(entry.font.Texture.Id, MIPMAP_BIAS_RATIO, -50);
@@ -236,9 +290,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         if (glyphs == null) return RL.GetFontDefault();
         Rectangle* recs = null;
         var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FONT_BASE_SIZE, FONT_PADDING, 0);
-        var texture = image.Data == null ? default : RL.LoadTextureFromImage(image);
+        var levels = 1;
+        var chain = image.Data == null ? null : MipChain((byte*)image.Data, image.Width, image.Height, image.Format, out levels);
+        var pixels = chain != null ? new Image { Data = chain, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format } : image;
+        var texture = image.Data == null ? default : RL.LoadTextureFromImage(pixels);
         if (texture.Id == 0)
         {
+            NativeMemory.Free(chain);
             RL.UnloadImage(image);
             RL.UnloadFontData(glyphs, codepoints.Length);
             RL.MemFree(recs);
@@ -262,7 +320,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             BinaryPrimitives.WriteSingleLittleEndian(row[24..], recs[i].Width);
             BinaryPrimitives.WriteSingleLittleEndian(row[28..], recs[i].Height);
         }
-        _pictures.WriteSoon(path, FontVariant, table, image.Width, image.Height, 1, (int)image.Format, image.Data);
+        if (chain != null) KeepSoon(path, table, pixels, chain);
+        else _pictures.WriteSoon(path, FontVariant, table, pixels.Width, pixels.Height, pixels.Mipmaps, (int)pixels.Format, pixels.Data);
         RL.UnloadImage(image);
         return new Font { BaseSize = FONT_BASE_SIZE, GlyphCount = codepoints.Length, GlyphPadding = FONT_PADDING, Glyphs = glyphs, Recs = recs, Texture = texture };
     }
@@ -294,9 +353,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     }
 
     // A font from its kept atlas, or null when the atlas lacks any of the characters asked for. Both lists are in order.
-    private static Font? FontFromCache(PictureCache.Pixels atlas, byte[] table, int[] codepoints)
+    private Font? FontFromCache(string path, PictureCache.Pixels atlas, byte[] table, int[] codepoints)
     {
-        if (atlas.mipmaps != 1 || table.Length % GLYPH_BYTES != 0) return null;
+        if (table.Length % GLYPH_BYTES != 0) return null;
         var count = table.Length / GLYPH_BYTES;
         var asked = 0;
         for (var i = 0; i < count && asked < codepoints.Length; i++)
@@ -306,8 +365,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             else if (value > codepoints[asked]) return null;
         }
         if (asked < codepoints.Length) return null;
-        var image = new Image { Data = atlas.Data, Width = atlas.width, Height = atlas.height, Mipmaps = 1, Format = (PixelFormat)atlas.format };
+        var image = new Image { Data = atlas.Data, Width = atlas.width, Height = atlas.height, Mipmaps = atlas.mipmaps, Format = (PixelFormat)atlas.format };
+        // An entry of an earlier start holds the atlas alone: its chain is made once and kept with it.
+        var levels = 1;
+        var chain = atlas.mipmaps == 1 ? MipChain((byte*)atlas.Data, atlas.width, atlas.height, image.Format, out levels) : null;
+        if (chain != null) image = image with { Data = chain, Mipmaps = levels };
         var texture = RL.LoadTextureFromImage(image);
+        if (chain != null) KeepSoon(path, table, image, chain);
         if (texture.Id == 0) return null;
         // raylib frees a font's tables with its own allocator when the font is unloaded.
         var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo)));
@@ -326,6 +390,90 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
                 BinaryPrimitives.ReadSingleLittleEndian(row[24..]), BinaryPrimitives.ReadSingleLittleEndian(row[28..]));
         }
         return new Font { BaseSize = FONT_BASE_SIZE, GlyphCount = count, GlyphPadding = FONT_PADDING, Glyphs = glyphs, Recs = recs, Texture = texture };
+    }
+
+    // A chain of ours goes to the cache from a worker, which frees it once the cache has its copy: the frame that uploaded
+    // it does not wait for the copy.
+    private void KeepSoon(string path, byte[] table, Image pixels, byte* chain)
+    {
+        var at = (nint)chain;
+        var (width, height, mipmaps, format) = (pixels.Width, pixels.Height, pixels.Mipmaps, (int)pixels.Format);
+        lock (_handing)
+            _handing.Add(Task.Run(() =>
+            {
+                try { _pictures.WriteSoon(path, FontVariant, table, width, height, mipmaps, format, (void*)at); }
+                finally { NativeMemory.Free((void*)at); }
+            }));
+    }
+
+    private readonly List<Task> _handing = new();
+
+    /// <summary>
+    /// The mipmap chain of a power-of-two picture, in native memory (freed with <see cref="NativeMemory.Free"/>), or null for
+    /// another size or a compressed format: the driver then makes the chain.
+    /// </summary>
+    private static byte* MipChain(byte* level0, int width, int height, PixelFormat format, out int mipmaps)
+    {
+        mipmaps = MipLevels(width, height, (int)format);
+        if (mipmaps == 0) return null;
+        var length = PictureCache.ChainBytes(width, height, mipmaps, (int)format);
+        var chain = (byte*)NativeMemory.Alloc((nuint)length);
+        var first = PictureCache.ChainBytes(width, height, 1, (int)format);
+        Buffer.MemoryCopy(level0, chain, length, first);
+        FillMipChain(new Span<byte>(chain, (int)length), width, height, (int)format);
+        return chain;
+    }
+
+    /// <summary>The levels of a power-of-two picture's chain down to 1 × 1; 0 for another size or a format without a chain of its own.</summary>
+    internal static int MipLevels(int width, int height, int format)
+        => PictureCache.ChainBytes(1, 1, 1, format) > 0 && BitOperations.IsPow2(width) && BitOperations.IsPow2(height)
+            ? BitOperations.Log2((uint)Math.Max(width, height)) + 1 : 0;
+
+    /// <summary>
+    /// Fills every level after the first of <paramref name="chain"/> (levels in order, as raylib keeps them): each texel
+    /// is the rounded mean of the rounded means of the two pairs below it, row by row. That is what the driver's own
+    /// mipmap pass gives (checked texel for texel against Mesa's), at a fraction of its first-use cost.
+    /// </summary>
+    internal static void FillMipChain(Span<byte> chain, int width, int height, int format)
+    {
+        var perPixel = (int)PictureCache.ChainBytes(1, 1, 1, format);
+        var levels = MipLevels(width, height, format);
+        if (PictureCache.ChainBytes(width, height, levels, format) > chain.Length) throw new ArgumentException("The chain does not fit", nameof(chain));
+        fixed (byte* start = chain)
+        {
+            var below = start;
+            var level = start + (long)width * height * perPixel;
+            for (var l = 1; l < levels; l++)
+            {
+                int w = Math.Max(1, width >> l), h = Math.Max(1, height >> l);
+                int bw = Math.Max(1, width >> (l - 1)), bh = Math.Max(1, height >> (l - 1));
+                var (from, into) = ((nint)below, (nint)level);
+                // The big levels of a large atlas are shared among the cores, a band of rows each.
+                if ((long)w * h >= 1 << 16)
+                    Parallel.For(0, h, y => MipRow((byte*)from, (byte*)into, y, w, bw, bh, perPixel));
+                else
+                    for (var y = 0; y < h; y++) MipRow(below, level, y, w, bw, bh, perPixel);
+                below = level;
+                level += (long)w * h * perPixel;
+            }
+        }
+    }
+
+    private static void MipRow(byte* below, byte* level, int y, int w, int bw, int bh, int perPixel)
+    {
+        var top = below + (long)Math.Min(2 * y, bh - 1) * bw * perPixel;
+        var bottom = below + (long)Math.Min(2 * y + 1, bh - 1) * bw * perPixel;
+        var into = level + (long)y * w * perPixel;
+        for (var x = 0; x < w; x++)
+        {
+            int left = Math.Min(2 * x, bw - 1) * perPixel, right = Math.Min(2 * x + 1, bw - 1) * perPixel;
+            for (var c = 0; c < perPixel; c++)
+            {
+                var upper = (top[left + c] + top[right + c] + 1) >> 1;
+                var lower = (bottom[left + c] + bottom[right + c] + 1) >> 1;
+                into[x * perPixel + c] = (byte)((upper + lower + 1) >> 1);
+            }
+        }
     }
 
     private static string BoldSibling(string path)
@@ -504,13 +652,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     public void Dispose()
     {
         // Entries still being written are finished, so that the next start finds them whole.
-        lock (_prefetched)
-        {
-            // Asked for and never drawn (a run without the screen that wanted them).
-            foreach (var task in _prefetched.Values) task.GetAwaiter().GetResult().Dispose();
-            _prefetched.Clear();
-        }
+        lock (_handing) Task.WaitAll(_handing.ToArray());
         _pictures.Flush();
+        foreach (var path in _readAhead.Keys) TakeReadAhead(path)?.Dispose();
         foreach (var f in _atlases.Values)
             if (f.valid) RL.UnloadFont(f.font);
         _atlases.Clear();

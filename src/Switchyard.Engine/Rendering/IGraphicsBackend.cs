@@ -15,4 +15,10 @@ public interface IGraphicsBackend
 
     /// <summary>Builds the font's glyphs for its <see cref="FontAsset.Characters"/> now, so that no text has to wait for them later.</summary>
     void PrepareFont(FontAsset font, bool bold) { }
+
+    /// <summary>
+    /// Starts reading a picture or a font file's glyph atlas on a worker, so that its load soon after only hands it to the
+    /// driver; the load takes what was read (waiting for it if need be) and is otherwise unchanged.
+    /// </summary>
+    void Prefetch(string fullPath) { }
 }

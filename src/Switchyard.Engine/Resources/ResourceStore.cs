@@ -96,6 +96,17 @@ public sealed partial class ResourceStore : IDisposable
         return result;
     }
 
+    /// <summary>
+    /// Has the backend read the picture of a sprite path (a lone picture, or an atlas's sheet for "atlas#name") or a font
+    /// ahead on a worker, for a load of it soon after; nothing for what is loaded already or missing.
+    /// </summary>
+    public void Prefetch(string path)
+    {
+        var hash = path.IndexOf('#');
+        var full = Resolve(hash >= 0 ? path[..hash] : path, ".png", ".ttf", ".otf");
+        if (full != null && !_textures.ContainsKey(full)) _graphics.Prefetch(full);
+    }
+
     /// <summary>Starts a background load; it finishes in a later frame.</summary>
     public ResourceRequest<T> LoadAsync<T>(string path) where T : class
     {

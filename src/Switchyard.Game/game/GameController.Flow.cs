@@ -17,8 +17,8 @@ public partial class GameController
         return (index - 1) / every % 6 + 1;
     }
 
-    /// <summary>The index of the level the player was last on (1 before the profile is loaded or before any level).</summary>
-    public static int LastPlayedIndex => UserDBManager.WasInited ? Math.Max(1, UserDBManager.user!.Current.lastLoadedLevel.GetValue()) : 1;
+    /// <summary>The index of the level the player was last on (1 before the profile's user record is read or before any level).</summary>
+    public static int LastPlayedIndex => UserDBManager.user is { } user ? Math.Max(1, user.Current.lastLoadedLevel.GetValue()) : 1;
 
     /// <summary>A player who has completed no level yet: the first level starts at once, without the menu.</summary>
     public static bool IsNewPlayer => (UserDBManager.userCompleteLevel?.Count ?? 0) == 0;

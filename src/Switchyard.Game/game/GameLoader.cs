@@ -92,8 +92,15 @@ public sealed class GameLoader : Behaviour
             loader.loadingScreen = LoadingScreen.Create(scene);
             loader.deactivateOnLoad.Add(loader.loadingScreen.GameObject);
         }
+        // The screens' big sheets are read on workers from now on, while the loading screen comes up (after its own
+        // pictures, whose first read of the picture cache tidies it before any worker reads or writes there).
+        if (options.Screens && options.StartStorage && options.LoadingScreen)
+            foreach (var sheet in ScreenSheets) scene.Resources.Prefetch(sheet);
         return loader;
     }
+
+    // The sheets every start loads while it builds the screens (the menu's trains, the editor's stations).
+    private static readonly string[] ScreenSheets = [UIKit.SHEET, "Trains/atlas", "Stations/atlas"];
 
     /// <summary>Keeps <paramref name="obj"/> hidden until start-up is done, then reveals it (in the order asked).</summary>
     public void RevealOnLoad(GameObject obj)
@@ -123,15 +130,29 @@ public sealed class GameLoader : Behaviour
         // The loading screen's first frame is drawn before anything heavy is built.
         yield return null;
         if (_afterFirstFrame is { IsDestroyed: false } late) late.SetActive(true);
-        if (buildScreens) RevealOnLoad(Screens.Install(Scene).GameObject);
-        yield return Wait.Until(() => UserDBManager.WasInited);
-        LocaleService.Instance.UseProfileLanguage();
-        Progress(0.3f);
-
+        if (buildScreens)
+        {
+            ReadFontsAhead();
+            RevealOnLoad(Screens.Install(Scene).GameObject);
+        }
+        // The level the player was last on is known once the profile's user record is read: its preload runs while the
+        // other tables load, one a frame.
+        yield return Wait.Until(() => UserDBManager.user != null || UserDBManager.WasInited);
         var index = GameController.LastPlayedIndex;
         // Without a controller (the engine demo, the tools) there is no level to wait for.
         var withLevels = GameController.instance != null;
         var preload = withLevels ? StartRoutine(GameController.LoadNextLevelWithDelay(index)) : null;
+        Progress(0.3f);
+
+        // Asked after the frame's routines, the profile's among them: the last table's frame is not followed by one more.
+        while (!UserDBManager.WasInited) yield return Wait.EndOfFrame();
+        // A file found broken after its user record was read starts a new profile: its level is preloaded instead.
+        if (withLevels && GameController.LastPlayedIndex != index)
+        {
+            index = GameController.LastPlayedIndex;
+            preload = StartRoutine(GameController.LoadNextLevelWithDelay(index));
+        }
+        LocaleService.Instance.UseProfileLanguage();
         Progress(0.4f);
 
         ScheduleReminders();
@@ -208,6 +229,15 @@ public sealed class GameLoader : Behaviour
             Progress(0.5f + 0.4f * (float)(1 - (limit - Time.UnscaledTime) / PRELOAD_TIMEOUT_SECONDS));
             yield return null;
         }
+    }
+
+    // The screens' first label prepares the fonts of the desktop's language: their kept atlases are read on workers
+    // meanwhile, while the first screens are built.
+    private void ReadFontsAhead()
+    {
+        var setting = GameSettings.Instance.FontSettingFor(SystemLanguageNames.FromCode(Scene.Device.SystemLanguage));
+        foreach (var font in new[] { setting?.fontAsset, setting?.fontBoldAsset })
+            if (font != null) Scene.Services.Graphics.Prefetch(font.FilePath);
     }
 
     // Every start cancels and plans the twelve reminders again, so they count from the last start.

@@ -133,7 +133,8 @@ public sealed partial class GameWindow : BaseWindow
 
     private IEnumerator StartUp()
     {
-        yield return Wait.Until(() => UserDBManager.user != null);
+        // Behind the loading screen the profile is open by now: asking again would cost a frame.
+        if (UserDBManager.user == null) yield return Wait.Until(() => UserDBManager.user != null);
         var newPlayer = GameController.IsNewPlayer;
         if (newPlayer) SubscribeEvents();
         StartKeySide();

@@ -22,6 +22,7 @@ public sealed class StatisticsPanel : Behaviour
 
     private readonly List<UIImage> _bars = new();
     private GameObject? _chart;
+    private bool _built;
 
     public IReadOnlyList<UIImage> Bars => _bars;
 
@@ -52,6 +53,7 @@ public sealed class StatisticsPanel : Behaviour
         stats.chartEmpty.GetComponent<UIRect>()!.sizeDelta = new Vector2(-80, 0);
         UIKit.Text(stats.chartEmpty, "stats_no_levels", 36, new Color(0.4f, 0.45f, 0.5f), bold: false).wrap = true;
         layer.SetActive(false);
+        stats._built = true;
         return stats;
     }
 
@@ -66,7 +68,11 @@ public sealed class StatisticsPanel : Behaviour
         return label;
     }
 
-    protected override void OnEnable() => Refresh();
+    // Its figures are read each time it opens; the menu's start-up build behind the loading screen has none to show yet.
+    protected override void OnEnable()
+    {
+        if (_built) Refresh();
+    }
 
     /// <summary>Reads the figures from the profile and lays the chart out again.</summary>
     public void Refresh()

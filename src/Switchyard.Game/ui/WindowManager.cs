@@ -133,8 +133,8 @@ public sealed class WindowManager : Behaviour
 
     private IEnumerator StartUp()
     {
-        // The loader opens the profile over the first frames.
-        yield return Wait.Until(() => UserDBManager.WasInited);
+        // The loader opens the profile over the first frames; once it is open, no frame is spent asking.
+        if (!UserDBManager.WasInited) yield return Wait.Until(() => UserDBManager.WasInited);
         var gameWindow = GetWindowInstance<GameWindow>();
         if (!GameController.IsNewPlayer)
         {

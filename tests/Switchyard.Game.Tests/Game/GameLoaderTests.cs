@@ -98,6 +98,32 @@ public sealed class GameLoaderTests
     }
 
     [Theory]
+    [InlineData(4, 4)]
+    [InlineData(4, 2)] // the profile read afresh meanwhile (a file found broken halfway starts a new one) is followed
+    public void The_players_level_is_preloaded_while_the_profiles_other_tables_load(int lastLoaded, int onceLoaded)
+    {
+        using var folder = new TempFolder();
+        using (var first = new FlowHost(folder.Path))
+        {
+            first.User.lastLoadedLevel = new SafeInt(lastLoaded);
+            first.User.Save();
+            first.Quit();
+        }
+        using var t = new GameTestHost((_, cache) => new Switchyard.Engine.DesktopDevice("test", "test.switchyard", folder.Path, cache));
+        var loader = t.Install(GameLoaderOptions.Full);
+        string Level(int index) => "Level" + GameSettings.Instance.levelOrders[index - 1].ToString("0000");
+
+        Assert.True(t.RunUntil(() => GameController.nextLevel != null || UserDBManager.WasInited, 5));
+        Assert.False(UserDBManager.WasInited);
+        Assert.Equal(Level(lastLoaded), GameController.nextLevel!.GameObject.Name);
+        UserDBManager.user!.Current.lastLoadedLevel = new SafeInt(onceLoaded);
+
+        Assert.True(t.RunUntil(() => loader.isLoaded, 5));
+        Assert.Equal(Level(onceLoaded), GameController.nextLevel!.GameObject.Name);
+        Assert.True(GameController.nextLevel.IsReady);
+    }
+
+    [Theory]
     [InlineData(1000)] // an index past the list, after an update shortened it
     [InlineData(3)]    // a level whose template is missing
     public void A_last_level_that_cannot_be_preloaded_falls_back_to_level_1(int lastLoaded)
