@@ -24,6 +24,53 @@ public sealed class LevelCheckTests
         Assert.Equal(6, reports.Where(r => r.Index <= settings.levelOrders.Length).Select(r => r.Pack).Distinct().Count());
     }
 
+    [Fact]
+    public void A_host_that_plays_run_after_run_gives_each_run_what_a_new_host_gives_it()
+    {
+        var root = SceneServices.FindContentRoot();
+        // Levels of every kind of track, a random one, one outside the order, the tutorial's first, in several packs;
+        // random ones with two seeds, and each at replay speed as well.
+        int[] numbers = [191, 1, 5, 0, 188, 174, 157, 150];
+        var settings = OrderOf(root);
+        var runs = numbers.SelectMany(n => (n is 5 or 150 or 188 ? new[] { 1, 2 } : [0])
+            .SelectMany(seed => new float?[] { null, settings.trainRandomSpeedMul }.Select(speed => (Number: n, Index: LevelChecker.IndexOf(settings, n), Seed: seed, Speed: speed))))
+            .ToList();
+
+        string Play(CheckHost host, (int Number, int Index, int Seed, float? Speed) run)
+        {
+            host.StandAt(run.Index);
+            var r = ProofRun.Play(host, host.LoadTemplate(run.Number)!, run.Number * 7919 + run.Seed, run.Speed * settings.GetSpeedMul(run.Index));
+            return string.Join(" ", run.Number, run.Seed, run.Speed, r.Tiles, r.Switches, r.Colours, r.Trains, r.Completed, r.Delivered, r.Errors, r.Turns,
+                r.MostAtOnce, r.Window.ToString("R", CultureInfo.InvariantCulture), r.WindowAt, r.WindowCell, r.Seconds.ToString("R", CultureInfo.InvariantCulture),
+                string.Join("; ", r.Problems));
+        }
+
+        var fresh = runs.Select(run =>
+        {
+            using var host = new CheckHost(root, run.Index);
+            return Play(host, run);
+        }).ToList();
+        using var reused = new CheckHost(root, 0);
+        // Before them, a run lost through and through: nobody turns a switch, trains go astray, the lives run out.
+        reused.StandAt(LevelChecker.IndexOf(settings, 191));
+        var lost = reused.Place(reused.LoadTemplate(191)!);
+        while (lost.GetLife() >= 1 && reused.Seconds < 120) reused.Step();
+        Assert.True(lost.GetLife() < 1 && lost.ErrorCount > 0);
+        Assert.Equal(fresh, runs.Select(run => Play(reused, run)).ToList());
+    }
+
+    [Fact]
+    public void A_broken_next_level_is_not_blamed_on_the_level_before_it()
+    {
+        // Completing level 1 starts the game's preload of level 2; the host plays level 1 again (at replay speed)
+        // and must not read that load's error as one of this run's.
+        using var content = FixtureContent(string.Format(CultureInfo.InvariantCulture, TEE_JUNCTION, 3.0f), 1f, next: "trains: order\n  Red\nboard:\n  S-?\n");
+        var report = LevelChecker.Check(content.Path, 1, 1);
+        Assert.Equal(2, report.Runs.Count);
+        Assert.True(report.Passed, string.Join("; ", report.Problems));
+        Assert.Contains(LevelChecker.Check(content.Path, 2, 1).Problems, p => p.StartsWith("rejected", StringComparison.Ordinal));
+    }
+
     private static GameSettings OrderOf(string root)
     {
         using var host = new CheckHost(root, 0);
@@ -278,7 +325,7 @@ public sealed class LevelCheckTests
     }
 
     // The repository's pictures and packs with one level and a speed of its own, and its two hints.
-    private static TempFolder FixtureContent(string level, float speed, bool hintText = true, bool hintPicture = true)
+    private static TempFolder FixtureContent(string level, float speed, bool hintText = true, bool hintPicture = true, string? next = null)
     {
         var folder = new TempFolder();
         var root = SceneServices.FindContentRoot();
@@ -288,8 +335,10 @@ public sealed class LevelCheckTests
         Directory.CreateDirectory(folder.File("Settings"));
         File.Copy(Path.Combine(root, "Settings", "AudioSettings.json"), folder.File("Settings/AudioSettings.json"));
         File.WriteAllText(Path.Combine(folder.Path, "Levels", "Level0001.level"), level);
+        if (next != null) File.WriteAllText(Path.Combine(folder.Path, "Levels", "Level0002.level"), next);
         File.WriteAllText(Path.Combine(folder.Path, "Settings", "GameSettings.json"), string.Format(CultureInfo.InvariantCulture,
-            """{{ "levelOrders": [1], "dailyRewards": [1], "tutorialLevelCount": 0, "speedRanges": [{{ "minLevelNumber": 1, "maxLevelNumber": 1, "speedMul": {0} }}] }}""", speed));
+            """{{ "levelOrders": [{1}], "dailyRewards": [1], "tutorialLevelCount": 0, "speedRanges": [{{ "minLevelNumber": 1, "maxLevelNumber": 2, "speedMul": {0} }}] }}""",
+            speed, next != null ? "1, 2" : "1"));
         Directory.CreateDirectory(folder.File("Localization"));
         File.WriteAllText(folder.File("Localization/text_en.json"), hintText ? """[{ "id": "level_hint_1", "text": "Look left." }]""" : """[{ "id": "level_hint_1", "text": "" }]""");
         Directory.CreateDirectory(folder.File("Hints"));
