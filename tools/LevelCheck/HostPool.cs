@@ -32,6 +32,7 @@ internal sealed class HostPool : IDisposable
     public void Run(IReadOnlyList<int> order, Action<CheckHost, int> job)
     {
         using var done = new CountdownEvent(_threads.Length);
+        _faults.Clear();
         lock (_gate)
         {
             _job = job;

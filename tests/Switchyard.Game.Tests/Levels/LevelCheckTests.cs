@@ -71,6 +71,35 @@ public sealed class LevelCheckTests
         Assert.Contains(LevelChecker.Check(content.Path, 2, 1).Problems, p => p.StartsWith("rejected", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_workers_take_every_run_once_each_on_its_own_thread_s_host_and_a_fault_ends_the_round_instead_of_hanging_it()
+    {
+        var root = SceneServices.FindContentRoot();
+        using var pool = new HostPool(root, 3);
+        var taken = new int[40];
+        var hosts = new System.Collections.Concurrent.ConcurrentDictionary<CheckHost, int>();
+        pool.Run([.. Enumerable.Range(0, 40).Reverse()], (host, i) =>
+        {
+            Interlocked.Increment(ref taken[i]);
+            // A host plays only on the thread that made it: its scene is that thread's current scene.
+            hosts.AddOrUpdate(host, Environment.CurrentManagedThreadId, (_, thread) => thread == Environment.CurrentManagedThreadId ? thread : -1);
+            Assert.Same(host.Host.Scene, Scene.Current);
+        });
+        Assert.All(taken, n => Assert.Equal(1, n));
+        Assert.InRange(hosts.Count, 1, 3);
+        Assert.DoesNotContain(-1, hosts.Values);
+
+        var fault = Assert.Throws<AggregateException>(() => pool.Run([.. Enumerable.Range(0, 40)], (_, i) =>
+        {
+            if (i == 5) throw new InvalidOperationException("run 5 broke");
+        }));
+        Assert.Equal("run 5 broke", Assert.Single(fault.InnerExceptions).Message);
+        // The next round starts clean.
+        var after = 0;
+        pool.Run([.. Enumerable.Range(0, 10)], (_, _) => Interlocked.Increment(ref after));
+        Assert.Equal(10, after);
+    }
+
     private static GameSettings OrderOf(string root)
     {
         using var host = new CheckHost(root, 0);
