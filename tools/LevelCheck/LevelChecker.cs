@@ -29,14 +29,14 @@ public static class LevelChecker
         using var pool = new HostPool(contentRoot, threads > 0 ? threads : Environment.ProcessorCount);
         var plans = new LevelPlan[levels.Count];
         pool.Run([.. Enumerable.Range(0, levels.Count)], (host, i) => plans[i] = Plan(host, contentRoot, levels[i], seeds));
-        var work = plans.SelectMany(p => p.Seeds.SelectMany(s => p.Speeds.Select(replay => (Plan: p, Seed: s, Replay: replay)))).ToList();
+        var work = plans.SelectMany((p, at) => p.Seeds.SelectMany(s => p.Speeds.Select(replay => (Plan: p, At: at, Seed: s, Replay: replay)))).ToList();
         var results = new RunResult?[work.Count];
         // The longest runs first, so that none is left to one worker at the end.
         var longestFirst = Enumerable.Range(0, work.Count).OrderByDescending(i => work[i].Plan.Seconds / (work[i].Replay ? work[i].Plan.ReplaySpeed : work[i].Plan.Speed)).ToList();
         pool.Run(longestFirst, (host, i) => results[i] = Play(host, work[i].Plan, work[i].Seed, work[i].Replay));
-        var runs = plans.ToDictionary(p => p, _ => new List<RunResult>());
-        for (var i = 0; i < work.Count; i++) runs[work[i].Plan].Add(results[i]!);
-        return plans.Select(p => Report(p, runs[p])).ToList();
+        var runs = plans.Select(_ => new List<RunResult>()).ToArray();
+        for (var i = 0; i < work.Count; i++) runs[work[i].At].Add(results[i]!);
+        return plans.Select((p, at) => Report(p, runs[at])).ToList();
     }
 
     /// <summary>Checks one level on this thread.</summary>
@@ -91,8 +91,8 @@ public static class LevelChecker
         var inOrder = settings.GetIndexByLevelNumber(number) >= 0;
         // The replays after the order never pick a tutorial level.
         IReadOnlyList<bool> speeds = inOrder && index > settings.tutorialLevelCount ? [false, true] : [false];
-        var seconds = template == null ? 0 : random == true
-            ? template.trainRandomElements.Sum(e => e.count) * (template.minDelay + template.maxDelay) / 2
+        var seconds = template == null ? 0 : random
+            ? template.trainRandomElements.Sum(e => (float)e.count) * (template.minDelay + template.maxDelay) / 2
             : template.trainOrderElements.Sum(e => e.delay);
         return new LevelPlan(contentRoot, number, index, inOrder, pack, settings.GetSpeedMul(index), settings.GetSpeedMul(index) * settings.trainRandomSpeedMul,
             random, rejected, runs, speeds, seconds);
