@@ -19,22 +19,32 @@ public static class LevelChecker
             .Order()
             .ToList();
 
-    /// <summary>Checks the given levels (all by default), runs side by side, each run in a scene of its own.</summary>
+    /// <summary>
+    /// Checks the given levels (all by default), runs side by side: each worker thread plays its runs one after another
+    /// in a host of its own, standing it at each run's level as a new host would stand.
+    /// </summary>
     public static IReadOnlyList<LevelReport> CheckAll(string contentRoot, int seeds, IEnumerable<int>? numbers = null, int threads = 0)
     {
-        var plans = (numbers ?? LevelNumbers(contentRoot)).Select(n => Plan(contentRoot, n, seeds)).ToList();
-        var work = plans.SelectMany(p => p.Seeds.SelectMany(s => p.Speeds.Select(replay => (Plan: p, Seed: s, Replay: replay)))).ToList();
+        var levels = (numbers ?? LevelNumbers(contentRoot)).ToList();
+        using var pool = new HostPool(contentRoot, threads > 0 ? threads : Environment.ProcessorCount);
+        var plans = new LevelPlan[levels.Count];
+        pool.Run([.. Enumerable.Range(0, levels.Count)], (host, i) => plans[i] = Plan(host, contentRoot, levels[i], seeds));
+        var work = plans.SelectMany((p, at) => p.Seeds.SelectMany(s => p.Speeds.Select(replay => (Plan: p, At: at, Seed: s, Replay: replay)))).ToList();
         var results = new RunResult?[work.Count];
-        var options = new ParallelOptions { MaxDegreeOfParallelism = threads > 0 ? threads : Environment.ProcessorCount };
-        Parallel.For(0, work.Count, options, i => results[i] = Play(contentRoot, work[i].Plan, work[i].Seed, work[i].Replay));
-        return plans.Select(p => Report(p, Enumerable.Range(0, work.Count).Where(i => work[i].Plan == p).Select(i => results[i]!).ToList())).ToList();
+        // The longest runs first, so that none is left to one worker at the end.
+        var longestFirst = Enumerable.Range(0, work.Count).OrderByDescending(i => work[i].Plan.Seconds / (work[i].Replay ? work[i].Plan.ReplaySpeed : work[i].Plan.Speed)).ToList();
+        pool.Run(longestFirst, (host, i) => results[i] = Play(host, work[i].Plan, work[i].Seed, work[i].Replay));
+        var runs = plans.Select(_ => new List<RunResult>()).ToArray();
+        for (var i = 0; i < work.Count; i++) runs[work[i].At].Add(results[i]!);
+        return plans.Select((p, at) => Report(p, runs[at])).ToList();
     }
 
     /// <summary>Checks one level on this thread.</summary>
     public static LevelReport Check(string contentRoot, int number, int seeds)
     {
-        var plan = Plan(contentRoot, number, seeds);
-        return Report(plan, plan.Seeds.SelectMany(s => plan.Speeds.Select(replay => Play(contentRoot, plan, s, replay))).ToList());
+        using var host = new CheckHost(contentRoot, 0);
+        var plan = Plan(host, contentRoot, number, seeds);
+        return Report(plan, plan.Seeds.SelectMany(s => plan.Speeds.Select(replay => Play(host, plan, s, replay))).ToList());
     }
 
     /// <summary>The game's settings as the content folder gives them.</summary>
@@ -57,17 +67,19 @@ public static class LevelChecker
     /// </summary>
     public static bool Solve(string contentRoot, int number, Action<BaseLevel, AutoPlayer> inspect)
     {
-        var plan = Plan(contentRoot, number, 1);
+        using var host = new CheckHost(contentRoot, 0);
+        var plan = Plan(host, contentRoot, number, 1);
         if (plan.Rejected != null || plan.Seeds.Count == 0) return false;
-        return Play(contentRoot, plan, plan.Seeds[0], false, inspect).Completed;
+        return Play(host, plan, plan.Seeds[0], false, inspect).Completed;
     }
 
+    // Seconds: how long the level's trains take to leave at speed 1, what its runs are ordered by.
     private sealed record LevelPlan(string ContentRoot, int Number, int Index, bool InOrder, int Pack, float Speed, float ReplaySpeed, bool Random, string? Rejected,
-        IReadOnlyList<int> Seeds, IReadOnlyList<bool> Speeds);
+        IReadOnlyList<int> Seeds, IReadOnlyList<bool> Speeds, float Seconds);
 
-    private static LevelPlan Plan(string contentRoot, int number, int seeds)
+    private static LevelPlan Plan(CheckHost host, string contentRoot, int number, int seeds)
     {
-        using var host = new CheckHost(contentRoot, 0);
+        host.StandAt(0);
         var settings = GameSettings.Instance;
         var index = IndexOf(settings, number);
         var pack = GameController.PackNumberOf(index);
@@ -79,8 +91,11 @@ public static class LevelChecker
         var inOrder = settings.GetIndexByLevelNumber(number) >= 0;
         // The replays after the order never pick a tutorial level.
         IReadOnlyList<bool> speeds = inOrder && index > settings.tutorialLevelCount ? [false, true] : [false];
+        var seconds = template == null ? 0 : random
+            ? template.trainRandomElements.Sum(e => (float)e.count) * (template.minDelay + template.maxDelay) / 2
+            : template.trainOrderElements.Sum(e => e.delay);
         return new LevelPlan(contentRoot, number, index, inOrder, pack, settings.GetSpeedMul(index), settings.GetSpeedMul(index) * settings.trainRandomSpeedMul,
-            random, rejected, runs, speeds);
+            random, rejected, runs, speeds, seconds);
     }
 
     private static LevelReport Report(LevelPlan plan, IReadOnlyList<RunResult> runs)
@@ -96,9 +111,9 @@ public static class LevelChecker
             first?.Ideas ?? new SortedSet<string>(), first?.Tree ?? "", runs, problems);
     }
 
-    private static RunResult Play(string contentRoot, LevelPlan plan, int seed, bool replay, Action<BaseLevel, AutoPlayer>? inspect = null)
+    private static RunResult Play(CheckHost host, LevelPlan plan, int seed, bool replay, Action<BaseLevel, AutoPlayer>? inspect = null)
     {
-        using var host = new CheckHost(contentRoot, plan.Index);
+        host.StandAt(plan.Index);
         var template = host.LoadTemplate(plan.Number)!;
         IReadOnlySet<string> ideas = new SortedSet<string>();
         var tree = "";

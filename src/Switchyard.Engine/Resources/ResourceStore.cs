@@ -115,6 +115,9 @@ public sealed partial class ResourceStore : IDisposable
         return request;
     }
 
+    /// <summary>Drops the background loads not yet finished: a host reused for another run leaves the last one's behind.</summary>
+    public void CancelPending() => _pending.Clear();
+
     internal T Remember<T>(string path, T value) where T : class
     {
         _cache[(typeof(T), path)] = value;

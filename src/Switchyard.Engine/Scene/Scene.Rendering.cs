@@ -167,8 +167,12 @@ public sealed partial class Scene
         _spriteChangesBase += count;
     }
 
+    /// <summary>Whether particles move each frame; a host that never draws may leave them still (the level checker's).</summary>
+    public bool SimulatesParticles { get; set; } = true;
+
     private void TickParticles()
     {
+        if (!SimulatesParticles) return;
         // Simulating adds and removes no emitters.
         foreach (var e in _emitters) e.Simulate(Clock.DeltaTime);
     }

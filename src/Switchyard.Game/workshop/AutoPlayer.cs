@@ -21,6 +21,10 @@ public sealed class AutoPlayer
     private int _order;
     private readonly Dictionary<TrainMotor, int> _ordinal = new();
     private readonly Dictionary<TrainMotor, List<Rails>> _paths = new();
+    // Kept from frame to frame: a new table every frame was most of what a checker's run allocated.
+    private readonly Dictionary<Rails, (TrainMotor Train, int Distance)> _claims = new();
+    private Rails[] _crosses = [];
+    private Rails[]? _crossesOf;
 
     public AutoPlayer(BaseLevel level) => _level = level;
 
@@ -42,7 +46,21 @@ public sealed class AutoPlayer
     /// <summary>When each cross's marker could first be clicked: no decision can be taken before it, while the board folds in.</summary>
     public IReadOnlyDictionary<Rails, float> MarkerShown => _markerShown;
 
-    private IEnumerable<Rails> Crosses => _level.railsGrid?.railsArray.Where(r => r.railsType == Rails.RailsTypes.Cross) ?? [];
+    // The built board's crosses, found once; while the board is still being built they are looked for each frame.
+    private Rails[] Crosses
+    {
+        get
+        {
+            if (_level.railsGrid is not { } grid) return [];
+            if (!grid.IsBuilt) return [.. grid.railsArray.Where(r => r.railsType == Rails.RailsTypes.Cross)];
+            if (!ReferenceEquals(grid.railsArray, _crossesOf))
+            {
+                _crossesOf = grid.railsArray;
+                _crosses = [.. grid.railsArray.Where(r => r.railsType == Rails.RailsTypes.Cross)];
+            }
+            return _crosses;
+        }
+    }
 
     /// <summary>Reads where the trains are after a frame and records their passages through crosses.</summary>
     public void Observe(float now)
@@ -54,8 +72,11 @@ public sealed class AutoPlayer
             _reachable = grid.startRails?.pathColors.ToHashSet() ?? [];
         }
         foreach (var cross in Crosses)
-            if (!_markerShown.ContainsKey(cross) && cross.crossMarker is { } marker && marker.GameObject.ActiveInHierarchy) _markerShown[cross] = now;        foreach (var train in _level.TrainMotors)
+            if (!_markerShown.ContainsKey(cross) && cross.crossMarker is { } marker && marker.GameObject.ActiveInHierarchy) _markerShown[cross] = now;
+        var trains = _level.TrainMotors;
+        for (var i = 0; i < trains.Count; i++)
         {
+            var train = trains[i];
             var alive = !train.IsDestroyed && !train.GameObject.IsDestroyed && train.currentRails != null;
             var tile = alive ? train.currentRails : null;
             if (!_onTile.TryGetValue(train, out var was))
@@ -88,9 +109,12 @@ public sealed class AutoPlayer
     /// <summary>Presses the markers that need it before the next frame.</summary>
     public void Act()
     {
-        var claims = new Dictionary<Rails, (TrainMotor Train, int Distance)>();
-        foreach (var train in _level.TrainMotors)
+        var claims = _claims;
+        claims.Clear();
+        var trains = _level.TrainMotors;
+        for (var i = 0; i < trains.Count; i++)
         {
+            var train = trains[i];
             if (train.IsDestroyed || train.GameObject.IsDestroyed || train.currentRails == null) continue;
             var distance = 0;
             for (var tile = train.currentRails; tile != null; distance++)
@@ -128,6 +152,8 @@ public sealed class AutoPlayer
     {
         var next = cross.GetNextRails();
         if (Leads(next, colour)) return next;
-        return cross.nearRails.FirstOrDefault(n => n.pathId > cross.pathId && Leads(n, colour));
+        foreach (var n in cross.nearRails)
+            if (n.pathId > cross.pathId && Leads(n, colour)) return n;
+        return null;
     }
 }

@@ -58,7 +58,7 @@ public static class ProofRun
             if (speed is { } s && !sped) level.speedSettingsMul = s;
             sped = true;
             player.Observe(host.Seconds);
-            mostAtOnce = Math.Max(mostAtOnce, level.TrainMotors.Count(t => !t.IsDestroyed && !t.GameObject.IsDestroyed));
+            mostAtOnce = Math.Max(mostAtOnce, OnBoard(level.TrainMotors));
         }
 
         var grid = level.railsGrid!;
@@ -76,5 +76,14 @@ public static class ProofRun
         inspect?.Invoke(level, player);
         return new ProofRunResult(tiles, crosses, colours.Count, trains, level.complete, level.CompleteCount, level.ErrorCount,
             player.Presses, mostAtOnce, window, at, cross?.Cell, host.Seconds, problems);
+    }
+
+    // Counted every frame: a loop, where a query would allocate.
+    private static int OnBoard(IReadOnlyList<TrainMotor> trains)
+    {
+        var count = 0;
+        for (var i = 0; i < trains.Count; i++)
+            if (!trains[i].IsDestroyed && !trains[i].GameObject.IsDestroyed) count++;
+        return count;
     }
 }

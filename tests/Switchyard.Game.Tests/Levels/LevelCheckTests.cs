@@ -24,6 +24,82 @@ public sealed class LevelCheckTests
         Assert.Equal(6, reports.Where(r => r.Index <= settings.levelOrders.Length).Select(r => r.Pack).Distinct().Count());
     }
 
+    [Fact]
+    public void A_host_that_plays_run_after_run_gives_each_run_what_a_new_host_gives_it()
+    {
+        var root = SceneServices.FindContentRoot();
+        // Levels of every kind of track, a random one, one outside the order, the tutorial's first, in several packs;
+        // random ones with two seeds, and each at replay speed as well.
+        int[] numbers = [191, 1, 5, 0, 188, 174, 157, 150];
+        var settings = OrderOf(root);
+        var runs = numbers.SelectMany(n => (n is 5 or 150 or 188 ? new[] { 1, 2 } : [0])
+            .SelectMany(seed => new float?[] { null, settings.trainRandomSpeedMul }.Select(speed => (Number: n, Index: LevelChecker.IndexOf(settings, n), Seed: seed, Speed: speed))))
+            .ToList();
+
+        string Play(CheckHost host, (int Number, int Index, int Seed, float? Speed) run)
+        {
+            host.StandAt(run.Index);
+            var r = ProofRun.Play(host, host.LoadTemplate(run.Number)!, run.Number * 7919 + run.Seed, run.Speed * settings.GetSpeedMul(run.Index));
+            return string.Join(" ", run.Number, run.Seed, run.Speed, r.Tiles, r.Switches, r.Colours, r.Trains, r.Completed, r.Delivered, r.Errors, r.Turns,
+                r.MostAtOnce, r.Window.ToString("R", CultureInfo.InvariantCulture), r.WindowAt, r.WindowCell, r.Seconds.ToString("R", CultureInfo.InvariantCulture),
+                string.Join("; ", r.Problems));
+        }
+
+        var fresh = runs.Select(run =>
+        {
+            using var host = new CheckHost(root, run.Index);
+            return Play(host, run);
+        }).ToList();
+        using var reused = new CheckHost(root, 0);
+        // Before them, a run lost through and through: nobody turns a switch, trains go astray, the lives run out.
+        reused.StandAt(LevelChecker.IndexOf(settings, 191));
+        var lost = reused.Place(reused.LoadTemplate(191)!);
+        while (lost.GetLife() >= 1 && reused.Seconds < 120) reused.Step();
+        Assert.True(lost.GetLife() < 1 && lost.ErrorCount > 0);
+        Assert.Equal(fresh, runs.Select(run => Play(reused, run)).ToList());
+    }
+
+    [Fact]
+    public void A_broken_next_level_is_not_blamed_on_the_level_before_it()
+    {
+        // Completing level 1 starts the game's preload of level 2; the host plays level 1 again (at replay speed)
+        // and must not read that load's error as one of this run's.
+        using var content = FixtureContent(string.Format(CultureInfo.InvariantCulture, TEE_JUNCTION, 3.0f), 1f, next: "trains: order\n  Red\nboard:\n  S-?\n");
+        var report = LevelChecker.Check(content.Path, 1, 1);
+        Assert.Equal(2, report.Runs.Count);
+        Assert.True(report.Passed, string.Join("; ", report.Problems));
+        Assert.Contains(LevelChecker.Check(content.Path, 2, 1).Problems, p => p.StartsWith("rejected", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_workers_take_every_run_once_each_on_its_own_thread_s_host_and_a_fault_ends_the_round_instead_of_hanging_it()
+    {
+        var root = SceneServices.FindContentRoot();
+        using var pool = new HostPool(root, 3);
+        var taken = new int[40];
+        var hosts = new System.Collections.Concurrent.ConcurrentDictionary<CheckHost, int>();
+        pool.Run([.. Enumerable.Range(0, 40).Reverse()], (host, i) =>
+        {
+            Interlocked.Increment(ref taken[i]);
+            // A host plays only on the thread that made it: its scene is that thread's current scene.
+            hosts.AddOrUpdate(host, Environment.CurrentManagedThreadId, (_, thread) => thread == Environment.CurrentManagedThreadId ? thread : -1);
+            Assert.Same(host.Host.Scene, Scene.Current);
+        });
+        Assert.All(taken, n => Assert.Equal(1, n));
+        Assert.InRange(hosts.Count, 1, 3);
+        Assert.DoesNotContain(-1, hosts.Values);
+
+        var fault = Assert.Throws<AggregateException>(() => pool.Run([.. Enumerable.Range(0, 40)], (_, i) =>
+        {
+            if (i == 5) throw new InvalidOperationException("run 5 broke");
+        }));
+        Assert.Equal("run 5 broke", Assert.Single(fault.InnerExceptions).Message);
+        // The next round starts clean.
+        var after = 0;
+        pool.Run([.. Enumerable.Range(0, 10)], (_, _) => Interlocked.Increment(ref after));
+        Assert.Equal(10, after);
+    }
+
     private static GameSettings OrderOf(string root)
     {
         using var host = new CheckHost(root, 0);
@@ -278,7 +354,7 @@ public sealed class LevelCheckTests
     }
 
     // The repository's pictures and packs with one level and a speed of its own, and its two hints.
-    private static TempFolder FixtureContent(string level, float speed, bool hintText = true, bool hintPicture = true)
+    private static TempFolder FixtureContent(string level, float speed, bool hintText = true, bool hintPicture = true, string? next = null)
     {
         var folder = new TempFolder();
         var root = SceneServices.FindContentRoot();
@@ -288,8 +364,10 @@ public sealed class LevelCheckTests
         Directory.CreateDirectory(folder.File("Settings"));
         File.Copy(Path.Combine(root, "Settings", "AudioSettings.json"), folder.File("Settings/AudioSettings.json"));
         File.WriteAllText(Path.Combine(folder.Path, "Levels", "Level0001.level"), level);
+        if (next != null) File.WriteAllText(Path.Combine(folder.Path, "Levels", "Level0002.level"), next);
         File.WriteAllText(Path.Combine(folder.Path, "Settings", "GameSettings.json"), string.Format(CultureInfo.InvariantCulture,
-            """{{ "levelOrders": [1], "dailyRewards": [1], "tutorialLevelCount": 0, "speedRanges": [{{ "minLevelNumber": 1, "maxLevelNumber": 1, "speedMul": {0} }}] }}""", speed));
+            """{{ "levelOrders": [{1}], "dailyRewards": [1], "tutorialLevelCount": 0, "speedRanges": [{{ "minLevelNumber": 1, "maxLevelNumber": 2, "speedMul": {0} }}] }}""",
+            speed, next != null ? "1, 2" : "1"));
         Directory.CreateDirectory(folder.File("Localization"));
         File.WriteAllText(folder.File("Localization/text_en.json"), hintText ? """[{ "id": "level_hint_1", "text": "Look left." }]""" : """[{ "id": "level_hint_1", "text": "" }]""");
         Directory.CreateDirectory(folder.File("Hints"));
