@@ -284,7 +284,7 @@ public sealed partial class Camera
     private void SortOrder()
     {
         if (_order.Length < _count) _order = new DrawKey[_entries.Length];
-        if (_packed.Length < _order.Length) _packed = new ulong[_order.Length];
+        if (_packed.Length < _count) _packed = new ulong[_entries.Length];
         // Sorted as one number each where the three fit (they do on every board): a big board's order is sorted again
         // whenever a sprite comes or goes, and numbers sort several times faster than keys through a comparison.
         var packs = _count <= PACKED_MASK + 1;
@@ -393,7 +393,7 @@ public sealed partial class Camera
     {
         var count = renderables.Count;
         if (_entries.Length < count) Array.Resize(ref _entries, Math.Max(count, _entries.Length * 2));
-        if (_movedTo.Length < _entries.Length) _movedTo = new int[_entries.Length];
+        if (_movedTo.Length < _count) _movedTo = new int[_entries.Length];
         Array.Fill(_movedTo, -1, 0, _count);
         _previousCount = _count;
         _firstJoined = count;
