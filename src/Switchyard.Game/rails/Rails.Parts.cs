@@ -3,8 +3,8 @@ using Switchyard.Engine;
 namespace Switchyard.Game;
 
 /// <summary>
-/// The tile's pieces that a cell may never use (the paths of other shapes, the stubs and the station view, the views
-/// of the newer track kinds): a tile made from a template copies each from the template on first need, so a board of
+/// The tile's pieces that a cell may never use (the paths of other shapes, the stubs, the switch marker and the station
+/// view, the views of the newer track kinds): a tile made from a template copies each from the template on first need, so a board of
 /// straights does not carry a hundred hidden objects per cell. Every read goes through a property that copies the
 /// piece first, so what a reader sees is the tile's own piece, as it would have been had it been there all along.
 /// </summary>
@@ -26,6 +26,7 @@ public sealed partial class Rails
     private GameObject? _bottomSmallForward;
     private GameObject? _rightSmallForward;
     private GameObject? _leftSmallForward;
+    private CrossMarker? _crossMarker;
     private StationAnimation? _station;
     private SpriteRenderer? _kindBadge;
     private SpriteRenderer? _crossingView;
@@ -54,6 +55,8 @@ public sealed partial class Rails
     public GameObject? bottomSmallForward { get => Part(ref _bottomSmallForward); set => _bottomSmallForward = value; }
     public GameObject? rightSmallForward { get => Part(ref _rightSmallForward); set => _rightSmallForward = value; }
     public GameObject? leftSmallForward { get => Part(ref _leftSmallForward); set => _leftSmallForward = value; }
+
+    public CrossMarker? crossMarker { get => Part(ref _crossMarker); set => _crossMarker = value; }
 
     public StationAnimation? station { get => Part(ref _station); set => _station = value; }
 

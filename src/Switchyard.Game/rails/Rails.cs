@@ -20,8 +20,7 @@ public sealed partial class Rails : Behaviour
     public RailsTypes railsType;
     public List<Rails> nearRails = new();
 
-    // The paths, stubs and station view are in Rails.Parts: a tile copies them from its template on first need.
-    public CrossMarker? crossMarker;
+    // The paths, stubs, switch marker and station view are in Rails.Parts: a tile copies them from its template on first need.
     public bool hasStation;
     public TrainColors stationColor;
     public int pathId = -1;
@@ -247,7 +246,7 @@ public sealed partial class Rails : Behaviour
     {
         railsType = type;
         foreach (var s in PlainSegments) Made(s)?.GameObject.SetActive(false);
-        crossMarker?.GameObject.SetActive(false);
+        Made(_crossMarker)?.GameObject.SetActive(false);
         foreach (var s in CrossSegments)
         {
             Made(s)?.GameObject.SetActive(false);

@@ -18,12 +18,17 @@ public sealed class TilePiecesTests : IDisposable
         var cross = _t.Tile(1, 1);
         var template = _t.Grid.railsPrefab!;
 
-        // The start is a straight end: its path and the marker, nothing else yet.
-        Assert.Equal(["CrossMarker", "Vertical"], start.GameObject.Children.Select(c => c.Name).Order());
+        // The start is a straight end: its path, nothing else yet.
+        Assert.Equal(["Vertical"], start.GameObject.Children.Select(c => c.Name));
         Assert.Same(start.verticalRailsSegment, start.CurrentSegment);
 
         var path = start.horizontalCrossSegment!;
         var station = start.station!;
+        var marker = start.crossMarker!;
+        Assert.Same(start.GameObject, marker.GameObject.Parent);
+        Assert.False(marker.GameObject.ActiveSelf);
+        Assert.Same(template.crossMarker!.background!.sprite, marker.background!.sprite);
+        Assert.Same(marker.GameObject, marker.background.GameObject.Parent);
         Assert.Same(start.GameObject, path.GameObject.Parent);
         Assert.False(path.GameObject.ActiveSelf);
         Assert.Same(template.horizontalCrossSegment!.spriteRenderer!.sprite, path.spriteRenderer!.sprite);
