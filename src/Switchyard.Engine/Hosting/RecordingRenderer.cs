@@ -66,17 +66,16 @@ public sealed class RecordingRenderer(int width, int height) : IRenderer
     }
 
     // The scene's bound, which grows only when objects are made: keeping the quads grows nothing in the middle of play.
+    // Every run holds a quad at least, so the bound holds the runs too.
     public void Reserve(int quads)
     {
         if (_drawn.Length < quads) Array.Resize(ref _drawn, quads);
+        if (_runs.Length < quads + 1) Array.Resize(ref _runs, quads + 1);
     }
 
     public void Clear(Color background)
     {
         // The texts of a frame come and go with the screens, not with the trains: room for twice the last frame's.
-        // Twice the room the last frame took, and some: the frame in which a board appears sizes the lists,
-        // and a frame a little busier than those before it (more trains, more smoke) then grows nothing.
-        if (_runs.Length < 2 * _runCount + 16) Array.Resize(ref _runs, 2 * _runCount + 16);
         Texts.EnsureCapacity(2 * Texts.Count + 64);
         Array.Clear(_runs, 0, _runCount);
         _runCount = 0;
