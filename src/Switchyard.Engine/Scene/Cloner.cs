@@ -59,7 +59,7 @@ internal static class Cloner
         => Clone(template, parent, worldPositionStays, null, out _);
 
     public static GameObject Clone(GameObject template, GameObject? parent, bool worldPositionStays, Behaviour? find, out Behaviour? found)
-        => Clone(template, parent, worldPositionStays, find, out found, null);
+        => Clone(template, parent, worldPositionStays, find, out found, null, null);
 
     /// <summary>
     /// Clones a part of a template that the template's clones leave out (<see cref="GameObject.ClonedWithParent"/>) under
@@ -69,31 +69,19 @@ internal static class Cloner
     public static GameObject ClonePart(GameObject part, GameObject cloneRoot, Func<object, object?>? outside, Behaviour? find, out Behaviour? found)
     {
         var templateRoot = part.Parent ?? throw new InvalidOperationException($"'{part.Name}' is not a part of a template");
-        object? Outside(object value)
-        {
-            switch (value)
-            {
-                case GameObject g when g == templateRoot:
-                    return cloneRoot;
-                case Transform t when t.GameObject == templateRoot:
-                    return cloneRoot.Transform;
-                case Behaviour b when b.AttachedTo == templateRoot:
-                    var index = templateRoot.BehaviourList.IndexOf(b);
-                    return index >= 0 && index < cloneRoot.BehaviourList.Count ? cloneRoot.BehaviourList[index] : null;
-            }
-            return outside?.Invoke(value);
-        }
-        return Clone(part, cloneRoot, false, find, out found, Outside);
+        return Clone(part, cloneRoot, false, find, out found, outside, templateRoot);
     }
 
     private static GameObject Clone(GameObject template, GameObject? parent, bool worldPositionStays, Behaviour? find, out Behaviour? found,
-        Func<object, object?>? outside)
+        Func<object, object?>? outside = null, GameObject? partOf = null)
     {
         var scene = template.Scene;
         var map = _spareMap ?? new CloneMap();
         _spareMap = null;
         map.Begin();
         map.outside = outside;
+        map.partOf = partOf;
+        map.partCopy = parent;
 
         var world = template.Transform.Position;
         var root = new GameObject(template.Name, scene, parent, template.ChildCount, template.BehaviourList.Count);
@@ -154,7 +142,10 @@ internal static class Cloner
         private Dictionary<object, object>? _valueTable;
         private const int ROW_LIMIT = 16;
         private int _stamp;
-        // Where references that lead out of a part cloned on its own go; null keeps them.
+        // A part cloned on its own: the template it hangs from and that template's clone, which references to the
+        // template and its behaviours point to, and where other references that lead out of the part go (null keeps them).
+        public GameObject? partOf;
+        public GameObject? partCopy;
         public Func<object, object?>? outside;
 
         public void Begin()
@@ -172,6 +163,8 @@ internal static class Cloner
             _table.Clear();
             _valueTable = null;
             outside = null;
+            partOf = null;
+            partCopy = null;
         }
 
         public void AddObject(GameObject source, GameObject copy)
@@ -236,6 +229,23 @@ internal static class Cloner
 
         private bool TryOutside(object value, out object copy)
         {
+            copy = null!;
+            if (partOf == null) return false;
+            var root = partCopy!;
+            switch (value)
+            {
+                case GameObject g when g == partOf:
+                    copy = root;
+                    return true;
+                case Transform t when t.GameObject == partOf:
+                    copy = root.Transform;
+                    return true;
+                case Behaviour b when b.AttachedTo == partOf:
+                    var index = partOf.BehaviourList.IndexOf(b);
+                    if (index < 0 || index >= root.BehaviourList.Count) return false;
+                    copy = root.BehaviourList[index];
+                    return true;
+            }
             copy = outside?.Invoke(value)!;
             return copy != null;
         }

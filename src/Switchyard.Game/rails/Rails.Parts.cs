@@ -36,6 +36,7 @@ public sealed partial class Rails
     // The template's pieces this tile has copied, and their copies: a piece that refers to another (a cross path to
     // its dimmed copy) finds that one's copy here.
     [NotCloned] private List<(GameObject Source, GameObject Copy)>? _copiedParts;
+    [NotCloned] private Func<object, object?>? _referenceOutOfPart;
 
     public RailsSegment? verticalRailsSegment { get => Part(ref _verticalRailsSegment); set => _verticalRailsSegment = value; }
     public RailsSegment? horizontalRailsSegment { get => Part(ref _horizontalRailsSegment); set => _horizontalRailsSegment = value; }
@@ -113,7 +114,7 @@ public sealed partial class Rails
         if (_copiedParts != null)
             foreach (var (s, c) in _copiedParts)
                 if (s == source) return c;
-        var copy = GameObject.InstantiatePart(source, GameObject, ReferenceOutOfPart);
+        var copy = GameObject.InstantiatePart(source, GameObject, _referenceOutOfPart ??= ReferenceOutOfPart);
         (_copiedParts ??= new List<(GameObject, GameObject)>(2)).Add((source, copy));
         return copy;
     }
