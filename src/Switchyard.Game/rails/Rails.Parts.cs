@@ -4,9 +4,9 @@ namespace Switchyard.Game;
 
 /// <summary>
 /// The tile's pieces that a cell may never use (the paths of other shapes, the stubs, the switch marker and the station
-/// view, the views of the newer track kinds): a tile made from a template copies each from the template on first need, so a board of
-/// straights does not carry a hundred hidden objects per cell. Every read goes through a property that copies the
-/// piece first, so what a reader sees is the tile's own piece, as it would have been had it been there all along.
+/// view, the views of the newer track kinds): a tile made from a template copies each from the template on first need,
+/// so a board of straights does not carry a hundred hidden objects per cell. Every read goes through a property that
+/// copies the piece first, so what a reader sees is the tile's own piece, as it would have been had it been there all along.
 /// </summary>
 public sealed partial class Rails
 {
