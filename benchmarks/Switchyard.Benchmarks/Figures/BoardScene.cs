@@ -157,7 +157,7 @@ internal sealed class BoardScene
             for (var i = 0; i < tiles.Length; i++)
             {
                 var tile = tiles[(start + i) % tiles.Length];
-                if (tile.crossMarker is not { GameObject.ActiveInHierarchy: true } marker) continue;
+                if (tile.railsType != Rails.RailsTypes.Cross || tile.crossMarker is not { GameObject.ActiveInHierarchy: true } marker) continue;
                 input.Feed(camera.WorldToScreen(marker.Transform.Position), true, true, false);
                 _down = true;
                 return;

@@ -41,6 +41,8 @@ public sealed partial class Camera
         if (_entries.Length < count) Array.Resize(ref _entries, count);
         if (_order.Length < count) Array.Resize(ref _order, count);
         if (_quads.Length < count) Array.Resize(ref _quads, count);
+        if (_movedTo.Length < count) _movedTo = new int[count];
+        if (_packed.Length < count) _packed = new ulong[count];
         _spriteEntries.EnsureCapacity(count);
         _selfDrawn.EnsureCapacity(count);
     }
@@ -109,7 +111,8 @@ public sealed partial class Camera
             _orderVersion = version;
             _orderSource = renderables;
         }
-        var everything = rebuilt;
+        // A rebuild keeps the entries that stayed, quads and all: only the new ones are made, as a change of each.
+        var everything = version < 0;
         var culledBits = _culledBits;
         var culledAbove = _culledAbove;
         ReadCulledLayers();
@@ -129,15 +132,17 @@ public sealed partial class Camera
             _keptCentre = _drawCentre;
             _keptPosition = _drawPosition;
             _keptPpu = _drawPpu;
-            var sort = everything ? KeepAll(viewChanged) : KeepChanged(changes, viewChanged);
-            if (sort || rebuilt) SortOrder();
+            var sort = everything ? KeepAll(viewChanged) : KeepChanged(changes, viewChanged) | (rebuilt && KeepJoined());
+            if (sort) SortOrder();
+            else if (rebuilt) FollowOrder();
             if (!_planned) Plan();
             for (var i = 0; i < _stepCount; i++)
             {
                 var step = _steps[i];
                 if (step.entry < 0)
                 {
-                    renderer.DrawQuads(_quads.AsSpan(step.start, step.count));
+                    // Kept here until the next frame: written over only while this camera draws.
+                    renderer.DrawKeptQuads(_quads, step.start, step.count);
                     continue;
                 }
                 ref var e = ref _entries[step.entry];
@@ -186,6 +191,20 @@ public sealed partial class Camera
         {
             ref var e = ref _entries[i];
             sort |= Reorder(ref e, e.renderable.SortingOrder, e.renderable.BatchTexture?.Id ?? 0);
+        }
+        return sort;
+    }
+
+    // The entries made by the last rebuild, which no change told of yet; true when the order must be sorted again.
+    private bool KeepJoined()
+    {
+        var sort = false;
+        for (var i = _firstJoined; i < _count; i++)
+        {
+            ref var e = ref _entries[i];
+            if (e.sprite is not { } s) continue;
+            Keep(ref e, s, false);
+            sort |= Reorder(ref e, s.sortingOrder, e.pictureTexture);
         }
         return sort;
     }
@@ -265,10 +284,69 @@ public sealed partial class Camera
     private void SortOrder()
     {
         if (_order.Length < _count) _order = new DrawKey[_entries.Length];
-        for (var i = 0; i < _count; i++) _order[i] = new DrawKey { sortingOrder = _entries[i].sortingOrder, textureId = _entries[i].textureId, index = i };
-        _order.AsSpan(0, _count).Sort(DrawOrder);
+        if (_packed.Length < _count) _packed = new ulong[_entries.Length];
+        // Sorted as one number each where the three fit (they do on every board): a big board's order is sorted again
+        // whenever a sprite comes or goes, and numbers sort several times faster than keys through a comparison.
+        var packs = _count <= PACKED_MASK + 1;
+        for (var i = 0; i < _count && packs; i++)
+        {
+            ref readonly var e = ref _entries[i];
+            var order = (long)e.sortingOrder + PACKED_ORDER_BIAS;
+            packs = order is >= 0 and <= ushort.MaxValue && (uint)e.textureId <= PACKED_MASK;
+            _packed[i] = ((ulong)order << 48) | ((ulong)(uint)e.textureId << 24) | (uint)i;
+        }
+        if (packs)
+        {
+            _packed.AsSpan(0, _count).Sort();
+            for (var i = 0; i < _count; i++)
+            {
+                var index = (int)(_packed[i] & PACKED_MASK);
+                _order[i] = new DrawKey { sortingOrder = _entries[index].sortingOrder, textureId = _entries[index].textureId, index = index };
+            }
+        }
+        else
+        {
+            for (var i = 0; i < _count; i++) _order[i] = new DrawKey { sortingOrder = _entries[i].sortingOrder, textureId = _entries[i].textureId, index = i };
+            _order.AsSpan(0, _count).Sort(DrawOrder);
+        }
         _planned = false;
     }
+
+    // After a rebuild in which no sorting order or texture changed: the entries that stayed keep their order (they only
+    // moved down, in order), so the last order is taken over without those that left, and those that joined are put
+    // in their places. The same order a sort gives, without sorting a big board's every sprite whenever one comes or goes.
+    private void FollowOrder()
+    {
+        if (_order.Length < _count) Array.Resize(ref _order, _entries.Length);
+        var kept = 0;
+        for (var i = 0; i < _previousCount; i++)
+        {
+            var index = _movedTo[_order[i].index];
+            if (index < 0) continue;
+            _order[kept++] = new DrawKey { sortingOrder = _entries[index].sortingOrder, textureId = _entries[index].textureId, index = index };
+        }
+        for (var index = _firstJoined; index < _count; index++)
+        {
+            var key = new DrawKey { sortingOrder = _entries[index].sortingOrder, textureId = _entries[index].textureId, index = index };
+            // After every key it does not come before (the joined come last among equals, by their place).
+            int low = 0, high = kept;
+            while (low < high)
+            {
+                var mid = (low + high) >>> 1;
+                if (DrawOrder(_order[mid], key) <= 0) low = mid + 1;
+                else high = mid;
+            }
+            Array.Copy(_order, low, _order, low + 1, kept - low);
+            _order[low] = key;
+            kept++;
+        }
+        _planned = false;
+    }
+
+    // A sorting order in 16 bits (biased), then the texture and the entry in 24 bits each.
+    private const int PACKED_ORDER_BIAS = 1 << 15;
+    private const int PACKED_MASK = (1 << 24) - 1;
+    private ulong[] _packed = [];
 
     private void Plan()
     {
@@ -305,10 +383,20 @@ public sealed partial class Camera
         _steps[_stepCount++] = new DrawStep { start = start, count = count, entry = entry };
     }
 
+    // What the last rebuild did: how many entries there were before it, where each of them went (-1: it left), and
+    // the first entry it made (those after it are new too).
+    private int _previousCount;
+    private int[] _movedTo = [];
+    private int _firstJoined;
+
     private void Rebuild(IReadOnlyList<IRenderable> renderables)
     {
         var count = renderables.Count;
         if (_entries.Length < count) Array.Resize(ref _entries, Math.Max(count, _entries.Length * 2));
+        if (_movedTo.Length < _count) _movedTo = new int[_entries.Length];
+        Array.Fill(_movedTo, -1, 0, _count);
+        _previousCount = _count;
+        _firstJoined = count;
         _spriteEntries.Clear();
         _selfDrawn.Clear();
         // The scene's list loses renderables anywhere and gains them at its end: walking the old entries alongside
@@ -323,11 +411,13 @@ public sealed partial class Camera
             if (at < _count)
             {
                 if (at != i) _entries[i] = _entries[at];
+                _movedTo[at] = i;
                 old = at + 1;
             }
             else
             {
                 old = _count;
+                _firstJoined = Math.Min(_firstJoined, i);
                 var texture = r.BatchTexture?.Id ?? 0;
                 _entries[i] = new DrawEntry
                 {

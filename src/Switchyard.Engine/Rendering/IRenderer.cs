@@ -22,6 +22,12 @@ public interface IRenderer
         foreach (ref readonly var q in quads) DrawQuad(q.texture, q.source, q.topLeft, q.topRight, q.bottomRight, q.bottomLeft, q.tint);
     }
 
+    /// <summary>
+    /// Draws quads that the caller keeps unchanged until it draws its next frame, as <see cref="DrawQuads"/> does; a
+    /// renderer that only remembers the frame may remember where they are instead of copying them.
+    /// </summary>
+    void DrawKeptQuads(Quad[] quads, int start, int count) => DrawQuads(quads.AsSpan(start, count));
+
     void DrawRect(RectF rect, Color color);
 
     void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, bool bold, Color color);

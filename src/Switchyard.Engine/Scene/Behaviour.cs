@@ -244,6 +244,9 @@ public abstract class Behaviour
         _gameObject?.RemoveBehaviour(this);
     }
 
+    // Its place among the scene's behaviours, in the order they were made (the scene numbers them as they join it).
+    internal long creationOrder;
+
     // Set while a clone of the template this behaviour sits in is being made: which clone, and where its copy is.
     internal int cloneStamp;
     internal int cloneSlot;

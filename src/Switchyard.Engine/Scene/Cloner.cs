@@ -7,7 +7,7 @@ namespace Switchyard.Engine;
 /// <summary>
 /// Clones a template tree. References to objects, transforms and behaviours inside the template point to
 /// their copies; references outside it and assets are shared; collections and plain data objects are copied
-/// so that a clone never changes its template; events are not carried over.
+/// so that a clone never changes its template; events and [NotCloned] references are not carried over.
 /// </summary>
 internal static class Cloner
 {
@@ -27,7 +27,7 @@ internal static class Cloner
     {
         // Holds a scene object (object, transform, behaviour): its copy when it is inside the template, else itself.
         SceneReference,
-        // An event or callback: never carried over.
+        // An event or callback, or what a behaviour keeps about its own object ([NotCloned]): never carried over.
         Delegate,
         // Anything else that may hold references: collections, plain data objects, structs.
         General,
@@ -59,11 +59,29 @@ internal static class Cloner
         => Clone(template, parent, worldPositionStays, null, out _);
 
     public static GameObject Clone(GameObject template, GameObject? parent, bool worldPositionStays, Behaviour? find, out Behaviour? found)
+        => Clone(template, parent, worldPositionStays, find, out found, null, null);
+
+    /// <summary>
+    /// Clones a part of a template that the template's clones leave out (<see cref="GameObject.ClonedWithParent"/>) under
+    /// <paramref name="cloneRoot"/>, a clone of the part's parent: references to that parent and its behaviours point to the
+    /// clone's, and other references that lead out of the part go through <paramref name="outside"/> (null keeps them).
+    /// </summary>
+    public static GameObject ClonePart(GameObject part, GameObject cloneRoot, Func<object, object?>? outside, Behaviour? find, out Behaviour? found)
+    {
+        var templateRoot = part.Parent ?? throw new InvalidOperationException($"'{part.Name}' is not a part of a template");
+        return Clone(part, cloneRoot, false, find, out found, outside, templateRoot);
+    }
+
+    private static GameObject Clone(GameObject template, GameObject? parent, bool worldPositionStays, Behaviour? find, out Behaviour? found,
+        Func<object, object?>? outside = null, GameObject? partOf = null)
     {
         var scene = template.Scene;
         var map = _spareMap ?? new CloneMap();
         _spareMap = null;
         map.Begin();
+        map.outside = outside;
+        map.partOf = partOf;
+        map.partCopy = parent;
 
         var world = template.Transform.Position;
         var root = new GameObject(template.Name, scene, parent, template.ChildCount, template.BehaviourList.Count);
@@ -90,6 +108,8 @@ internal static class Cloner
     {
         map.AddObject(source, copy);
         copy.Layer = source.Layer;
+        // A part copied on its own is a part of its copy too: a clone of the copy leaves it out as well.
+        copy.ClonedWithParent = source.ClonedWithParent;
         copy.Transform.CopyFrom(source.Transform);
         var behaviours = source.BehaviourList;
         for (var i = 0; i < behaviours.Count; i++)
@@ -102,7 +122,7 @@ internal static class Cloner
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.IsDestroyed) continue;
+            if (child.IsDestroyed || !child.ClonedWithParent) continue;
             var childCopy = new GameObject(child.Name, copy.Scene, copy, child.ChildCount, child.BehaviourList.Count);
             childCopy.SetActive(child.ActiveSelf);
             CopyTree(child, childCopy, map);
@@ -122,6 +142,11 @@ internal static class Cloner
         private Dictionary<object, object>? _valueTable;
         private const int ROW_LIMIT = 16;
         private int _stamp;
+        // A part cloned on its own: the template it hangs from and that template's clone, which references to the
+        // template and its behaviours point to, and where other references that lead out of the part go (null keeps them).
+        public GameObject? partOf;
+        public GameObject? partCopy;
+        public Func<object, object?>? outside;
 
         public void Begin()
         {
@@ -137,6 +162,9 @@ internal static class Cloner
             _values.Clear();
             _table.Clear();
             _valueTable = null;
+            outside = null;
+            partOf = null;
+            partCopy = null;
         }
 
         public void AddObject(GameObject source, GameObject copy)
@@ -172,23 +200,21 @@ internal static class Cloner
             switch (value)
             {
                 case GameObject g:
-                    return TryGetObject(g, out copy);
+                    return TryGetObject(g, out copy) || TryOutside(value, out copy);
                 case Transform t:
                     if (TryGetObject(t.GameObject, out var owner))
                     {
                         copy = ((GameObject)owner).Transform;
                         return true;
                     }
-                    copy = null!;
-                    return false;
+                    return TryOutside(value, out copy);
                 case Behaviour b:
                     if (b.cloneStamp == _stamp)
                     {
                         copy = behaviourCopies[b.cloneSlot];
                         return true;
                     }
-                    copy = null!;
-                    return false;
+                    return TryOutside(value, out copy);
             }
             if (_valueTable != null) return _valueTable.TryGetValue(value, out copy!);
             foreach (var (s, c) in _values)
@@ -199,6 +225,29 @@ internal static class Cloner
                 }
             copy = null!;
             return false;
+        }
+
+        private bool TryOutside(object value, out object copy)
+        {
+            copy = null!;
+            if (partOf == null) return false;
+            var root = partCopy!;
+            switch (value)
+            {
+                case GameObject g when g == partOf:
+                    copy = root;
+                    return true;
+                case Transform t when t.GameObject == partOf:
+                    copy = root.Transform;
+                    return true;
+                case Behaviour b when b.AttachedTo == partOf:
+                    var index = partOf.BehaviourList.IndexOf(b);
+                    if (index < 0 || index >= root.BehaviourList.Count) return false;
+                    copy = root.BehaviourList[index];
+                    return true;
+            }
+            copy = outside?.Invoke(value)!;
+            return copy != null;
         }
 
         private bool TryGetObject(GameObject g, out object copy)
@@ -227,7 +276,7 @@ internal static class Cloner
                     // Texts, numbers, plain structs and assets are copied (or shared) as they are by the shallow copy.
                     if (!MayHoldReferences(ft) || typeof(Asset).IsAssignableFrom(ft)) continue;
                     var kind = ft == typeof(GameObject) || ft == typeof(Transform) || typeof(Behaviour).IsAssignableFrom(ft) ? FieldKind.SceneReference
-                        : typeof(Delegate).IsAssignableFrom(ft) ? FieldKind.Delegate
+                        : typeof(Delegate).IsAssignableFrom(ft) || (f.IsDefined(typeof(NotClonedAttribute)) && !ft.IsValueType) ? FieldKind.Delegate
                         : FieldKind.General;
                     list.Add(new FieldPlan(f, kind));
                 }

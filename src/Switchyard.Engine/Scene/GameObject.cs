@@ -91,6 +91,12 @@ public sealed class GameObject
     /// <summary>True once destroyed (or marked for destruction at the end of this frame).</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// False for a part of a template that its clones leave out: references to it from a clone keep pointing here,
+    /// and the clone's owner copies it on first need with <see cref="InstantiatePart{T}"/>.
+    /// </summary>
+    public bool ClonedWithParent { get; set; } = true;
+
     /// <summary>True when the object is a template kept out of the running scene.</summary>
     internal bool IsTemplateRoot { get; set; }
 
@@ -300,6 +306,21 @@ public sealed class GameObject
         Cloner.Clone(template.GameObject, parent?.GameObject, false, template, out var found);
         return (T)found!;
     }
+
+    /// <summary>
+    /// Copies <paramref name="part"/>, a behaviour on a part of a template that the template's clones leave out, into
+    /// <paramref name="clone"/>, a clone of the part's parent. References to that parent and its behaviours point to the
+    /// clone's; other references that lead out of the part go through <paramref name="outside"/> (null keeps them).
+    /// </summary>
+    public static T InstantiatePart<T>(T part, GameObject clone, Func<object, object?>? outside = null) where T : Behaviour
+    {
+        Cloner.ClonePart(part.GameObject, clone, outside, part, out var found);
+        return (T)found!;
+    }
+
+    /// <summary>Copies a part of a template into a clone of the part's parent, as <see cref="InstantiatePart{T}"/> does.</summary>
+    public static GameObject InstantiatePart(GameObject part, GameObject clone, Func<object, object?>? outside = null)
+        => Cloner.ClonePart(part, clone, outside, null, out _);
 
     public override string ToString() => $"GameObject({Name})";
 }

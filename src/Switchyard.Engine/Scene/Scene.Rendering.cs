@@ -62,21 +62,18 @@ public sealed partial class Scene
     /// <summary>The enabled tap area under a world point that the camera draws, the highest priority first, then the one made first.</summary>
     internal TapArea2D? TapAreaAt(Vector3 world, Camera camera)
     {
-        // Creation order, as the scene's behaviours are kept: of equal priorities the earlier area wins.
+        // Only the enabled areas, asked every frame for what the pointer rests over: a big board has thousands of
+        // behaviours and a few hundred areas. Of equal priorities the one made first wins.
         TapArea2D? best = null;
-        Consider(_behaviours);
-        Consider(_added);
-        return best;
-
-        void Consider(List<Behaviour> behaviours)
+        for (var i = 0; i < _tapAreas.Count; i++)
         {
-            for (var i = 0; i < behaviours.Count; i++)
-            {
-                if (behaviours[i] is not TapArea2D area || area.IsDestroyed || !area.IsActiveAndEnabled || !area.Contains(world)) continue;
-                if (camera.culledLayers.Contains(area.GameObject.Layer)) continue;
-                if (best == null || area.priority > best.priority) best = area;
-            }
+            var area = _tapAreas[i];
+            if (area.IsDestroyed || !area.IsActiveAndEnabled || !area.Contains(world)) continue;
+            if (camera.culledLayers.Contains(area.GameObject.Layer)) continue;
+            if (best == null || area.priority > best.priority || (area.priority == best.priority && area.creationOrder < best.creationOrder))
+                best = area;
         }
+        return best;
     }
 
     private void CountRenderable(Behaviour b, int change)
@@ -137,9 +134,22 @@ public sealed partial class Scene
     private void DropLeavers()
     {
         if (_leaving.Count == 0) return;
-        _renderables.RemoveAll(_isLeaving);
+        if (_leaving.Count <= FEW_LEAVERS)
+        {
+            // A switch turned or a train gone: a few leave a big board's thousands, each found by reference.
+            foreach (var r in _leaving)
+                for (var i = _renderables.Count - 1; i >= 0; i--)
+                    if (ReferenceEquals(_renderables[i], r))
+                    {
+                        _renderables.RemoveAt(i);
+                        break;
+                    }
+        }
+        else _renderables.RemoveAll(_isLeaving);
         _leaving.Clear();
     }
+
+    private const int FEW_LEAVERS = 8;
 
     internal void SpriteChanged(SpriteRenderer s)
     {

@@ -23,6 +23,7 @@ public sealed partial class Scene : IDisposable
     private List<GameObject> _destroyQueue = new(16);
     private List<GameObject> _destroyBatch = new(16);
     private readonly Dictionary<Type, object> _singletons = new();
+    private long _lastCreation;
 
     public Scene(SceneServices services)
     {
@@ -65,6 +66,7 @@ public sealed partial class Scene : IDisposable
 
     internal void Register(Behaviour b)
     {
+        b.creationOrder = ++_lastCreation;
         _added.Add(b);
         CountRenderable(b, 1);
     }

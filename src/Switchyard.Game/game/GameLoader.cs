@@ -211,7 +211,8 @@ public sealed class GameLoader : Behaviour
     {
         if (level is not { IsDestroyed: false, railsGrid: { IsBuilt: true } grid }) return false;
         foreach (var tile in grid.railsArray)
-            if (tile.crossMarker is { GameObject.ActiveInHierarchy: true }) return true;
+            // The shape first: reading a straight's marker would copy one into it for nothing.
+            if (tile.railsType == Rails.RailsTypes.Cross && tile.crossMarker is { GameObject.ActiveInHierarchy: true }) return true;
         return level.IsInPlay;
     }
 

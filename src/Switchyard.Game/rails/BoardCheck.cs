@@ -6,6 +6,8 @@ namespace Switchyard.Game;
 /// </summary>
 internal static class BoardCheck
 {
+    private static readonly (int Dx, int Dy)[] Sides = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+
     public static void Check(LevelDescription level, List<string> problems)
     {
         var cells = level.cells;
@@ -24,7 +26,14 @@ internal static class BoardCheck
         foreach (var extra in starts.Skip(1)) problems.Add($"{extra.Where} is a second start");
         var start = starts[0];
 
-        var near = cells.ToDictionary(c => c, c => cells.Where(o => o != c && CellSide.Joins(o.x - c.x, o.y - c.y, c.closed, o.closed)).ToList());
+        // Only the four side cells can join: looked up by cell, so a big board is checked in time linear in its tiles.
+        var byCell = cells.Select((c, i) => (Cell: c, Index: i)).ToLookup(p => (p.Cell.x, p.Cell.y));
+        var near = cells.ToDictionary(c => c, c => Sides
+            .SelectMany(d => byCell[(c.x + d.Dx, c.y + d.Dy)])
+            .Where(o => o.Cell != c && CellSide.Joins(o.Cell.x - c.x, o.Cell.y - c.y, c.closed, o.Cell.closed))
+            .OrderBy(o => o.Index) // in the board's order, as a scan of every cell gives them
+            .Select(o => o.Cell)
+            .ToList());
         foreach (var c in cells)
             if (near[c].Count == 0) problems.Add($"{c.Where} has no neighbouring tile");
         if (near[start].Count != 1)

@@ -95,6 +95,8 @@ internal static partial class BoardTemplates
         rails.crossMarker = BuildMarker(root);
         rails.station = BuildStation(root, rails);
         BuildKindViews(root, rails);
+        // Every piece is copied into a tile on first need (Rails.Parts): a cell uses few of them.
+        foreach (var piece in root.Children) piece.ClonedWithParent = false;
         return rails;
     }
 

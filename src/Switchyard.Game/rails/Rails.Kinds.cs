@@ -16,11 +16,6 @@ public sealed partial class Rails
     // Trains the station takes before it closes; 0 takes any number.
     public int stationCapacity;
 
-    public SpriteRenderer? kindBadge;
-    public SpriteRenderer? crossingView;
-    public SpriteRenderer? closedView;
-    public SpriteRenderer?[] capacityPips = Array.Empty<SpriteRenderer?>();
-
     private int _homeIndex;
     private int _taken;
 
@@ -31,26 +26,38 @@ public sealed partial class Rails
 
     public bool IsVerticalCrossingLine => trackKind == TrackKinds.Crossing && railsType == RailsTypes.Vertical;
 
-    private void ApplyKindSettings(ResourcePackSetting pack)
+    // Only to the views the tile has copied, when madeOnly: the others are the template's, which has the pack already.
+    private void ApplyKindSettings(ResourcePackSetting pack, bool madeOnly)
     {
-        if (kindBadge != null) kindBadge.sprite = trackKind == TrackKinds.FlipSwitch ? pack.railsFlipBadge : pack.railsSpringBadge;
-        if (crossingView != null) crossingView.sprite = pack.railsCrossing;
-        if (closedView != null) closedView.sprite = pack.stationClosed;
-        foreach (var pip in capacityPips)
-            if (pip != null) pip.sprite = pack.stationPip;
+        if ((madeOnly ? Made(_kindBadge) : kindBadge) is { } badge)
+            badge.sprite = trackKind == TrackKinds.FlipSwitch ? pack.railsFlipBadge : pack.railsSpringBadge;
+        if ((madeOnly ? Made(_crossingView) : crossingView) is { } crossing) crossing.sprite = pack.railsCrossing;
+        if ((madeOnly ? Made(_closedView) : closedView) is { } closed) closed.sprite = pack.stationClosed;
+        foreach (var pip in madeOnly ? _capacityPips : capacityPips)
+            if ((madeOnly ? Made(pip) : pip) is { } made) made.sprite = pack.stationPip;
     }
 
     // After the shape is known: the badge of a spring or flip switch, one picture for both lines of a crossing, a station's pips.
     private void ShowKind()
     {
+        var badge = railsType == RailsTypes.Cross && trackKind is TrackKinds.SpringSwitch or TrackKinds.FlipSwitch;
+        var crossing = trackKind == TrackKinds.Crossing && IsVerticalCrossingLine;
+        // What this tile shows, now or once its station closes, is copied before the pack is applied to it.
+        if (badge) _ = kindBadge;
+        if (crossing) _ = crossingView;
+        if (hasStation && stationCapacity > 0)
+        {
+            _ = closedView;
+            _ = capacityPips;
+        }
         var pack = GameController.instance?.resourcePackSetting;
-        if (pack != null) ApplyKindSettings(pack);
-        kindBadge?.GameObject.SetActive(railsType == RailsTypes.Cross && trackKind is TrackKinds.SpringSwitch or TrackKinds.FlipSwitch);
+        if (pack != null) ApplyKindSettings(pack, true);
+        Made(_kindBadge)?.GameObject.SetActive(badge);
         if (trackKind == TrackKinds.Crossing)
         {
             // The vertical line draws the crossing; the horizontal line's own picture would lie over it.
             _currentRailsSegment?.spriteRenderer?.GameObject.SetActive(false);
-            crossingView?.GameObject.SetActive(IsVerticalCrossingLine);
+            Made(_crossingView)?.GameObject.SetActive(crossing);
         }
         ShowRoom();
     }
@@ -58,10 +65,10 @@ public sealed partial class Rails
     private void ShowRoom()
     {
         var limited = hasStation && stationCapacity > 0;
-        closedView?.GameObject.SetActive(limited && IsStationClosed);
+        Made(_closedView)?.GameObject.SetActive(limited && IsStationClosed);
         if (!limited)
         {
-            foreach (var pip in capacityPips) pip?.GameObject.SetActive(false);
+            foreach (var pip in _capacityPips) Made(pip)?.GameObject.SetActive(false);
             return;
         }
         var room = StationRoom;

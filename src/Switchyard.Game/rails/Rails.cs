@@ -20,27 +20,7 @@ public sealed partial class Rails : Behaviour
     public RailsTypes railsType;
     public List<Rails> nearRails = new();
 
-    public RailsSegment? verticalRailsSegment;
-    public RailsSegment? horizontalRailsSegment;
-    public RailsSegment? topRightRailsSegment;
-    public RailsSegment? topLeftRailsSegment;
-    public RailsSegment? bottomRightRailsSegment;
-    public RailsSegment? bottomLeftRailsSegment;
-
-    public RailsSegment? topRightCrossSegment;
-    public RailsSegment? topLeftCrossSegment;
-    public RailsSegment? bottomRightCrossSegment;
-    public RailsSegment? bottomLeftCrossSegment;
-    public RailsSegment? verticalCrossSegment;
-    public RailsSegment? horizontalCrossSegment;
-
-    public GameObject? topSmallForward;
-    public GameObject? bottomSmallForward;
-    public GameObject? rightSmallForward;
-    public GameObject? leftSmallForward;
-
-    public CrossMarker? crossMarker;
-    public StationAnimation? station;
+    // The paths, stubs, switch marker and station view are in Rails.Parts: a tile copies them from its template on first need.
     public bool hasStation;
     public TrainColors stationColor;
     public int pathId = -1;
@@ -61,13 +41,14 @@ public sealed partial class Rails : Behaviour
     public RailsSegment? CurrentSegment => _currentRailsSegment;
     public IReadOnlyList<RailsSegment> AvailableCrossSegments => _crossSegmentsAvialable;
 
+    // As the fields hold them: pieces not copied yet are the template's (see Rails.Parts).
     private IEnumerable<RailsSegment?> PlainSegments =>
-        [verticalRailsSegment, horizontalRailsSegment, topRightRailsSegment, topLeftRailsSegment, bottomRightRailsSegment, bottomLeftRailsSegment];
+        [_verticalRailsSegment, _horizontalRailsSegment, _topRightRailsSegment, _topLeftRailsSegment, _bottomRightRailsSegment, _bottomLeftRailsSegment];
 
     private IEnumerable<RailsSegment?> CrossSegments =>
-        [verticalCrossSegment, horizontalCrossSegment, topRightCrossSegment, topLeftCrossSegment, bottomRightCrossSegment, bottomLeftCrossSegment];
+        [_verticalCrossSegment, _horizontalCrossSegment, _topRightCrossSegment, _topLeftCrossSegment, _bottomRightCrossSegment, _bottomLeftCrossSegment];
 
-    private IEnumerable<GameObject?> Stubs => [topSmallForward, bottomSmallForward, rightSmallForward, leftSmallForward];
+    private IEnumerable<GameObject?> Stubs => [_topSmallForward, _bottomSmallForward, _rightSmallForward, _leftSmallForward];
 
     public void ApplySettings(ResourcePackSetting? pack)
     {
@@ -86,13 +67,13 @@ public sealed partial class Rails : Behaviour
             SetSprite(turn, pack.railsCrossTurn);
         SetSprite(verticalCrossSegment, pack.railsCrossForward);
         SetSprite(horizontalCrossSegment, pack.railsCrossForward);
-        foreach (var stub in Stubs)
+        foreach (var stub in new[] { topSmallForward, bottomSmallForward, rightSmallForward, leftSmallForward })
         {
             var view = stub?.GetComponentInChildren<SpriteRenderer>(true);
             if (view != null) view.sprite = pack.railsForwardSmall;
         }
         crossMarker?.ApplySettings(pack);
-        ApplyKindSettings(pack);
+        ApplyKindSettings(pack, false);
     }
 
     private static void SetSprite(RailsSegment? segment, Sprite? sprite)
@@ -105,6 +86,8 @@ public sealed partial class Rails : Behaviour
     {
         hasStation = true;
         stationColor = trainColor;
+        // Copied now, with the tile: the view sets itself up on the board's next frame, as every tile's did.
+        _ = station;
     }
 
     // The board cell, kept from when the grid snapped the tile: while it folds in, its position is between cells.
@@ -224,7 +207,7 @@ public sealed partial class Rails : Behaviour
 
     private void ConnectCross()
     {
-        foreach (var stub in Stubs) stub?.SetActive(false);
+        foreach (var stub in Stubs) Made(stub)?.SetActive(false);
         _crossSegmentsAvialable = new List<RailsSegment>();
         var bySide = new Dictionary<CellSides, Rails>();
         foreach (var n in nearRails) bySide.TryAdd(SideOf(n), n);
@@ -232,8 +215,8 @@ public sealed partial class Rails : Behaviour
         bool Out(CellSides s) => bySide.TryGetValue(s, out var n) && n.pathId > pathId;
         foreach (var (pathOf, first, second) in CrossTable)
         {
-            var path = pathOf(this);
-            if (path == null || !((In(first) && Out(second)) || (Out(first) && In(second)))) continue;
+            // Only the paths a train can take are copied from the template.
+            if (!((In(first) && Out(second)) || (Out(first) && In(second))) || pathOf(this) is not { } path) continue;
             StubAt(first)?.SetActive(true);
             StubAt(second)?.SetActive(true);
             _crossSegmentsAvialable.Add(path);
@@ -262,12 +245,12 @@ public sealed partial class Rails : Behaviour
     private void SetSegmentType(RailsTypes type)
     {
         railsType = type;
-        foreach (var s in PlainSegments) s?.GameObject.SetActive(false);
-        crossMarker?.GameObject.SetActive(false);
+        foreach (var s in PlainSegments) Made(s)?.GameObject.SetActive(false);
+        Made(_crossMarker)?.GameObject.SetActive(false);
         foreach (var s in CrossSegments)
         {
-            s?.GameObject.SetActive(false);
-            s?.dimmedView?.GameObject.SetActive(false);
+            Made(s)?.GameObject.SetActive(false);
+            Made(s)?.dimmedView?.GameObject.SetActive(false);
         }
         _currentRailsSegment = null;
         if (type == RailsTypes.Horizontal) ShowSegment(horizontalRailsSegment);

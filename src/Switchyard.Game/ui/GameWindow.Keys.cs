@@ -29,7 +29,8 @@ public sealed partial class GameWindow
     public static List<Rails> SwitchesInBoardOrder(BaseLevel? level)
     {
         if (level?.railsGrid is not { IsDestroyed: false } grid) return new List<Rails>();
-        return grid.railsArray.Where(r => r is { IsDestroyed: false, crossMarker: not null } && r.nearRails.Count >= 3)
+        // The tile's shape first: a tile that is no switch copies no marker to be asked about it.
+        return grid.railsArray.Where(r => r is { IsDestroyed: false } && r.nearRails.Count >= 3 && r.crossMarker != null)
             .OrderByDescending(r => r.Cell.Y).ThenBy(r => r.Cell.X).ToList();
     }
 

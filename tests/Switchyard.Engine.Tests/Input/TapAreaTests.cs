@@ -59,4 +59,28 @@ public sealed class TapAreaTests : IDisposable
         _t.Host.PressScreen(new Vector2(540, 960));
         Assert.Equal(1, target.presses);
     }
+
+    // Overlapping areas: the higher priority takes the press; of equal ones the area made first, whichever came on last.
+    [Theory]
+    [InlineData(0, 0, "first")]
+    [InlineData(0, 1, "second")]
+    [InlineData(1, 0, "first")]
+    public void Of_overlapping_areas_the_higher_priority_then_the_one_made_first_takes_the_press(int firstPriority, int secondPriority, string pressed)
+    {
+        new GameObject("Camera").AddComponent<Camera>();
+        var first = new GameObject("first").AddComponent<Tappable>();
+        var firstArea = first.GameObject.AddComponent<TapArea2D>();
+        firstArea.priority = firstPriority;
+        var second = new GameObject("second").AddComponent<Tappable>();
+        second.GameObject.AddComponent<TapArea2D>().priority = secondPriority;
+        _t.Host.Step();
+        // Off and on again: the first made is now the last to have come on.
+        first.GameObject.SetActive(false);
+        _t.Host.Step();
+        first.GameObject.SetActive(true);
+        _t.Host.Step();
+        _t.Host.PressScreen(new Vector2(270, 480));
+        Assert.Equal(pressed, first.presses == 1 ? "first" : second.presses == 1 ? "second" : "none");
+        Assert.Equal(1, first.presses + second.presses);
+    }
 }

@@ -46,6 +46,39 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(new[] { tex[1], tex[0] }, _t.Host.Renderer.Quads.Select(q => q.Texture));
     }
 
+    // Sprites come and go every frame, some leaving and coming back within one: the kept order is always the one the
+    // scene's renderables give when sorted afresh, by sorting order, then texture, then when they joined.
+    [Fact]
+    public void The_kept_draw_order_stays_sorted_as_sprites_come_and_go()
+    {
+        new GameObject("Camera").AddComponent<Camera>().viewSize = new Vector2(60, 10);
+        var tex = Enumerable.Range(0, 3).Select(_ => new Texture(8, 8, null)).ToArray();
+        var sprites = Enumerable.Range(0, 48).Select(i =>
+        {
+            var s = new GameObject("s" + i).AddComponent<SpriteRenderer>();
+            s.sprite = SpriteOf(tex[i % 3]);
+            s.sortingOrder = i / 3 % 4;
+            s.Transform.LocalPosition = new Vector3(i - 24, 0, 0);
+            return s;
+        }).ToArray();
+        var random = new Random(7);
+        for (var frame = 0; frame < 80; frame++)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                var s = sprites[random.Next(sprites.Length)];
+                s.GameObject.SetActive(!s.GameObject.ActiveSelf);
+                if (random.Next(3) == 0) s.GameObject.SetActive(!s.GameObject.ActiveSelf);
+            }
+            _t.Host.Step();
+            var expected = _t.Scene.Renderables.OfType<SpriteRenderer>()
+                .OrderBy(s => s.sortingOrder).ThenBy(s => s.sprite!.Texture.Id).Select(s => s.Transform.Position.X).ToArray();
+            var drawn = _t.Host.Renderer.Quads.Select(q => _t.Scene.MainCamera!.ScreenToWorld(q.Center).X).ToArray();
+            Assert.Equal(expected.Length, drawn.Length);
+            for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], drawn[i], 3);
+        }
+    }
+
     [Theory]
     [InlineData(540, 960, 6, 10, 90)]
     [InlineData(1280, 720, 6, 10, 72)]

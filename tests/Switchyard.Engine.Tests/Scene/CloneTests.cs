@@ -146,4 +146,54 @@ public sealed class CloneTests : IDisposable
         Assert.Single(g.waiting);
         Assert.Single(g.marked);
     }
+
+    private sealed class Part : Behaviour
+    {
+        public Holder? owner;
+        public Transform? point;
+        public Part? other;
+        [NotCloned] public List<int>? own = new();
+        public int awakeCalls;
+        protected override void Awake() => awakeCalls++;
+    }
+
+    [Fact]
+    public void A_part_left_out_of_clones_is_copied_into_one_later_with_its_references_mapped_to_that_clone()
+    {
+        var template = new GameObject("template", _t.Scene.Resources.TemplateHolder);
+        var owner = template.AddComponent<Holder>();
+        var first = new GameObject("first", template).AddComponent<Part>();
+        var point = new GameObject("point", first.GameObject);
+        var second = new GameObject("second", template).AddComponent<Part>();
+        (first.owner, first.point, first.other) = (owner, point.Transform, second);
+        owner.inner = point.Transform;
+        first.GameObject.ClonedWithParent = false;
+        second.GameObject.ClonedWithParent = false;
+        first.own!.Add(1);
+
+        var clone = GameObject.Instantiate(owner, null);
+        // Left out: references to the parts keep pointing into the template.
+        Assert.Empty(clone.GameObject.Children);
+        Assert.Same(point.Transform, clone.inner);
+
+        var secondCopies = new List<GameObject>();
+        var copy = GameObject.InstantiatePart(first, clone.GameObject, value =>
+        {
+            if (value != second) return null;
+            var made = GameObject.InstantiatePart(second, clone.GameObject);
+            secondCopies.Add(made.GameObject);
+            return made;
+        });
+
+        Assert.Same(clone.GameObject, copy.GameObject.Parent);
+        Assert.Same(clone, copy.owner);
+        Assert.Same(copy.GameObject.Find("point")!.Transform, copy.point);
+        Assert.Same(secondCopies.Single(), copy.other!.GameObject);
+        Assert.Null(copy.own);
+        Assert.Equal(1, copy.awakeCalls);
+        Assert.Equal(0, first.awakeCalls);
+        // A copied part stays out of the clone's own clones.
+        Assert.False(copy.GameObject.ClonedWithParent);
+        Assert.Empty(GameObject.Instantiate(clone, null).GameObject.Children);
+    }
 }
