@@ -79,7 +79,12 @@ public sealed partial class ResourceStore : IDisposable
     public object? Load(Type type, string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        if (_cache.TryGetValue((type, path), out var cached)) return cached;
+        if (_cache.TryGetValue((type, path), out var cached))
+        {
+            Watch?.Found(type, path);
+            return cached;
+        }
+        Watch?.Reading(type, path);
         object? result;
         var cache = true;
         try
@@ -93,6 +98,7 @@ public sealed partial class ResourceStore : IDisposable
         }
         if (result is Asset asset && asset.ResourcePath.Length == 0) asset.ResourcePath = path;
         if (result != null && cache) _cache[(type, path)] = result;
+        Watch?.Read(type, path, result != null && cache);
         return result;
     }
 
@@ -114,6 +120,25 @@ public sealed partial class ResourceStore : IDisposable
         _pending.Enqueue(request);
         return request;
     }
+
+    /// <summary>
+    /// Told of every load by path: a host that plays run after run in one scene (the level checker's) must still see,
+    /// in a later run, what the first read of a cached resource logged.
+    /// </summary>
+    public interface ILoadWatch
+    {
+        /// <summary>The cache served the load.</summary>
+        void Found(Type type, string path);
+
+        /// <summary>The resource is about to be read.</summary>
+        void Reading(Type type, string path);
+
+        /// <summary>The read is over; <paramref name="cached"/> when its result is kept for later loads.</summary>
+        void Read(Type type, string path, bool cached);
+    }
+
+    /// <summary>Told of every load; none by default.</summary>
+    public ILoadWatch? Watch { get; set; }
 
     /// <summary>Drops the background loads not yet finished: a host reused for another run leaves the last one's behind.</summary>
     public void CancelPending() => _pending.Clear();
@@ -269,7 +294,19 @@ public sealed partial class ResourceStore : IDisposable
 
     private Atlas? LoadAtlas(string path)
     {
-        if (_atlases.TryGetValue(path, out var a)) return a;
+        if (_atlases.TryGetValue(path, out var a))
+        {
+            Watch?.Found(typeof(Atlas), path);
+            return a;
+        }
+        Watch?.Reading(typeof(Atlas), path);
+        a = ReadAtlas(path);
+        Watch?.Read(typeof(Atlas), path, a != null);
+        return a;
+    }
+
+    private Atlas? ReadAtlas(string path)
+    {
         var json = Resolve(path, ".json");
         var png = Resolve(path, ".png");
         if (json == null || png == null) return null;
@@ -277,7 +314,7 @@ public sealed partial class ResourceStore : IDisposable
         var texture = LoadTextureFile(png);
         if (meta == null || texture == null) return null;
         CheckAtlas(path, meta, texture);
-        a = new Atlas(texture, meta, path, _scene.Log);
+        var a = new Atlas(texture, meta, path, _scene.Log);
         _atlases[path] = a;
         return a;
     }

@@ -18,10 +18,13 @@ public abstract class SettingsAsset : Asset
         // Missing or unreadable (cut short, nested too deep): the same checked defaults as a file holding null,
         // so that what a fresh asset cannot do by itself (name the shipped levels, say) is filled in.
         // An unreadable file has had its line from the store.
+        scene.Resources.Watch?.Reading(typeof(T), path);
         if (scene.Resources.Resolve(path, ".json") == null) scene.Log.Error($"Missing resource '{path}' ({typeof(T).Name}): using defaults");
         var defaults = new T();
         defaults.Validate(path, scene.Log);
-        return scene.Resources.Remember(path, defaults);
+        scene.Resources.Remember(path, defaults);
+        scene.Resources.Watch?.Read(typeof(T), path, true);
+        return defaults;
     }
 
     /// <summary>States the valid range of each field that has one; runs once, right after the file is read.</summary>

@@ -12,6 +12,7 @@ public sealed class CheckHost : IDisposable
 {
     private readonly HeadlessBed _bed;
     private readonly string[] _setUpErrors;
+    private readonly FirstReads _firstReads;
     private int _runFrom;
 
     public CheckHost(string contentRoot, int levelIndex)
@@ -26,6 +27,8 @@ public sealed class CheckHost : IDisposable
         Host.Scene.Singleton<DesktopNotificationCenter>()?.GameObject.SetActive(false);
         Controller = GameController.instance!;
         _setUpErrors = [.. Host.LogLines.Errors];
+        _firstReads = new FirstReads(Host.LogLines, Host.LogLines.Lines.Count);
+        Host.Scene.Resources.Watch = _firstReads;
         StandAt(levelIndex);
     }
 
@@ -49,6 +52,7 @@ public sealed class CheckHost : IDisposable
         Controller.errorCount = 0;
         Seconds = 0;
         _runFrom = Host.LogLines.Lines.Count;
+        _firstReads.StartRun(_runFrom);
         Controller.SetLevelIndex(levelIndex);
         Controller.resourcePackSetting = ResourcePackSetting.LoadSetting(GameController.PackNumberOf(Math.Max(1, levelIndex)));
     }
@@ -65,9 +69,79 @@ public sealed class CheckHost : IDisposable
         Seconds += Host.StepSeconds;
     }
 
-    /// <summary>The errors of the host's set-up and of the run since it last stood at an index.</summary>
+    /// <summary>
+    /// The errors of the host's set-up and of the run since it last stood at an index, with those a new host would
+    /// log again when it first read what this one has kept from an earlier run (a broken pack, a train's pictures).
+    /// </summary>
     public IEnumerable<string> Errors
-        => _setUpErrors.Concat(Host.LogLines.Lines.Skip(_runFrom).Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
+    {
+        get
+        {
+            var lines = Host.LogLines.Lines;
+            var replayed = _firstReads.Replayed;
+            var next = 0;
+            for (var i = _runFrom; i <= lines.Count; i++)
+            {
+                for (; next < replayed.Count && replayed[next].At == i; next++) yield return lines[replayed[next].Line].Message;
+                if (i < lines.Count && lines[i].Level == LogLevel.Error) yield return lines[i].Message;
+            }
+        }
+    }
+
+    // Remembers the errors each kept resource's first read logged, and hands them to a later run that finds it kept.
+    private sealed class FirstReads(MemoryLogSink log, int setUpEnd) : ResourceStore.ILoadWatch
+    {
+        private readonly Dictionary<(Type, string), int[]> _errorsOf = new();
+        // The reads under way, each with the kept resources it found inside it: their errors are its errors too.
+        private readonly Stack<(int From, List<int> Found)> _reading = new();
+        private readonly HashSet<int> _given = new();
+        private readonly List<(int At, int Line)> _replayed = new();
+        private ((Type, string) Key, int From)? _lastMissed;
+        private int _runFrom;
+
+        public IReadOnlyList<(int At, int Line)> Replayed => _replayed;
+
+        public void StartRun(int from)
+        {
+            _runFrom = from;
+            _given.Clear();
+            _replayed.Clear();
+            _lastMissed = null;
+        }
+
+        public void Reading(Type type, string path)
+        {
+            // A settings asset that is not there is read once by the store and then kept as its defaults: one read.
+            var from = _lastMissed is { } missed && missed.Key == (type, path) ? missed.From : log.Lines.Count;
+            _lastMissed = null;
+            _reading.Push((from, []));
+        }
+
+        public void Read(Type type, string path, bool cached)
+        {
+            var (from, found) = _reading.Pop();
+            if (!cached)
+            {
+                _lastMissed = ((type, path), from);
+                if (_reading.TryPeek(out var outer)) outer.Found.AddRange(found);
+                return;
+            }
+            var errors = new SortedSet<int>(found);
+            for (var i = Math.Max(from, setUpEnd); i < log.Lines.Count; i++)
+                if (log.Lines[i].Level == LogLevel.Error) errors.Add(i);
+            if (errors.Count > 0) _errorsOf[(type, path)] = [.. errors];
+            if (_reading.TryPeek(out var parent)) parent.Found.AddRange(errors);
+        }
+
+        public void Found(Type type, string path)
+        {
+            if (!_errorsOf.TryGetValue((type, path), out var lines)) return;
+            if (_reading.TryPeek(out var outer)) outer.Found.AddRange(lines);
+            // Lines of this run were seen as they came; set-up's are every run's already.
+            foreach (var line in lines)
+                if (line < _runFrom && _given.Add(line)) _replayed.Add((log.Lines.Count, line));
+        }
+    }
 
     public void Dispose() => _bed.Dispose();
 }

@@ -71,6 +71,26 @@ public sealed class LevelCheckTests
         Assert.Contains(LevelChecker.Check(content.Path, 2, 1).Problems, p => p.StartsWith("rejected", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("Trains/RedTrainsSpriteSettings.json", "Red_00", "Red_99")]
+    [InlineData("ResourcePacks/ResourcePackSetting0001.json", "atlas#railsForward\"", "atlas#noSuchPiece\"")]
+    [InlineData("ResourcePacks/ResourcePackSetting0001.json", "\"minDecorationScale\": 0.9", "\"minDecorationScale\": 0")]
+    public void Broken_content_that_a_host_reads_once_is_blamed_on_every_level_using_it_not_only_on_the_first(string file, string from, string to)
+    {
+        // Two levels of the order on one worker: the second finds the broken settings already read by the first.
+        using var content = FixtureContent(string.Format(CultureInfo.InvariantCulture, TEE_JUNCTION, 3.0f), 1f,
+            next: string.Format(CultureInfo.InvariantCulture, TEE_JUNCTION, 3.0f));
+        var path = content.File(file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(from, text);
+        File.WriteAllText(path, text.Replace(from, to, StringComparison.Ordinal));
+
+        var alone = new[] { 1, 2 }.Select(n => LevelChecker.Check(content.Path, n, 1)).ToList();
+        var together = LevelChecker.CheckAll(content.Path, 1, [1, 2], threads: 1);
+        Assert.All(alone, r => Assert.Contains(r.Problems, p => p.Contains("log: ", StringComparison.Ordinal) || p.StartsWith("rejected", StringComparison.Ordinal)));
+        Assert.Equal(alone.Select(r => (r.Number, r.Passed, string.Join("; ", r.Problems))), together.Select(r => (r.Number, r.Passed, string.Join("; ", r.Problems))));
+    }
+
     [Fact]
     public void The_workers_take_every_run_once_each_on_its_own_thread_s_host_and_a_fault_ends_the_round_instead_of_hanging_it()
     {
