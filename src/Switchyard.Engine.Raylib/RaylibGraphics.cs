@@ -658,10 +658,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     public void Dispose()
     {
-        // Entries still being written are finished, so that the next start finds them whole.
+        // Entries still being written are finished, so that the next start finds them whole; a read ahead still
+        // decoding asks for its entry when it ends, so it ends first.
+        foreach (var path in _readAhead.Keys) TakeReadAhead(path)?.Dispose();
         lock (_handing) Task.WaitAll(_handing.ToArray());
         _pictures.Flush();
-        foreach (var path in _readAhead.Keys) TakeReadAhead(path)?.Dispose();
         foreach (var f in _atlases.Values)
             if (f.valid) RL.UnloadFont(f.font);
         _atlases.Clear();
