@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -74,7 +75,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     /// <summary>
     /// What a worker read ahead for a load soon after: a picture's or a font atlas's kept entry, or a picture decoded
-    /// with its mipmaps. Nothing when the worker found neither; the load then goes its own way (and says what failed).
+    /// with its mipmaps. For a picture, nothing when the worker found neither; the load then goes its own way (and says what failed).
     /// </summary>
     private sealed class ReadAhead : IDisposable
     {
@@ -122,8 +123,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         return new ReadAhead { decoded = image };
     }
 
+    // A miss is an answer too: the load does not read (and report) a damaged entry a second time.
     private ReadAhead? ReadFontAhead(string fullPath)
-        => _pictures.TryRead(fullPath, FontVariant, out var kept, out var extra) ? new ReadAhead { kept = kept, extra = extra } : null;
+        => _pictures.TryRead(fullPath, FontVariant, out var kept, out var extra) ? new ReadAhead { kept = kept, extra = extra } : new ReadAhead();
 
     // What was read ahead of the file, once: waits for the worker if it is not done yet.
     private ReadAhead? TakeReadAhead(string fullPath)
@@ -243,10 +245,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         var cps = entry.codepoints.OrderBy(c => c).ToArray();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Font? font = null;
-        var ahead = TakeReadAhead(path);
-        PictureCache.Pixels? atlas = ahead?.kept;
-        var keptTable = ahead?.extra ?? [];
-        if (atlas != null || _pictures.TryRead(path, FontVariant, out atlas, out keptTable))
+        if (TryReadKeptAtlas(path, out var atlas, out var keptTable))
         {
             using (atlas) font = FontFromCache(path, atlas, keptTable, cps);
         }
@@ -350,6 +349,14 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         fixed (byte* data = file)
         fixed (int* cps = codepoints)
             return RL.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+    }
+
+    // The font's kept atlas: what a worker read ahead of it (hit or miss), else read now; the entry is read once either way.
+    internal bool TryReadKeptAtlas(string path, [NotNullWhen(true)] out PictureCache.Pixels? atlas, out byte[] table)
+    {
+        if (TakeReadAhead(path) is not { } ahead) return _pictures.TryRead(path, FontVariant, out atlas, out table);
+        (atlas, table) = (ahead.kept, ahead.extra);
+        return atlas != null;
     }
 
     // A font from its kept atlas, or null when the atlas lacks any of the characters asked for. Both lists are in order.
@@ -651,10 +658,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     public void Dispose()
     {
-        // Entries still being written are finished, so that the next start finds them whole.
+        // Entries still being written are finished, so that the next start finds them whole; a read ahead still
+        // decoding asks for its entry when it ends, so it ends first.
+        foreach (var path in _readAhead.Keys) TakeReadAhead(path)?.Dispose();
         lock (_handing) Task.WaitAll(_handing.ToArray());
         _pictures.Flush();
-        foreach (var path in _readAhead.Keys) TakeReadAhead(path)?.Dispose();
         foreach (var f in _atlases.Values)
             if (f.valid) RL.UnloadFont(f.font);
         _atlases.Clear();
