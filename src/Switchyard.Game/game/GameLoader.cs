@@ -127,6 +127,8 @@ public sealed class GameLoader : Behaviour
         Progress(0.05f);
 
         DBManager.Init(this);
+        // The reminders are planned once the profile is open: their file is read meanwhile, while this frame draws.
+        Scene.Singleton<DesktopNotificationCenter>()?.ReadAhead();
         // The loading screen's first frame is drawn before anything heavy is built.
         yield return null;
         if (_afterFirstFrame is { IsDestroyed: false } late) late.SetActive(true);
