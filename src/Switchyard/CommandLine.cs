@@ -25,13 +25,39 @@ internal sealed record CommandLine(string? ScreenshotPath, float After, float Qu
     /// </summary>
     public static CommandLine? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
+        exitCode = 0;
+        return Plain(args) ?? ParseFully(args, output, error, out exitCode);
+    }
+
+    // A player starts the game with no options, and the start-up benchmark with these two only: read here, the full parser's
+    // first use (about 20 ms, before the window opens) is spared. Anything else, or anything doubtful, goes to the full parser.
+    private static CommandLine? Plain(string[] args)
+    {
+        var verbose = false;
+        float? quitAfter = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--verbose" && !verbose) verbose = true;
+            else if (args[i] == "--quit-after" && quitAfter == null && i + 1 < args.Length
+                     && float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && float.IsFinite(seconds) && seconds > 0)
+                quitAfter = seconds;
+            else return null;
+        }
+        return new CommandLine(null, AFTER_SECONDS, quitAfter ?? 0, null, null, 0, false, verbose);
+    }
+
+    private const float AFTER_SECONDS = 3;
+
+    /// <summary><see cref="Parse"/> without its shortcut for a plain run.</summary>
+    internal static CommandLine? ParseFully(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Write a PNG of the window after --after seconds of play, then quit.",
             HelpName = "FILE",
             CustomParser = FilePath,
         };
-        var after = Seconds("--after", "Seconds of play before the screenshot.", 3);
+        var after = Seconds("--after", "Seconds of play before the screenshot.", AFTER_SECONDS);
         var quitAfter = Seconds("--quit-after", "Close the window after this many seconds (more than 0).", 0, positive: true);
         var board = new Option<int?>("--board")
         {

@@ -18,6 +18,34 @@ public sealed class CommandLineTests
         Assert.Equal((0, ""), (exit, error));
     }
 
+    // A plain run is read without the full parser; each of these must read (or be refused) as the full parser does.
+    [Theory]
+    [InlineData]
+    [InlineData("--verbose")]
+    [InlineData("--quit-after", "10")]
+    [InlineData("--verbose", "--quit-after", "2.5")]
+    [InlineData("--quit-after", "1e1", "--verbose")]
+    [InlineData("--quit-after", " 7 ")]
+    [InlineData("--verbose", "--verbose")]
+    [InlineData("--verbose", "true")]
+    [InlineData("--quit-after")]
+    [InlineData("--quit-after", "0")]
+    [InlineData("--quit-after", "-3")]
+    [InlineData("--quit-after", "Infinity")]
+    [InlineData("--quit-after", "NaN")]
+    [InlineData("--quit-after", "5", "--quit-after", "6")]
+    [InlineData("--quit-after", "--verbose")]
+    [InlineData("--quit-after=5")]
+    [InlineData("--verbose", "--board", "3")]
+    [InlineData("--help")]
+    public void A_plain_run_reads_as_the_full_parser_reads_it(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var full = CommandLine.ParseFully(args, output, error, out var fullExit);
+        Assert.Equal((full, fullExit, output.ToString(), error.ToString()), Parse(args));
+    }
+
     [Fact]
     public void Every_option_reads_its_value()
     {

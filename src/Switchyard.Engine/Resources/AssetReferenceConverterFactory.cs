@@ -6,6 +6,13 @@ namespace Switchyard.Engine;
 /// <summary>Reads an asset-typed field of a settings file as the asset's resource path.</summary>
 internal sealed class AssetReferenceConverterFactory(ResourceStore store) : JsonConverterFactory
 {
+    // Set on a worker that reads settings only to have the serializer ready: the store and its assets are the main thread's.
+    [ThreadStatic]
+    private static bool _leaveAssets;
+
+    /// <summary>Whether this thread's settings reads leave the assets they name unloaded (null); the thread's next work must set it back.</summary>
+    internal static bool LeaveAssets { get => _leaveAssets; set => _leaveAssets = value; }
+
     public override bool CanConvert(Type typeToConvert)
         // Settings assets are read as objects; the assets they point at are written as paths.
         => typeof(Asset).IsAssignableFrom(typeToConvert) && typeToConvert != typeof(Asset)
@@ -19,6 +26,11 @@ internal sealed class AssetReferenceConverterFactory(ResourceStore store) : Json
         public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             if (reader.TokenType == JsonTokenType.Null) return null;
+            if (_leaveAssets)
+            {
+                reader.Skip();
+                return null;
+            }
             var path = reader.GetString();
             if (string.IsNullOrEmpty(path)) return null;
             var asset = store.Load<T>(path);

@@ -239,15 +239,55 @@ public sealed partial class ResourceStore : IDisposable
     }
 
     // The options for settings of an assembly: its generated context first (when it names one), reflection for the rest.
+    // Asked by the main thread and by the worker of WarmSettings.
     private JsonSerializerOptions SettingsOptions(Assembly assembly)
     {
-        if (_settingsOptions.TryGetValue(assembly, out var options)) return options;
-        options = JsonOptions;
-        if (assembly.GetCustomAttribute<SettingsJsonAttribute>() is { } named
-            && Activator.CreateInstance(named.ContextType) is IJsonTypeInfoResolver generated)
-            options = new JsonSerializerOptions(JsonOptions) { TypeInfoResolver = JsonTypeInfoResolver.Combine(generated, new DefaultJsonTypeInfoResolver()) };
-        _settingsOptions[assembly] = options;
-        return options;
+        lock (_settingsOptions)
+        {
+            if (_settingsOptions.TryGetValue(assembly, out var options)) return options;
+            options = JsonOptions;
+            if (assembly.GetCustomAttribute<SettingsJsonAttribute>() is { } named
+                && Activator.CreateInstance(named.ContextType) is IJsonTypeInfoResolver generated)
+                options = new JsonSerializerOptions(JsonOptions) { TypeInfoResolver = JsonTypeInfoResolver.Combine(generated, new DefaultJsonTypeInfoResolver()) };
+            _settingsOptions[assembly] = options;
+            return options;
+        }
+    }
+
+    /// <summary>
+    /// Reads the settings files of <paramref name="settings"/> once on a worker, with the assets they name left unloaded, and
+    /// drops what it read: the serializer's first reading of each type (its metadata, the code made for its enums) is then done
+    /// by the time a frame loads them. The load itself, its checks and its lines in the log are unchanged. The task is for tests.
+    /// </summary>
+    public Task WarmSettings(params (Type Type, string Path)[] settings)
+    {
+        var files = new List<(Type Type, string Full)>();
+        foreach (var (type, path) in settings)
+            if (!_cache.ContainsKey((type, path)) && Resolve(path, ".json") is { } full) files.Add((type, full));
+        if (files.Count == 0) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            // A pool thread: the next work it runs reads its assets again.
+            AssetReferenceConverterFactory.LeaveAssets = true;
+            try
+            {
+                foreach (var (type, full) in files)
+                {
+                    try
+                    {
+                        JsonSerializer.Deserialize(ReadText(full), type, SettingsOptions(type.Assembly));
+                    }
+                    catch (Exception)
+                    {
+                        // The frame's own load reports a bad file; a warm-up never matters to what is read.
+                    }
+                }
+            }
+            finally
+            {
+                AssetReferenceConverterFactory.LeaveAssets = false;
+            }
+        });
     }
 
     private static string ReadText(string full) => BoundedFile.ReadAllText(full, BoundedFile.TEXT_BYTES);

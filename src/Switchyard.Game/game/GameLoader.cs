@@ -38,6 +38,14 @@ public sealed class GameLoader : Behaviour
     {
         options ??= GameLoaderOptions.Full;
         LevelLoader.Register(scene.Resources);
+        // Start-up reads these behind the loading screen; the serializer's first reading of each is done on a worker meanwhile.
+        if (options.StartStorage && options.LoadingScreen)
+            _ = scene.Resources.WarmSettings(
+                (typeof(GameSettings), GameSettings.SETTINGS_ASSET_PATH), (typeof(AudioSettings), AudioSettings.SETTINGS_ASSET_PATH),
+                (typeof(AnalyticsSettings), AnalyticsSettings.SETTINGS_ASSET_PATH), (typeof(AdsSettings), AdsSettings.SETTINGS_ASSET_PATH),
+                // Any pack's file serves its type: the first level's pack is not known before the profile is read.
+                (typeof(ResourcePackSetting), string.Format(CultureInfo.InvariantCulture, ResourcePackSetting.PATH_FORMAT, 1)),
+                (typeof(IQLevelSettings), IQLevelSettings.SETTINGS_ASSET_PATH), (typeof(ShopSettings), ShopSettings.SETTINGS_ASSET_PATH));
         // The services the run keeps, before anything that uses them. The store is published here rather than by
         // itself: a benchmark keeps a second one in the same scene.
         var store = new GameObject("ProfileStore", scene, null).AddComponent<ProfileStore>();
@@ -127,6 +135,8 @@ public sealed class GameLoader : Behaviour
         Progress(0.05f);
 
         DBManager.Init(this);
+        // The reminders are planned once the profile is open: their file is read meanwhile, while this frame draws.
+        Scene.Singleton<DesktopNotificationCenter>()?.ReadAhead();
         // The loading screen's first frame is drawn before anything heavy is built.
         yield return null;
         if (_afterFirstFrame is { IsDestroyed: false } late) late.SetActive(true);

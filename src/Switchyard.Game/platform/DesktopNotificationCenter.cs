@@ -59,9 +59,20 @@ public sealed class DesktopNotificationCenter : Behaviour
         ShowDue();
     }
 
+    /// <summary>Has the schedule read on a worker now, for its first use a few frames on (start-up's reminders).</summary>
+    public void ReadAhead()
+    {
+        if (_file == null) (_ahead ??= NewFile()).ReadAhead();
+    }
+
+    private NotificationFile? _ahead;
+
+    private NotificationFile NewFile() => new(Path.Combine(Scene.Device.PersistentDataPath, NotificationFile.FILE_NAME), Scene.Log);
+
     private NotificationFile OpenFile()
     {
-        var file = new NotificationFile(Path.Combine(Scene.Device.PersistentDataPath, NotificationFile.FILE_NAME), Scene.Log);
+        var file = _ahead ?? NewFile();
+        _ahead = null;
         var missed = file.TakeDue(Scene.Calendar.GetUtcNow());
         if (missed.Count > 0) Scene.Log.Info($"Reminders {string.Join(", ", missed.Select(n => n.Id))} fell due while the game was closed; dropped");
         return file;

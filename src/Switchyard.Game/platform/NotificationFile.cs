@@ -82,37 +82,49 @@ public sealed class NotificationFile
         return due;
     }
 
+    /// <summary>Reads the file on a worker now, for a first use soon after: its first parse costs the frame that asks a few ms.</summary>
+    public void ReadAhead()
+    {
+        if (_items == null && _ahead == null) _ahead = Task.Run(() => ReadFile(Path));
+    }
+
+    private Task<FileRead>? _ahead;
+
+    // What the file holds: its reminders, or why it cannot be used (a missing file is an empty schedule).
+    private sealed record FileRead(List<ScheduledNotification>? Items, string? Fault);
+
     private List<ScheduledNotification> Loaded()
     {
         if (_items != null) return _items;
         _items = new List<ScheduledNotification>();
+        var read = _ahead?.GetAwaiter().GetResult() ?? ReadFile(Path);
+        _ahead = null;
+        if (read.Fault != null)
+        {
+            _log.Error($"Notifications file {Path} {read.Fault}");
+            Save();
+            return _items;
+        }
+        _items.AddRange(read.Items!);
+        return _items;
+    }
+
+    // Touches nothing but the file, so that it may run on a worker.
+    private static FileRead ReadFile(string path)
+    {
         string text;
         try
         {
-            var info = new FileInfo(Path);
-            if (!info.Exists) return _items;
-            if (info.Length > MAX_BYTES)
-            {
-                _log.Error($"Notifications file {Path} is not a schedule ({info.Length} bytes), it starts afresh");
-                Save();
-                return _items;
-            }
-            text = BoundedFile.ReadAllText(Path, MAX_BYTES);
+            var info = new FileInfo(path);
+            if (!info.Exists) return new FileRead([], null);
+            if (info.Length > MAX_BYTES) return new FileRead(null, $"is not a schedule ({info.Length} bytes), it starts afresh");
+            text = BoundedFile.ReadAllText(path, MAX_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Notifications file {Path} cannot be read, the schedule starts afresh: {e.Message}");
-            Save();
-            return _items;
+            return new FileRead(null, $"cannot be read, the schedule starts afresh: {e.Message}");
         }
-        if (!TryParse(text, out var parsed, out var fault))
-        {
-            _log.Error($"Notifications file {Path} is not a schedule ({fault}), it starts afresh");
-            Save();
-            return _items;
-        }
-        _items.AddRange(parsed);
-        return _items;
+        return TryParse(text, out var parsed, out var fault) ? new FileRead(parsed, null) : new FileRead(null, $"is not a schedule ({fault}), it starts afresh");
     }
 
     private static bool TryParse(string text, out List<ScheduledNotification> items, out string fault)

@@ -138,7 +138,7 @@ public sealed partial class EditorWindow : BaseWindow
         w.codeButton = UIKit.WideButton(o, "Code", "Blue", "editor_code", Anchors.Bottom, new Vector2(405, 90), new Vector2(250, 130), w.OnButtonCode);
 
         w.editor.onChanged += w.OnEdited;
-        w.Refresh();
+        // Not refreshed here: every show refreshes it, and start-up builds it hidden behind the loading screen.
         return w;
     }
 

@@ -123,6 +123,34 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Contains(_t.Host.LogLines.Errors, e => e.Contains("Settings/Broken"));
     }
 
+    // Start-up reads settings once on a worker ahead of the frame that loads them: that load must read as one without it.
+    [Fact]
+    public void Settings_read_ahead_on_a_worker_load_after_as_they_would_without_it()
+    {
+        _t.WritePng("Pack/atlas", 256, 128);
+        _t.WriteContent("Pack/atlas.json", """{ "pixelsPerUnit": 128, "sprites": { "rail": { "x": 128, "y": 0, "w": 128, "h": 128 } } }""");
+        _t.WriteContent("Settings/Pack.json", """{ "speed": 2, "picture": "Pack/atlas#rail", "pictures": ["Pack/atlas#rail"], "mode": "Random" }""");
+        _t.WriteContent("Settings/NoPicture.json", """{ "picture": "Pics/none" }""");
+        _t.WriteContent("Settings/Broken.json", "{ \"speed\": ");
+        string[] paths = ["Settings/Pack", "Settings/NoPicture", "Settings/Broken", "Settings/Missing"];
+
+        // Waited for on this thread: the scene (and its log) is this thread's.
+        var warm = _t.Scene.Resources.WarmSettings(paths.Select(p => (typeof(PackSettings), p)).ToArray());
+        Assert.True(SpinWait.SpinUntil(() => warm.IsCompleted, TimeSpan.FromSeconds(30)));
+
+        Assert.Empty(_t.Host.LogLines.Errors);
+        var pack = _t.Scene.Resources.Load<PackSettings>("Settings/Pack")!;
+        Assert.Equal((2f, Mode.Random), (pack.speed, pack.mode));
+        Assert.Equal(new RectF(128, 0, 128, 128), pack.picture!.Rect);
+        Assert.Same(pack.picture, pack.pictures.Single());
+        Assert.Null(_t.Scene.Resources.Load<PackSettings>("Settings/NoPicture")!.picture);
+        Assert.Null(_t.Scene.Resources.Load<PackSettings>("Settings/Broken"));
+        Assert.Null(_t.Scene.Resources.Load<PackSettings>("Settings/Missing"));
+        Assert.Equal(2, _t.Host.LogLines.Errors.Count());
+        Assert.Single(_t.Host.LogLines.Errors, e => e.Contains("Pics/none", StringComparison.Ordinal));
+        Assert.Single(_t.Host.LogLines.Errors, e => e.Contains("Settings/Broken", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_missing_sprite_inside_settings_is_logged_and_left_empty()
     {

@@ -151,6 +151,39 @@ public sealed class LocalNotificationServiceTests : IDisposable
         Assert.Equal([3], new NotificationFile(path, log).Items.Select(n => n.Id));
     }
 
+    // Start-up reads the schedule on a worker while the loading screen draws; what it finds must be what a read at first use finds.
+    [Theory]
+    [InlineData("two reminders")]
+    [InlineData("junk")]
+    [InlineData("too big")]
+    [InlineData("nothing")]
+    public void A_schedule_read_ahead_gives_what_a_read_at_first_use_gives(string file)
+    {
+        Directory.CreateDirectory(DataPath);
+        string[] paths = [Path.Combine(DataPath, "plain.json"), Path.Combine(DataPath, "ahead.json")];
+        foreach (var path in paths)
+        {
+            if (file == "two reminders")
+            {
+                var writer = new NotificationFile(path, new Log(new MemoryLogSink()));
+                writer.Add(new ScheduledNotification(3, "title", "text", Switchyard.Testing.TestBed.startTime.AddDays(1)));
+                writer.Add(new ScheduledNotification(7, "titel", "tekst", Switchyard.Testing.TestBed.startTime.AddDays(2)));
+            }
+            else if (file == "junk") File.WriteAllText(path, "[{\"id\":1}");
+            else if (file == "too big") File.WriteAllBytes(path, new byte[NotificationFile.MAX_BYTES + 1]);
+        }
+        var plainLog = new MemoryLogSink();
+        var aheadLog = new MemoryLogSink();
+        var plain = new NotificationFile(paths[0], new Log(plainLog));
+        var ahead = new NotificationFile(paths[1], new Log(aheadLog));
+
+        ahead.ReadAhead();
+
+        Assert.Equal(plain.Items, ahead.Items);
+        Assert.Equal(plainLog.Errors.Select(e => e.Replace(paths[0], "FILE")), aheadLog.Errors.Select(e => e.Replace(paths[1], "FILE")));
+        Assert.Equal(File.Exists(paths[0]) ? File.ReadAllText(paths[0]) : null, File.Exists(paths[1]) ? File.ReadAllText(paths[1]) : null);
+    }
+
     [Theory]
     [InlineData(4)]
     [InlineData(NotificationFile.MAX_BYTES + 1)]
