@@ -61,11 +61,17 @@ public sealed class TapAreaTests : IDisposable
     }
 
     // Overlapping areas: the higher priority takes the press; of equal ones the area made first, whichever came on last.
+    // The first goes off and on again by its object or by the area itself; one left off takes nothing.
     [Theory]
-    [InlineData(0, 0, "first")]
-    [InlineData(0, 1, "second")]
-    [InlineData(1, 0, "first")]
-    public void Of_overlapping_areas_the_higher_priority_then_the_one_made_first_takes_the_press(int firstPriority, int secondPriority, string pressed)
+    [InlineData(0, 0, "first", "object")]
+    [InlineData(0, 1, "second", "object")]
+    [InlineData(1, 0, "first", "object")]
+    [InlineData(0, 0, "first", "area")]
+    [InlineData(1, 0, "first", "area")]
+    [InlineData(1, 0, "second", "area left off")]
+    [InlineData(1, 0, "second", "object left off")]
+    public void Of_overlapping_areas_the_higher_priority_then_the_one_made_first_takes_the_press(int firstPriority, int secondPriority, string pressed,
+        string off)
     {
         new GameObject("Camera").AddComponent<Camera>();
         var first = new GameObject("first").AddComponent<Tappable>();
@@ -75,9 +81,15 @@ public sealed class TapAreaTests : IDisposable
         second.GameObject.AddComponent<TapArea2D>().priority = secondPriority;
         _t.Host.Step();
         // Off and on again: the first made is now the last to have come on.
-        first.GameObject.SetActive(false);
+        var byArea = off.StartsWith("area", StringComparison.Ordinal);
+        if (byArea) firstArea.Enabled = false;
+        else first.GameObject.SetActive(false);
         _t.Host.Step();
-        first.GameObject.SetActive(true);
+        if (!off.EndsWith("left off", StringComparison.Ordinal))
+        {
+            if (byArea) firstArea.Enabled = true;
+            else first.GameObject.SetActive(true);
+        }
         _t.Host.Step();
         _t.Host.PressScreen(new Vector2(270, 480));
         Assert.Equal(pressed, first.presses == 1 ? "first" : second.presses == 1 ? "second" : "none");

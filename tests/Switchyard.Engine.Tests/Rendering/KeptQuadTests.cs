@@ -194,4 +194,47 @@ public sealed class KeptQuadTests : IDisposable
         _a.Enabled = true;
         Assert.Equal(Afresh().quads, Frame().quads);
     }
+
+    // Many changes in one frame, sprites joining and leaving among them: sorting orders and pictures of sprites that
+    // stay change in the same frames as others come and go (and come back), and ties of equal keys must keep the order
+    // in which the sprites joined, as a fresh camera draws them.
+    [Fact]
+    public void Changes_mixed_with_sprites_coming_and_going_show_as_a_fresh_camera_draws_them()
+    {
+        var pool = Enumerable.Range(0, 24).Select(i =>
+        {
+            var s = Sprite("p" + i, _textures[i % 2], i % 3 == 0 ? _row : null);
+            s.sortingOrder = i % 4;
+            s.Transform.LocalPosition = new Vector3(i % 6 - 3, i / 6 - 2, 0);
+            return s;
+        }).ToList();
+        var random = new Random(11);
+        for (var frame = 0; frame < 150; frame++)
+        {
+            for (var k = random.Next(1, 6); k > 0; k--)
+            {
+                var s = pool[random.Next(pool.Count)];
+                switch (random.Next(6))
+                {
+                    case 0: s.GameObject.SetActive(!s.GameObject.ActiveSelf); break;
+                    case 1: s.sortingOrder = random.Next(-1, 5); break;
+                    case 2: s.sprite = (random.Next(2) == 0 ? _a : _b).sprite; break;
+                    case 3:
+                        // Away, changed, back within the frame.
+                        s.Enabled = false;
+                        s.sortingOrder = random.Next(-1, 5);
+                        s.Enabled = true;
+                        break;
+                    case 4: s.GameObject.SetParent(random.Next(2) == 0 ? _row : null); break;
+                    default:
+                        GameObject.Destroy(s.GameObject);
+                        pool.Remove(s);
+                        pool.Add(Sprite("n" + frame, _textures[random.Next(2)], null));
+                        pool[^1].sortingOrder = random.Next(-1, 5);
+                        break;
+                }
+            }
+            Assert.Equal(Afresh().quads, Frame().quads);
+        }
+    }
 }
