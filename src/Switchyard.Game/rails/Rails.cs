@@ -243,10 +243,8 @@ public sealed partial class Rails : Behaviour
     {
         for (var i = 0; i < STUB_COUNT; i++) Made(Stub(i))?.SetActive(false);
         _crossSegmentsAvialable = new List<RailsSegment>();
-        var bySide = new Dictionary<CellSides, Rails>();
-        foreach (var n in nearRails) bySide.TryAdd(SideOf(n), n);
-        bool In(CellSides s) => bySide.TryGetValue(s, out var n) && n.pathId < pathId;
-        bool Out(CellSides s) => bySide.TryGetValue(s, out var n) && n.pathId > pathId;
+        bool In(CellSides s) => NearOn(s) is { } n && n.pathId < pathId;
+        bool Out(CellSides s) => NearOn(s) is { } n && n.pathId > pathId;
         foreach (var (pathOf, first, second) in CrossTable)
         {
             // Only the paths a train can take are copied from the template.
@@ -254,7 +252,7 @@ public sealed partial class Rails : Behaviour
             StubAt(first)?.SetActive(true);
             StubAt(second)?.SetActive(true);
             _crossSegmentsAvialable.Add(path);
-            path.nearRails = [bySide[first], bySide[second]];
+            path.nearRails = [NearOn(first)!, NearOn(second)!];
         }
         SetSegmentType(RailsTypes.Cross);
         if (_crossSegmentsAvialable.Count == 0)
@@ -266,6 +264,14 @@ public sealed partial class Rails : Behaviour
         _homeIndex = _segmentIndex;
         // Shown once the tile lies flat (Rails.Appearance): an edge-on tile's tap areas would reach along a whole column.
         _markerPending = true;
+    }
+
+    // The first neighbour on that side: at most four to look through, where a table per cross was garbage.
+    private Rails? NearOn(CellSides side)
+    {
+        foreach (var n in nearRails)
+            if (SideOf(n) == side) return n;
+        return null;
     }
 
     private GameObject? StubAt(CellSides side) => side switch
