@@ -408,6 +408,8 @@ internal static class Cloner
 
     private static Array CloneArray(Array array, CloneMap map)
     {
+        // Nothing can be written into an empty array: the clone shares it (a tile's rows start empty).
+        if (array.Length == 0) return array;
         var copy = (Array)array.Clone();
         map.AddValue(array, copy);
         var elementType = array.GetType().GetElementType()!;

@@ -193,7 +193,10 @@ public sealed class GameObject
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        list.AddRange(GetComponents<T>());
+        // Read in place: an enumerator per object visited was most of what a walk over a board allocated.
+        var behaviours = BehaviourList;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is T t && !behaviours[i].IsDestroyed) list.Add(t);
         foreach (var c in ChildList) c.CollectInChildren(list, includeInactive);
     }
 

@@ -41,14 +41,39 @@ public sealed partial class Rails : Behaviour
     public RailsSegment? CurrentSegment => _currentRailsSegment;
     public IReadOnlyList<RailsSegment> AvailableCrossSegments => _crossSegmentsAvialable;
 
-    // As the fields hold them: pieces not copied yet are the template's (see Rails.Parts).
-    private IEnumerable<RailsSegment?> PlainSegments =>
-        [_verticalRailsSegment, _horizontalRailsSegment, _topRightRailsSegment, _topLeftRailsSegment, _bottomRightRailsSegment, _bottomLeftRailsSegment];
+    // As the fields hold them, pieces not copied yet being the template's (see Rails.Parts); read in place, as a row
+    // made per call would be garbage for every tile of a board.
+    private RailsSegment? PlainSegment(int i) => i switch
+    {
+        0 => _verticalRailsSegment,
+        1 => _horizontalRailsSegment,
+        2 => _topRightRailsSegment,
+        3 => _topLeftRailsSegment,
+        4 => _bottomRightRailsSegment,
+        _ => _bottomLeftRailsSegment,
+    };
 
-    private IEnumerable<RailsSegment?> CrossSegments =>
-        [_verticalCrossSegment, _horizontalCrossSegment, _topRightCrossSegment, _topLeftCrossSegment, _bottomRightCrossSegment, _bottomLeftCrossSegment];
+    private RailsSegment? CrossSegment(int i) => i switch
+    {
+        0 => _verticalCrossSegment,
+        1 => _horizontalCrossSegment,
+        2 => _topRightCrossSegment,
+        3 => _topLeftCrossSegment,
+        4 => _bottomRightCrossSegment,
+        _ => _bottomLeftCrossSegment,
+    };
 
-    private IEnumerable<GameObject?> Stubs => [_topSmallForward, _bottomSmallForward, _rightSmallForward, _leftSmallForward];
+    private const int SEGMENTS_PER_SET = 6;
+
+    private GameObject? Stub(int i) => i switch
+    {
+        0 => _topSmallForward,
+        1 => _bottomSmallForward,
+        2 => _rightSmallForward,
+        _ => _leftSmallForward,
+    };
+
+    private const int STUB_COUNT = 4;
 
     public void ApplySettings(ResourcePackSetting? pack)
     {
@@ -114,8 +139,10 @@ public sealed partial class Rails : Behaviour
         var index = grid.IndexOfTile(this);
         var mine = index >= 0 && index < markers.Count ? markers[index].ClosedSides : CellSides.None;
         var (x, y) = Cell;
-        // Only the four side cells can join; the neighbours keep the board's order, as a scan of every tile would give.
-        var found = new List<int>(4);
+        // Only the four side cells can join; the neighbours keep the board's order, as a scan of every tile would give:
+        // the first four in it, kept in order as they are found.
+        Span<int> found = stackalloc int[MAX_NEAR];
+        var count = 0;
         foreach (var (dx, dy) in SideSteps)
         {
             foreach (var i in grid.TilesAt(x + dx, y + dy))
@@ -123,12 +150,19 @@ public sealed partial class Rails : Behaviour
                 var other = tiles[i];
                 if (other == null || other == this) continue;
                 var theirs = i < markers.Count ? markers[i].ClosedSides : CellSides.None;
-                if (CellSide.Joins(dx, dy, mine, theirs)) found.Add(i);
+                if (!CellSide.Joins(dx, dy, mine, theirs)) continue;
+                var at = count;
+                while (at > 0 && found[at - 1] > i) at--;
+                if (at == MAX_NEAR) continue;
+                if (count < MAX_NEAR) count++;
+                for (var j = count - 1; j > at; j--) found[j] = found[j - 1];
+                found[at] = i;
             }
         }
-        found.Sort();
-        foreach (var i in found.Take(4)) nearRails.Add(tiles[i]);
+        for (var j = 0; j < count; j++) nearRails.Add(tiles[found[j]]);
     }
+
+    private const int MAX_NEAR = 4;
 
     public void ConnectAll()
     {
@@ -207,12 +241,10 @@ public sealed partial class Rails : Behaviour
 
     private void ConnectCross()
     {
-        foreach (var stub in Stubs) Made(stub)?.SetActive(false);
+        for (var i = 0; i < STUB_COUNT; i++) Made(Stub(i))?.SetActive(false);
         _crossSegmentsAvialable = new List<RailsSegment>();
-        var bySide = new Dictionary<CellSides, Rails>();
-        foreach (var n in nearRails) bySide.TryAdd(SideOf(n), n);
-        bool In(CellSides s) => bySide.TryGetValue(s, out var n) && n.pathId < pathId;
-        bool Out(CellSides s) => bySide.TryGetValue(s, out var n) && n.pathId > pathId;
+        bool In(CellSides s) => NearOn(s) is { } n && n.pathId < pathId;
+        bool Out(CellSides s) => NearOn(s) is { } n && n.pathId > pathId;
         foreach (var (pathOf, first, second) in CrossTable)
         {
             // Only the paths a train can take are copied from the template.
@@ -220,7 +252,7 @@ public sealed partial class Rails : Behaviour
             StubAt(first)?.SetActive(true);
             StubAt(second)?.SetActive(true);
             _crossSegmentsAvialable.Add(path);
-            path.nearRails = [bySide[first], bySide[second]];
+            path.nearRails = [NearOn(first)!, NearOn(second)!];
         }
         SetSegmentType(RailsTypes.Cross);
         if (_crossSegmentsAvialable.Count == 0)
@@ -234,6 +266,14 @@ public sealed partial class Rails : Behaviour
         _markerPending = true;
     }
 
+    // The first neighbour on that side: at most four to look through, where a table per cross was garbage.
+    private Rails? NearOn(CellSides side)
+    {
+        foreach (var n in nearRails)
+            if (SideOf(n) == side) return n;
+        return null;
+    }
+
     private GameObject? StubAt(CellSides side) => side switch
     {
         CellSides.Top => topSmallForward,
@@ -245,12 +285,13 @@ public sealed partial class Rails : Behaviour
     private void SetSegmentType(RailsTypes type)
     {
         railsType = type;
-        foreach (var s in PlainSegments) Made(s)?.GameObject.SetActive(false);
+        for (var i = 0; i < SEGMENTS_PER_SET; i++) Made(PlainSegment(i))?.GameObject.SetActive(false);
         Made(_crossMarker)?.GameObject.SetActive(false);
-        foreach (var s in CrossSegments)
+        for (var i = 0; i < SEGMENTS_PER_SET; i++)
         {
-            Made(s)?.GameObject.SetActive(false);
-            Made(s)?.dimmedView?.GameObject.SetActive(false);
+            var s = Made(CrossSegment(i));
+            s?.GameObject.SetActive(false);
+            s?.dimmedView?.GameObject.SetActive(false);
         }
         _currentRailsSegment = null;
         if (type == RailsTypes.Horizontal) ShowSegment(horizontalRailsSegment);

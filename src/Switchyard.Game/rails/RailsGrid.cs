@@ -166,7 +166,10 @@ public sealed class RailsGrid : Behaviour
 
     internal int IndexOfTile(Rails tile) => _tileIndex.TryGetValue(tile, out var i) ? i : -1;
 
-    internal IReadOnlyList<int> TilesAt(int x, int y) => _tilesByCell.TryGetValue((x, y), out var list) ? list : [];
+    // A list, not an interface: a walk over it makes no enumerator, once per side of every tile.
+    internal List<int> TilesAt(int x, int y) => _tilesByCell.TryGetValue((x, y), out var list) ? list : NoTiles;
+
+    private static readonly List<int> NoTiles = new();
 
     // No decoration on the four cells beside this one (above, below, right, left).
     private void CloseAround(int key) => _closedPoints.AddRange([key + KEY_STRIDE, key - KEY_STRIDE, key + 1, key - 1]);

@@ -103,6 +103,20 @@ public sealed class RailsGridTests : IDisposable
         Assert.Equal(joined, grid.railsArray[1].nearRails.Contains(grid.railsArray[0]));
     }
 
+    // A hand-made grid may stack two tiles on a cell: a tile keeps the first four that join it in the board's order,
+    // however the sides turn them up.
+    [Theory]
+    [InlineData("1,0 -1,0 0,1 0,-1 1,0")]
+    [InlineData("1,0 1,0 -1,0 0,-1 0,1")]
+    [InlineData("0,-1 1,0 -1,0 1,0 0,1")]
+    [InlineData("0,1 0,-1 0,1 -1,0 1,0")]
+    public void A_tile_joins_the_first_four_of_its_side_cells_in_board_order(string around)
+    {
+        var cells = around.Split(' ').Select(c => c.Split(',').Select(int.Parse).ToArray()).Select(c => (c[0], c[1], false, false));
+        var grid = GridOf([(0, 0, false, false), .. cells]);
+        Assert.Equal(grid.railsArray[1..5], grid.railsArray[0].nearRails);
+    }
+
     [Fact]
     public void A_lone_tile_on_a_hand_made_grid_is_logged_not_fatal()
     {
