@@ -135,10 +135,15 @@ public sealed class ResourceStoreTests : IDisposable
         string[] paths = ["Settings/Pack", "Settings/NoPicture", "Settings/Broken", "Settings/Missing"];
 
         // Waited for on this thread: the scene (and its log) is this thread's.
+        var reads = new LoadsSeen();
+        _t.Scene.Resources.Watch = reads;
         var warm = _t.Scene.Resources.WarmSettings(paths.Select(p => (typeof(PackSettings), p)).ToArray());
         Assert.True(SpinWait.SpinUntil(() => warm.IsCompleted, TimeSpan.FromSeconds(30)));
+        _t.Scene.Resources.Watch = null;
 
         Assert.Empty(_t.Host.LogLines.Errors);
+        // The store (its caches, its pictures) is the main thread's: the worker asked it for nothing, not even the atlas.
+        Assert.Empty(reads.paths);
         var pack = _t.Scene.Resources.Load<PackSettings>("Settings/Pack")!;
         Assert.Equal((2f, Mode.Random), (pack.speed, pack.mode));
         Assert.Equal(new RectF(128, 0, 128, 128), pack.picture!.Rect);
@@ -149,6 +154,17 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal(2, _t.Host.LogLines.Errors.Count());
         Assert.Single(_t.Host.LogLines.Errors, e => e.Contains("Pics/none", StringComparison.Ordinal));
         Assert.Single(_t.Host.LogLines.Errors, e => e.Contains("Settings/Broken", StringComparison.Ordinal));
+    }
+
+    private sealed class LoadsSeen : ResourceStore.ILoadWatch
+    {
+        public readonly System.Collections.Concurrent.ConcurrentQueue<string> paths = new();
+
+        public void Found(Type type, string path) => paths.Enqueue(path);
+
+        public void Reading(Type type, string path) => paths.Enqueue(path);
+
+        public void Read(Type type, string path, bool cached) => paths.Enqueue(path);
     }
 
     [Fact]
