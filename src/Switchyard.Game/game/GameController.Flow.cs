@@ -127,17 +127,44 @@ public partial class GameController
         // The release goes by the store's table, not by what a collection frees, so once is enough now that the
         // collections run off the frame (a second release right after the first found nothing to do).
         Scene.Resources.UnloadUnused(_nextLevel);
+        CollectAfterBuild();
+    }
+
+    /// <summary>The collections between levels handed to the worker so far (tests count them).</summary>
+    internal int collectionsBetweenLevels;
+
+    // A background collection still stops the main thread while it starts (9 ms for the first of a run, which finds
+    // every object made since start-up young): begun as the placing frame went on, that pause lengthened it. They
+    // begin instead as a frame ends, once the next board is built, so that the pause falls in the frame cap's wait.
+    private void CollectAfterBuild()
+    {
+        if (!IsActiveAndEnabled)
+        {
+            CollectBetweenLevels();
+            return;
+        }
+        StartRoutine(CollectAtFrameEnd());
+    }
+
+    private IEnumerator CollectAtFrameEnd()
+    {
+        yield return Wait.Frames(2);
+        yield return Wait.EndOfFrame();
         CollectBetweenLevels();
     }
 
     // The two full collections between levels, off the frame: made blocking on the main thread they held the level
     // change's frame 4-8 ms. On a worker thread as background collections, the frame goes on while they run.
-    private static void CollectBetweenLevels() => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    private void CollectBetweenLevels()
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-        GC.WaitForPendingFinalizers();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-    }, null);
+        collectionsBetweenLevels++;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            GC.WaitForPendingFinalizers();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        }, null);
+    }
 
     // True when there was a level to remove.
     private bool DestroyLevels()

@@ -140,6 +140,29 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void The_collections_between_levels_begin_after_the_placing_frame_once_for_each_change()
+    {
+        using var f = new FlowHost();
+        f.Controller.LoadLevel(1);
+        f.Host.Step(3);
+        var before = f.Controller.collectionsBetweenLevels;
+
+        // Two changes in one frame: each clears a level, each gets its collections, none of them in this frame.
+        f.Controller.LoadLevel(2);
+        f.Controller.LoadLevel(3);
+        Assert.Equal(before, f.Controller.collectionsBetweenLevels);
+        f.Host.Step(1);
+        Assert.Equal(before, f.Controller.collectionsBetweenLevels);
+        f.Host.Step(3);
+        Assert.Equal(before + 2, f.Controller.collectionsBetweenLevels);
+
+        // Back to the menu clears the level the same way.
+        f.Controller.ClearLastLevel();
+        f.Host.Step(3);
+        Assert.Equal(before + 3, f.Controller.collectionsBetweenLevels);
+    }
+
+    [Fact]
     public void Two_loads_of_one_index_make_two_instances_and_the_preloaded_pictures_are_shared()
     {
         using var f = new FlowHost();
