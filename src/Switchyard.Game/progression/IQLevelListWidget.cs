@@ -19,13 +19,8 @@ public sealed class IQLevelListWidget : Behaviour
         var widget = layer.AddComponent<IQLevelListWidget>();
         var panel = UIKit.Panel(layer, "Panel", "Orange", "menu_ranks", new Vector2(1000, 1560));
         widget.closeButton = UIKit.RoundButton(panel, "Close", "Red", "iconClose", Anchors.TopRight, new Vector2(20, 60), 130, widget.Close);
-        var listObject = UIKit.Stretched("List", panel);
-        var rect = listObject.GetComponent<UIRect>()!;
-        rect.sizeDelta = new Vector2(-70, -190);
-        rect.anchoredPosition = new Vector2(0, -60);
-        var list = widget.enhancedScroller = listObject.AddComponent<ScrollList>();
-        list.spacing = 14;
-        list.wheelStep = 160;
+        var list = widget.enhancedScroller = UIKit.ListUnderHeader(panel, 14);
+        var listObject = list.GameObject;
         var templates = UIKit.Stretched("Templates", layer);
         templates.SetActive(false);
         var scroller = widget.collection = listObject.AddComponent<IQCollectionScroller>();

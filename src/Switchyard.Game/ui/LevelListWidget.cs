@@ -37,16 +37,8 @@ public sealed class LevelListWidget : Behaviour
         widget.buttonSettings = UIKit.RoundButton(panel, "Settings", "Blue", "iconSettings", Anchors.TopLeft, new Vector2(-20, 60), 130,
             game.OnButtonSettings).GameObject;
 
-        var listObject = UIKit.Stretched("List", panel);
-        var listRect = listObject.GetComponent<UIRect>()!;
-        listRect.anchorMin = Vector2.Zero;
-        listRect.anchorMax = Vector2.One;
-        // Under the header, with a margin at the panel's edge.
-        listRect.sizeDelta = new Vector2(-70, -190);
-        listRect.anchoredPosition = new Vector2(0, -60);
-        var list = widget.enhancedScroller = listObject.AddComponent<ScrollList>();
-        list.spacing = 10;
-        list.wheelStep = 160;
+        var list = widget.enhancedScroller = UIKit.ListUnderHeader(panel, 10);
+        var listObject = list.GameObject;
 
         var templates = UIKit.Stretched("Templates", layer);
         templates.SetActive(false);

@@ -53,6 +53,19 @@ public static class UIKit
         return o;
     }
 
+    /// <summary>A scroll list filling a panel under its header, with a margin at the panel's edge.</summary>
+    public static ScrollList ListUnderHeader(GameObject panel, float spacing)
+    {
+        var o = Node("List", panel, out var rect);
+        rect.Stretch();
+        rect.sizeDelta = new Vector2(-70, -190);
+        rect.anchoredPosition = new Vector2(0, -60);
+        var list = o.AddComponent<ScrollList>();
+        list.spacing = spacing;
+        list.wheelStep = 160;
+        return list;
+    }
+
     public static GameObject Placed(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = Node(name, parent, out var rect);
