@@ -97,19 +97,25 @@ public sealed class GameLoaderTests
         Assert.Equal(locale.GetString(ReminderSchedule.TITLE_RETURN48), titles[2]);
     }
 
+    // A returning player: a profile saved by an earlier run in the folder, then a new start on that folder.
+    private static GameTestHost StartWithProfile(TempFolder folder, Action<UserRecord> change)
+    {
+        using (var first = new FlowHost(folder.Path))
+        {
+            change(first.User);
+            first.User.Save();
+            first.Quit();
+        }
+        return new GameTestHost((_, cache) => new Switchyard.Engine.DesktopDevice("test", "test.switchyard", folder.Path, cache));
+    }
+
     [Theory]
     [InlineData(4, 4)]
     [InlineData(4, 2)] // the profile read afresh meanwhile (a file found broken halfway starts a new one) is followed
     public void The_players_level_is_preloaded_while_the_profiles_other_tables_load(int lastLoaded, int onceLoaded)
     {
         using var folder = new TempFolder();
-        using (var first = new FlowHost(folder.Path))
-        {
-            first.User.lastLoadedLevel = new SafeInt(lastLoaded);
-            first.User.Save();
-            first.Quit();
-        }
-        using var t = new GameTestHost((_, cache) => new Switchyard.Engine.DesktopDevice("test", "test.switchyard", folder.Path, cache));
+        using var t = StartWithProfile(folder, user => user.lastLoadedLevel = new SafeInt(lastLoaded));
         var loader = t.Install(GameLoaderOptions.Full);
         string Level(int index) => "Level" + GameSettings.Instance.levelOrders[index - 1].ToString("0000");
 
@@ -129,13 +135,7 @@ public sealed class GameLoaderTests
     public void A_last_level_that_cannot_be_preloaded_falls_back_to_level_1(int lastLoaded)
     {
         using var folder = new TempFolder();
-        using (var first = new FlowHost(folder.Path))
-        {
-            first.User.lastLoadedLevel = new SafeInt(lastLoaded);
-            first.User.Save();
-            first.Quit();
-        }
-        using var t = new GameTestHost((_, cache) => new Switchyard.Engine.DesktopDevice("test", "test.switchyard", folder.Path, cache));
+        using var t = StartWithProfile(folder, user => user.lastLoadedLevel = new SafeInt(lastLoaded));
         t.Host.Draw = false;
         var loader = t.Install(GameLoaderOptions.Full);
         t.Step();
@@ -159,13 +159,7 @@ public sealed class GameLoaderTests
     public void The_music_follows_the_profile_through_start_up(bool musicOn)
     {
         using var folder = new TempFolder();
-        using (var first = new FlowHost(folder.Path))
-        {
-            first.User.isMusic = musicOn;
-            first.User.Save();
-            first.Quit();
-        }
-        using var t = new GameTestHost((_, cache) => new Switchyard.Engine.DesktopDevice("test", "test.switchyard", folder.Path, cache));
+        using var t = StartWithProfile(folder, user => user.isMusic = musicOn);
         var loader = t.Install(GameLoaderOptions.Full);
         var everOn = false;
         Assert.True(t.RunUntil(() =>
