@@ -107,20 +107,27 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     private ReadAhead ReadPictureAhead(string fullPath)
     {
         if (_pictures.TryRead(fullPath, out var kept)) return new ReadAhead { kept = kept };
-        Image image;
         try
         {
-            image = DecodeFile(fullPath);
+            // The cache's copy of the pixels is made here too, not in the frame that uploads them.
+            return new ReadAhead { decoded = DecodeAndKeep(fullPath) };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return new ReadAhead();
         }
-        if (image.Data == null) return new ReadAhead();
+    }
+
+    // The picture decoded with its mipmaps, and handed to the cache; no pixels when the decoder cannot read it.
+    private Image DecodeAndKeep(string fullPath)
+    {
+        var image = DecodeFile(fullPath);
+        if (image.Data == null) return image;
+        // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
+        // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
         RL.ImageMipmaps(ref image);
-        // The cache's copy of the pixels is made here too, not in the frame that uploads them.
         _pictures.WriteSoon(fullPath, null, [], image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
-        return new ReadAhead { decoded = image };
+        return image;
     }
 
     private ReadAhead ReadFontAhead(string fullPath)
@@ -156,17 +163,15 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         }
         else
         {
-            Image image = default;
-            var kept = false;
+            Image image;
             try
             {
                 if (ahead?.decoded.Data != null)
                 {
                     image = ahead.decoded;
                     ahead.decoded = default;
-                    kept = true;
                 }
-                else image = DecodeFile(fullPath);
+                else image = DecodeAndKeep(fullPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -178,10 +183,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
                 _log.Error("Picture cannot be read: " + Path.GetFileName(fullPath));
                 return null;
             }
-            // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
-            // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
-            if (image.Mipmaps <= 1) RL.ImageMipmaps(ref image);
-            if (!kept) _pictures.WriteSoon(fullPath, null, [], image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
             tex = RL.LoadTextureFromImage(image);
             RL.UnloadImage(image);
         }
