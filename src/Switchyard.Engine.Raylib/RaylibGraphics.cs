@@ -75,7 +75,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
 
     /// <summary>
     /// What a worker read ahead for a load soon after: a picture's or a font atlas's kept entry, or a picture decoded
-    /// with its mipmaps. For a picture, nothing when the worker found neither; the load then goes its own way (and says what failed).
+    /// with its mipmaps. Empty when the worker found neither; the load then decodes the file itself (and says what failed).
     /// </summary>
     private sealed class ReadAhead : IDisposable
     {
@@ -92,7 +92,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         }
     }
 
-    private readonly ConcurrentDictionary<string, Task<ReadAhead?>> _readAhead = new();
+    private readonly ConcurrentDictionary<string, Task<ReadAhead>> _readAhead = new();
 
     // Decoding and reading the cache need no window, only the upload does: a worker does the rest while the frame goes on.
     // Keyed by the full path: the window host and the resource store may name the same file differently.
@@ -104,27 +104,33 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         _readAhead[key] = Task.Run(() => font ? ReadFontAhead(fullPath) : ReadPictureAhead(fullPath));
     }
 
-    private ReadAhead? ReadPictureAhead(string fullPath)
+    private ReadAhead ReadPictureAhead(string fullPath)
     {
         if (_pictures.TryRead(fullPath, out var kept)) return new ReadAhead { kept = kept };
-        Image image;
         try
         {
-            image = DecodeFile(fullPath);
+            // The cache's copy of the pixels is made here too, not in the frame that uploads them.
+            return new ReadAhead { decoded = DecodeAndKeep(fullPath) };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return new ReadAhead();
         }
-        if (image.Data == null) return null;
-        RL.ImageMipmaps(ref image);
-        // The cache's copy of the pixels is made here too, not in the frame that uploads them.
-        _pictures.WriteSoon(fullPath, null, [], image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
-        return new ReadAhead { decoded = image };
     }
 
-    // A miss is an answer too: the load does not read (and report) a damaged entry a second time.
-    private ReadAhead? ReadFontAhead(string fullPath)
+    // The picture decoded with its mipmaps, and handed to the cache; no pixels when the decoder cannot read it.
+    private Image DecodeAndKeep(string fullPath)
+    {
+        var image = DecodeFile(fullPath);
+        if (image.Data == null) return image;
+        // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
+        // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
+        RL.ImageMipmaps(ref image);
+        _pictures.WriteSoon(fullPath, null, [], image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
+        return image;
+    }
+
+    private ReadAhead ReadFontAhead(string fullPath)
         => _pictures.TryRead(fullPath, FontVariant, out var kept, out var extra) ? new ReadAhead { kept = kept, extra = extra } : new ReadAhead();
 
     // What was read ahead of the file, once: waits for the worker if it is not done yet.
@@ -147,13 +153,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
     {
         RlTexture tex;
         using var ahead = TakeReadAhead(fullPath);
-        PictureCache.Pixels? cached = null;
-        if (ahead?.kept is { } keptAhead)
-        {
-            cached = keptAhead;
-            ahead.kept = null;
-        }
-        if (cached != null || (ahead?.decoded.Data == null && _pictures.TryRead(fullPath, out cached)))
+        if (TryReadKept(ahead, fullPath, null, out var cached, out _))
         {
             using (cached)
             {
@@ -163,17 +163,15 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
         }
         else
         {
-            Image image = default;
-            var kept = false;
+            Image image;
             try
             {
                 if (ahead?.decoded.Data != null)
                 {
                     image = ahead.decoded;
                     ahead.decoded = default;
-                    kept = true;
                 }
-                else image = DecodeFile(fullPath);
+                else image = DecodeAndKeep(fullPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -185,10 +183,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
                 _log.Error("Picture cannot be read: " + Path.GetFileName(fullPath));
                 return null;
             }
-            // Mipmaps keep large art clean when a small window shows it at a fraction of its size. Made on the CPU:
-            // the driver's own mipmap pass can cost tens of milliseconds the first time, right at start-up.
-            if (image.Mipmaps <= 1) RL.ImageMipmaps(ref image);
-            if (!kept) _pictures.WriteSoon(fullPath, null, [], image.Width, image.Height, image.Mipmaps, (int)image.Format, image.Data);
             tex = RL.LoadTextureFromImage(image);
             RL.UnloadImage(image);
         }
@@ -351,12 +345,21 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IRenderer
             return RL.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
     }
 
-    // The font's kept atlas: what a worker read ahead of it (hit or miss), else read now; the entry is read once either way.
+    // The font's kept atlas: what a worker read ahead of it, else read now.
     internal bool TryReadKeptAtlas(string path, [NotNullWhen(true)] out PictureCache.Pixels? atlas, out byte[] table)
     {
-        if (TakeReadAhead(path) is not { } ahead) return _pictures.TryRead(path, FontVariant, out atlas, out table);
-        (atlas, table) = (ahead.kept, ahead.extra);
-        return atlas != null;
+        using var ahead = TakeReadAhead(path);
+        return TryReadKept(ahead, path, FontVariant, out atlas, out table);
+    }
+
+    // A kept entry: the read-ahead's answer, hit or miss, else read now. A miss is an answer too: the entry is read (and a
+    // damaged one reported) once either way. The pixels become the caller's.
+    private bool TryReadKept(ReadAhead? ahead, string path, string? variant, [NotNullWhen(true)] out PictureCache.Pixels? kept, out byte[] extra)
+    {
+        if (ahead == null) return _pictures.TryRead(path, variant, out kept, out extra);
+        (kept, extra) = (ahead.kept, ahead.extra);
+        ahead.kept = null;
+        return kept != null;
     }
 
     // A font from its kept atlas, or null when the atlas lacks any of the characters asked for. Both lists are in order.

@@ -3,8 +3,8 @@ using Switchyard.Engine.Raylib;
 
 namespace Switchyard.Tests;
 
-// A font's kept atlas may be read on a worker before the font is first drawn: the load takes that read, hit or miss,
-// and never reads the entry a second time.
+// A font's kept atlas, or a picture's kept entry, may be read on a worker before its load: the load takes that read,
+// hit or miss, and never reads the entry a second time.
 public sealed class FontReadAheadTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("switchyard-fonts-").FullName;
@@ -40,5 +40,29 @@ public sealed class FontReadAheadTests : IDisposable
         graphics.Dispose();
         Assert.Single(_sink.Errors, e => e.Contains("is damaged; the picture is decoded again", StringComparison.Ordinal));
         Assert.Single(_sink.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_damaged_picture_entry_is_reported_once_when_the_picture_cannot_be_read_either(bool readAhead)
+    {
+        // Too large to read: the load fails before the decoder, so nothing here reaches raylib.
+        var picture = Path.Combine(_dir, "Board.png");
+        using (var file = File.Create(picture)) file.SetLength(BoundedFile.MEDIA_BYTES + 1);
+        new PictureCache(CacheFolder, new Log()).Write(picture, null, [], 1, 1, 1, 1, [7]);
+        var entry = Directory.GetFiles(CacheFolder, "*.pixels").Single();
+        var bytes = File.ReadAllBytes(entry);
+        bytes[0] ^= 0xFF;
+        File.WriteAllBytes(entry, bytes);
+
+        var graphics = new RaylibGraphics(new Log(_sink), CacheFolder);
+        if (readAhead) graphics.Prefetch(picture);
+
+        Assert.Null(graphics.LoadTexture(picture));
+        graphics.Dispose();
+        Assert.Single(_sink.Errors, e => e.Contains("is damaged; the picture is decoded again", StringComparison.Ordinal));
+        Assert.Single(_sink.Errors, e => e.StartsWith("Picture cannot be read", StringComparison.Ordinal));
+        Assert.Equal(2, _sink.Errors.Count());
     }
 }
