@@ -6,8 +6,6 @@ namespace Switchyard.Game;
 /// </summary>
 internal static class BoardCheck
 {
-    private static readonly (int Dx, int Dy)[] Sides = [(1, 0), (-1, 0), (0, 1), (0, -1)];
-
     public static void Check(LevelDescription level, List<string> problems)
     {
         var cells = level.cells;
@@ -28,7 +26,7 @@ internal static class BoardCheck
 
         // Only the four side cells can join: looked up by cell, so a big board is checked in time linear in its tiles.
         var byCell = cells.Select((c, i) => (Cell: c, Index: i)).ToLookup(p => (p.Cell.x, p.Cell.y));
-        var near = cells.ToDictionary(c => c, c => Sides
+        var near = cells.ToDictionary(c => c, c => CellSide.SideSteps
             .SelectMany(d => byCell[(c.x + d.Dx, c.y + d.Dy)])
             .Where(o => o.Cell != c && CellSide.Joins(o.Cell.x - c.x, o.Cell.y - c.y, c.closed, o.Cell.closed))
             .OrderBy(o => o.Index) // in the board's order, as a scan of every cell gives them

@@ -127,8 +127,6 @@ public sealed partial class Rails : Behaviour
         Transform.LocalPosition = new Vector3(_cell.Value.X, _cell.Value.Y, p.Z);
     }
 
-    private static readonly (int Dx, int Dy)[] SideSteps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
-
     public void FindNearRails()
     {
         nearRails.Clear();
@@ -143,7 +141,7 @@ public sealed partial class Rails : Behaviour
         // the first four in it, kept in order as they are found.
         Span<int> found = stackalloc int[MAX_NEAR];
         var count = 0;
-        foreach (var (dx, dy) in SideSteps)
+        foreach (var (dx, dy) in CellSide.SideSteps)
         {
             foreach (var i in grid.TilesAt(x + dx, y + dy))
             {
